@@ -1,0 +1,54 @@
+namespace Quorrel.Engine.Headless;
+
+/// <summary>
+/// Runs a world without a window: time moves only when a test steps it, so every run is the
+/// same. Input helpers (click, drag, press) act on nodes by path as a player would.
+/// </summary>
+public sealed partial class HeadlessHost : IDisposable
+{
+    public HeadlessHost(int screenWidth = 1280, int screenHeight = 720, int seed = 12345)
+    {
+        World = new World(seed) { ScreenWidth = screenWidth, ScreenHeight = screenHeight, EchoLogToConsole = false };
+        World.Logged += e => { lock (_log) _log.Add(e); };
+    }
+
+    private readonly List<LogEntry> _log = new();
+
+    public World World { get; }
+
+    /// <summary>Everything logged so far.</summary>
+    public IReadOnlyList<LogEntry> Log { get { lock (_log) return _log.ToArray(); } }
+
+    public IEnumerable<string> Errors => Log.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
+
+    /// <summary>Runs whole ticks covering the given seconds (rounded to the nearest tick, at least one when positive).</summary>
+    public void Step(double seconds)
+    {
+        int ticks = (int)Math.Round(seconds / GameTime.TickSeconds);
+        if (ticks == 0 && seconds > 0) ticks = 1;
+        StepTicks(ticks);
+    }
+
+    public void StepTicks(int ticks)
+    {
+        for (int i = 0; i < ticks; i++) World.Tick();
+    }
+
+    /// <summary>Steps until the condition holds or the time runs out; returns whether it held.</summary>
+    public bool StepUntil(Func<bool> condition, double maxSeconds = 10)
+    {
+        int max = (int)Math.Ceiling(maxSeconds / GameTime.TickSeconds);
+        for (int i = 0; i < max; i++)
+        {
+            if (condition()) return true;
+            World.Tick();
+        }
+        return condition();
+    }
+
+    public Node Find(string path) => World.Find(path) ?? throw new InvalidOperationException($"No node at '{path}'.");
+
+    public Node? TryFind(string path) => World.Find(path);
+
+    public void Dispose() { }
+}

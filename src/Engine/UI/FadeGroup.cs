@@ -1,0 +1,69 @@
+namespace Quorrel.Engine.UI;
+
+/// <summary>One alpha for a whole sub-tree, multiplied into every graphic below; can also
+/// switch off hits and interaction for the sub-tree.</summary>
+public sealed class FadeGroup : Component
+{
+    private float _alpha = 1f;
+
+    public float Alpha { get => _alpha; set => _alpha = Math.Clamp(value, 0f, 1f); }
+    public bool BlocksRaycasts { get; set; } = true;
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Stops the groups above from applying to this sub-tree.</summary>
+    public bool IgnoreParentGroups { get; set; }
+
+    /// <summary>Product of the enabled groups' alphas from the node up.</summary>
+    public static float InheritedAlpha(Node node)
+    {
+        float a = 1f;
+        for (var n = node; n is not null; n = n.Parent)
+        {
+            var comps = n.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is FadeGroup g && g.IsActiveAndEnabled)
+                {
+                    a *= g._alpha;
+                    if (g.IgnoreParentGroups) return a;
+                }
+            }
+        }
+        return a;
+    }
+
+    /// <summary>False when an enabled group above switches hits off.</summary>
+    public static bool AllowsRaycasts(Node node)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+        {
+            var comps = n.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is FadeGroup g && g.IsActiveAndEnabled)
+                {
+                    if (!g.BlocksRaycasts) return false;
+                    if (g.IgnoreParentGroups) return true;
+                }
+            }
+        }
+        return true;
+    }
+
+    public static bool AllowsInteraction(Node node)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+        {
+            var comps = n.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is FadeGroup g && g.IsActiveAndEnabled)
+                {
+                    if (!g.Interactable) return false;
+                    if (g.IgnoreParentGroups) return true;
+                }
+            }
+        }
+        return true;
+    }
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Quorrel.Engine.UI;
+
+/// <summary>
+/// Something drawn in a rect: a colour, whether it takes pointer hits, and the alpha it
+/// inherits from fade groups above it.
+/// </summary>
+public abstract class Graphic : Component
+{
+    private Color _color = Color.White;
+
+    public Color Color { get => _color; set => _color = value; }
+
+    public float Alpha
+    {
+        get => _color.A;
+        set => _color = _color with { A = value };
+    }
+
+    /// <summary>Whether pointer raycasts can hit this graphic.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>The nearest canvas above (or on) this node.</summary>
+    public Canvas? Canvas => Node.GetComponentInParent<Canvas>();
+
+    /// <summary>Colour alpha multiplied by every enabled fade group above.</summary>
+    public float EffectiveAlpha => _color.A * FadeGroup.InheritedAlpha(Node);
+
+    /// <summary>True when a hit at this screen point counts (after the rect test); images refine it.</summary>
+    public virtual bool IsRaycastLocationValid(Vector2 screenPoint) => true;
+
+    /// <summary>The size the graphic would like for its content.</summary>
+    public virtual Vector2 PreferredSize => Rect.Size;
+}
