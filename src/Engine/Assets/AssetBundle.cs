@@ -1,0 +1,119 @@
+using System.IO.Compression;
+
+namespace Quorrel.Engine.Assets;
+
+/// <summary>
+/// A zip of assets with a manifest. Opening never throws: a damaged file is logged by name
+/// and yields null; a missing asset is logged and yields null.
+/// </summary>
+public sealed partial class AssetBundle : IDisposable
+{
+    private readonly ZipArchive _zip;
+    private readonly Dictionary<string, BundleAssetEntry> _entries = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, object> _loaded = new(StringComparer.OrdinalIgnoreCase);
+
+    private AssetBundle(string name, ZipArchive zip, BundleManifest manifest)
+    {
+        Name = name;
+        _zip = zip;
+        Manifest = manifest;
+        foreach (var e in manifest.Assets) _entries[e.Name] = e;
+    }
+
+    public string Name { get; }
+    public BundleManifest Manifest { get; }
+    public bool IsUnloaded { get; private set; }
+
+    public IEnumerable<string> AllAssetNames => _entries.Keys;
+
+    public bool Contains(string assetName) => _entries.ContainsKey(assetName);
+
+    public static AssetBundle? LoadFromFile(string path)
+    {
+        try
+        {
+            var stream = File.OpenRead(path);
+            var b = Open(Path.GetFileName(path), stream);
+            if (b is null) stream.Dispose();
+            return b;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"Bundle '{path}' could not be opened: {e.Message}");
+            return null;
+        }
+    }
+
+    public static AssetBundle? LoadFromBytes(string name, byte[] data) => Open(name, new MemoryStream(data, writable: false));
+
+    private static AssetBundle? Open(string name, Stream stream)
+    {
+        try
+        {
+            var zip = new ZipArchive(stream, ZipArchiveMode.Read);
+            var entry = zip.GetEntry(BundleManifest.EntryName);
+            if (entry is null)
+            {
+                EngineLog.Error($"Bundle '{name}' is damaged: no {BundleManifest.EntryName}.");
+                zip.Dispose();
+                return null;
+            }
+            using var ms = new MemoryStream();
+            using (var s = entry.Open()) s.CopyTo(ms);
+            var manifest = BundleManifest.Parse(ms.ToArray());
+            if (manifest is null)
+            {
+                EngineLog.Error($"Bundle '{name}' is damaged: unreadable manifest.");
+                zip.Dispose();
+                return null;
+            }
+            return new AssetBundle(name, zip, manifest);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException)
+        {
+            EngineLog.Error($"Bundle '{name}' is damaged: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The raw bytes of an asset, or null (logged) when missing or unreadable.</summary>
+    public byte[]? LoadBytes(string assetName)
+    {
+        if (IsUnloaded) { EngineLog.Error($"Bundle '{Name}' is unloaded; cannot load '{assetName}'."); return null; }
+        if (!_entries.TryGetValue(assetName, out var e))
+        {
+            EngineLog.Warn($"Asset '{assetName}' is not in bundle '{Name}'.");
+            return null;
+        }
+        try
+        {
+            var z = _zip.GetEntry(e.Path);
+            if (z is null) { EngineLog.Error($"Bundle '{Name}' is damaged: entry '{e.Path}' of '{assetName}' is missing."); return null; }
+            using var s = z.Open();
+            using var ms = new MemoryStream();
+            s.CopyTo(ms);
+            return ms.ToArray();
+        }
+        catch (Exception ex) when (ex is InvalidDataException or IOException)
+        {
+            EngineLog.Error($"Bundle '{Name}' is damaged: asset '{assetName}': {ex.Message}");
+            return null;
+        }
+    }
+
+    public BundleAssetEntry? GetEntry(string assetName) => _entries.GetValueOrDefault(assetName);
+
+    internal bool TryGetLoaded(string name, out object asset) => _loaded.TryGetValue(name, out asset!);
+    internal void CacheLoaded(string name, object asset) => _loaded[name] = asset;
+
+    /// <summary>Closes the file; loaded assets stay usable when <paramref name="unloadAllLoadedObjects"/> is false.</summary>
+    public void Unload(bool unloadAllLoadedObjects = false)
+    {
+        if (IsUnloaded) return;
+        IsUnloaded = true;
+        _zip.Dispose();
+        if (unloadAllLoadedObjects) _loaded.Clear();
+    }
+
+    public void Dispose() => Unload();
+}
