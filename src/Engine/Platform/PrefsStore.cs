@@ -1,0 +1,221 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Quorrel.Engine.Platform;
+
+/// <summary>
+/// The player's small persistent settings: typed int/float/string values under string keys, in
+/// one JSON file per data folder. Loaded on first use, written atomically on <see cref="Save"/>
+/// and when the application quits. Each entry keeps its type: reading a float key as an int
+/// gives the caller's default. A damaged file is moved aside and play goes on with none.
+/// </summary>
+public sealed class PrefsStore
+{
+    public const string FileName = "PlayerPrefs.json";
+
+    private enum Kind { Int, Float, String }
+
+    private readonly record struct Entry(Kind Kind, int I, float F, string? S);
+
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private bool _loaded;
+    private bool _dirty;
+    private bool _blocked;
+
+    public PrefsStore(string filePath) => FilePath = filePath;
+
+    public string FilePath { get; }
+
+    /// <summary>The store of a world, over the file in its <see cref="AppPaths"/> data folder.</summary>
+    public static PrefsStore Of(World world) =>
+        world.GetOrAddService(static w => new PrefsStore(Path.Combine(AppPaths.Of(w).PersistentDataPath, FileName)));
+
+    public static PrefsStore Current => Of(World.Require());
+
+    /// <summary>Whether there are changes not yet written.</summary>
+    public bool IsDirty => _dirty;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        Find(key) is { Kind: Kind.Int } e ? e.I : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        Find(key) is { Kind: Kind.Float } e ? e.F : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        Find(key) is { Kind: Kind.String } e ? e.S ?? "" : defaultValue;
+
+    public void SetInt(string key, int value) => Put(key, new Entry(Kind.Int, value, 0, null));
+    public void SetFloat(string key, float value) => Put(key, new Entry(Kind.Float, 0, value, null));
+    public void SetString(string key, string? value) => Put(key, new Entry(Kind.String, 0, 0, value ?? ""));
+
+    public bool HasKey(string key)
+    {
+        EnsureLoaded();
+        return key is not null && _entries.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        EnsureLoaded();
+        if (key is not null && _entries.Remove(key)) _dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        EnsureLoaded();
+        if (_entries.Count > 0) _dirty = true;
+        _entries.Clear();
+    }
+
+    /// <summary>Writes the file when something changed; returns false (and logs) when writing failed.</summary>
+    public bool Save()
+    {
+        if (!_loaded || !_dirty) return true;
+        if (_blocked)
+        {
+            EngineLog.Error($"PlayerPrefs not saved: the damaged file '{FilePath}' could not be moved aside and is kept.");
+            return false;
+        }
+        try
+        {
+            AtomicFile.WriteAllBytes(FilePath, Serialize());
+            _dirty = false;
+            return true;
+        }
+        catch (Exception e)
+        {
+            EngineLog.Error($"PlayerPrefs could not be saved to '{FilePath}': {e.Message}");
+            return false;
+        }
+    }
+
+    private Entry? Find(string key)
+    {
+        EnsureLoaded();
+        if (key is null) return null;
+        return _entries.TryGetValue(key, out var e) ? e : null;
+    }
+
+    private void Put(string key, Entry entry)
+    {
+        if (key is null)
+        {
+            EngineLog.Warn("PlayerPrefs: a value was set with a null key and dropped.");
+            return;
+        }
+        EnsureLoaded();
+        _entries[key] = entry;
+        _dirty = true;
+    }
+
+    private void EnsureLoaded()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(FilePath)) return;
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Error($"PlayerPrefs file '{FilePath}' could not be read: {e.Message}; starting empty.");
+            return;
+        }
+        try
+        {
+            Parse(bytes);
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        {
+            _entries.Clear();
+            string? moved = AtomicFile.MoveAside(FilePath);
+            _blocked = moved is null;
+            EngineLog.Error($"PlayerPrefs file '{FilePath}' is damaged ({e.Message}); " +
+                (moved is null ? "it could not be moved aside" : $"moved to '{moved}'") + "; starting empty.");
+        }
+    }
+
+    // {"AdCount":{"int":3},"Volume":{"float":0.5},"Name":{"string":"x"}}
+    private void Parse(byte[] bytes)
+    {
+        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true });
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
+        foreach (var prop in doc.RootElement.EnumerateObject())
+        {
+            if (!TryReadEntry(prop.Value, out var entry))
+            {
+                EngineLog.Warn($"PlayerPrefs key '{prop.Name}' in '{FilePath}' has an unreadable value and was skipped.");
+                continue;
+            }
+            _entries[prop.Name] = entry;
+        }
+    }
+
+    private static bool TryReadEntry(JsonElement v, out Entry entry)
+    {
+        entry = default;
+        if (v.ValueKind != JsonValueKind.Object) return false;
+        foreach (var p in v.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "int" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int i):
+                    entry = new Entry(Kind.Int, i, 0, null);
+                    return true;
+                case "float" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out float f):
+                    entry = new Entry(Kind.Float, 0, f, null);
+                    return true;
+                case "float" when p.Value.ValueKind == JsonValueKind.String
+                                  && float.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float g):
+                    entry = new Entry(Kind.Float, 0, g, null);
+                    return true;
+                case "string" when p.Value.ValueKind == JsonValueKind.String:
+                    entry = new Entry(Kind.String, 0, 0, p.Value.GetString());
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    private byte[] Serialize()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            foreach (var (key, e) in _entries.OrderBy(static p => p.Key, StringComparer.Ordinal))
+            {
+                w.WriteStartObject(key);
+                switch (e.Kind)
+                {
+                    case Kind.Int: w.WriteNumber("int", e.I); break;
+                    case Kind.Float when float.IsFinite(e.F): w.WriteNumber("float", e.F); break;
+                    // JSON has no NaN or infinity; keep them as invariant text.
+                    case Kind.Float: w.WriteString("float", e.F.ToString(CultureInfo.InvariantCulture)); break;
+                    default: w.WriteString("string", e.S); break;
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+}
+
+/// <summary>Static face over the current world's <see cref="PrefsStore"/>, for game code.</summary>
+public static class PlayerPrefs
+{
+    public static int GetInt(string key, int defaultValue = 0) => PrefsStore.Current.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => PrefsStore.Current.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => PrefsStore.Current.GetString(key, defaultValue);
+    public static void SetInt(string key, int value) => PrefsStore.Current.SetInt(key, value);
+    public static void SetFloat(string key, float value) => PrefsStore.Current.SetFloat(key, value);
+    public static void SetString(string key, string? value) => PrefsStore.Current.SetString(key, value);
+    public static bool HasKey(string key) => PrefsStore.Current.HasKey(key);
+    public static void DeleteKey(string key) => PrefsStore.Current.DeleteKey(key);
+    public static void DeleteAll() => PrefsStore.Current.DeleteAll();
+    public static bool Save() => PrefsStore.Current.Save();
+}
