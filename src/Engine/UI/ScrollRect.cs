@@ -66,7 +66,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (_dragPointer >= 0 || Content is not { } content || !content) return;
-        if (!ViewNode.Rect.ScreenPointToLocal(eventData.Position, out _pointerStartLocal)) return;
+        // From the press, not from where the threshold was crossed, so the content stays under the finger.
+        if (!ViewNode.Rect.ScreenPointToLocal(eventData.PressPosition, out _pointerStartLocal)) return;
         _dragPointer = eventData.PointerId;
         _contentStart = content.Rect.AnchoredPosition;
         Velocity = Vector2.Zero;

@@ -42,7 +42,7 @@ internal sealed class UiFixture
         return n;
     }
 
-    public Node Box(string name, float x, float y, float w, float h) => Box(Root, name, x, y, w, h);
+    public Node Box(string name, float x, float y, float w, float h, bool image = true) => Box(Root, name, x, y, w, h, image);
 }
 
 /// <summary>Writes every event it gets as "node:Event" into a list the test gives it.</summary>
