@@ -78,23 +78,17 @@ public sealed partial class HeadlessHost
 
     public void PointerMoveTo(string path, int pointerId = 0) => PointerMoveTo(ScreenCentreOf(RequireActive(path)), pointerId);
 
-    public void PointerDownAt(Vector2 screen, int pointerId = 0)
-    {
-        InputQueue.PointerDown(pointerId, screen);
-        _pointerAt[pointerId] = screen;
-        StepTicks(1);
-    }
+    public void PointerDownAt(Vector2 screen, int pointerId = 0) => SendPointer(InputKind.PointerDown, screen, pointerId);
+    public void PointerMoveTo(Vector2 screen, int pointerId = 0) => SendPointer(InputKind.PointerMove, screen, pointerId);
+    public void PointerUpAt(Vector2 screen, int pointerId = 0) => SendPointer(InputKind.PointerUp, screen, pointerId);
 
-    public void PointerMoveTo(Vector2 screen, int pointerId = 0)
+    private void SendPointer(InputKind kind, Vector2 screen, int pointerId)
     {
-        InputQueue.PointerMove(pointerId, screen);
-        _pointerAt[pointerId] = screen;
-        StepTicks(1);
-    }
-
-    public void PointerUpAt(Vector2 screen, int pointerId = 0)
-    {
-        InputQueue.PointerUp(pointerId, screen);
+        World.RefreshLayout(); // a tree built since the last tick has not been laid out yet
+        var q = InputQueue;
+        if (kind == InputKind.PointerDown) q.PointerDown(pointerId, screen);
+        else if (kind == InputKind.PointerMove) q.PointerMove(pointerId, screen);
+        else q.PointerUp(pointerId, screen);
         _pointerAt[pointerId] = screen;
         StepTicks(1);
     }

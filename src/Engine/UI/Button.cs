@@ -150,6 +150,8 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
         var state = CurrentState;
         if (state == _shownState) return;
         _shownState = state;
+        // The graphic may have been added after the button (templates add in any order).
+        TargetGraphic ??= GetComponent<Graphic>();
         if (Transition != ButtonTransition.ColorTint || TargetGraphic is not { } g) return;
         var c = _colors.For(state);
         float m = _colors.ColorMultiplier;
