@@ -146,6 +146,23 @@ public class DispatchTests
         Assert.Equal(new[] { "A:Down", "A:Click", "B:Down", "B:Click" }, log);
     }
 
+    private sealed class TouchesAtPress : Component, IPointerDownHandler
+    {
+        public readonly List<int> Seen = new();
+        public void OnPointerDown(PointerEventData e) => Seen.Add(EventSystem.Of(World).TouchCount);
+    }
+
+    [Fact]
+    public void APressAlreadyCountsItselfAsATouch()
+    {
+        // Controls that ignore presses "while more than one finger is down" read the count in the handler.
+        var f = new UiFixture();
+        var probe = f.Box("A", 0, 0, 100, 100).AddComponent<TouchesAtPress>();
+        f.Host.PointerDownAt(UiFixture.Screen(0, 0), 0);
+        f.Host.PointerDownAt(UiFixture.Screen(10, 0), 1);
+        Assert.Equal(new[] { 1, 2 }, probe.Seen);
+    }
+
     [Fact]
     public void AFailingHandlerIsLoggedAndTheOthersStillRun()
     {
