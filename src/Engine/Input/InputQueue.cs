@@ -16,7 +16,12 @@ public sealed class InputQueue
 {
     private readonly ConcurrentQueue<InputEvent> _events = new();
 
-    public static InputQueue Of(World world) => world.GetOrAddService(_ => new InputQueue());
+    /// <summary>The world's queue; asking for it also makes sure an event system drains it.</summary>
+    public static InputQueue Of(World world)
+    {
+        EventSystem.Of(world);
+        return world.GetOrAddService(_ => new InputQueue());
+    }
 
     public void PointerDown(int pointerId, Vector2 screen) => _events.Enqueue(new(InputKind.PointerDown, pointerId, screen));
     public void PointerMove(int pointerId, Vector2 screen) => _events.Enqueue(new(InputKind.PointerMove, pointerId, screen));

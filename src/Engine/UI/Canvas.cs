@@ -16,7 +16,19 @@ public sealed class Canvas : Component
     public float MatchWidthOrHeight { get; set; } = 1f;
 
     /// <summary>Canvases draw in ascending order; equal orders keep root order.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            // Set after the canvas was enabled (templates do): draw and hit order must follow.
+            if (IsActiveAndEnabled) CanvasSystem.Of(World).Sort();
+        }
+    }
+
+    private int _sortingOrder;
 
     public float ScaleFactor { get; private set; } = 1f;
 
@@ -76,7 +88,7 @@ public sealed class CanvasSystem : ITickSystem
 
     internal void Unregister(Canvas c) => _canvases.Remove(c);
 
-    private void Sort()
+    internal void Sort()
     {
         // Stable: insertion sort keeps registration order for ties.
         for (int i = 1; i < _canvases.Count; i++)

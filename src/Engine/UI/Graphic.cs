@@ -18,6 +18,13 @@ public abstract class Graphic : Component
         set => _color = _color with { A = value };
     }
 
+    /// <summary>A multiplier widgets set on top of <see cref="Color"/> (button tints), so that
+    /// fades of the colour and tints do not overwrite each other. Draw with <see cref="DrawColor"/>.</summary>
+    public Color TintColor { get; set; } = Color.White;
+
+    /// <summary>Colour times tint: what the renderer draws (alpha before fade groups).</summary>
+    public Color DrawColor => _color * TintColor;
+
     /// <summary>Whether pointer raycasts can hit this graphic.</summary>
     public bool RaycastTarget { get; set; } = true;
 
