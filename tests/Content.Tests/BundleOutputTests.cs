@@ -126,6 +126,8 @@ public sealed class PlaceholderArtTests(BuiltContent built) : IClassFixture<Buil
     [Fact]
     public void EveryDescribedSpriteIsAPngOfItsSizeInItsBundle()
     {
+        Assert.False(built.Report.Warnings.Any(w => w.Contains("No usable font")),
+            "No font in content/fonts: placeholder labels come out empty, so pictures that differ only by label look alike.");
         var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
         var pictures = new Dictionary<string, string>();
         foreach (var file in Directory.GetFiles(Path.Combine(Repo.Content, "art"), "*.json"))

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Quorrel.Engine.Assets;
 
 namespace Quorrel.ContentBuilder;
@@ -67,9 +68,13 @@ public static class ContentBuild
     /// <summary>"ABHashValue": a JSON array of {fileName, hashValue} with the upper-case SHA-1 of each file.</summary>
     public static byte[] HashList(IEnumerable<BuiltBundle> bundles)
     {
-        var records = bundles.Select(b => new Dictionary<string, string> { ["fileName"] = b.Name, ["hashValue"] = b.Sha1 }).ToList();
+        var records = bundles.Select(b => new HashInfo(b.Name, b.Sha1)).ToList();
         return JsonSerializer.SerializeToUtf8Bytes(records, new JsonSerializerOptions { WriteIndented = true });
     }
+
+    private sealed record HashInfo(
+        [property: JsonPropertyName("fileName")] string FileName,
+        [property: JsonPropertyName("hashValue")] string HashValue);
 
     private static Dictionary<string, List<PendingAsset>> Collect(string content, List<string> warnings)
     {
