@@ -1,0 +1,194 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Quorrel.Engine.Assets;
+
+namespace Quorrel.ContentBuilder;
+
+/// <summary>A bundle as written: its logical name, the file name it ships under and its digests.</summary>
+public sealed record BuiltBundle(string Name, string RealName, string Md5, string Sha1, IReadOnlyList<string> AssetNames);
+
+public sealed record BuildReport(string PlatformDir, IReadOnlyList<BuiltBundle> Bundles, IReadOnlyList<string> Warnings);
+
+/// <summary>
+/// Turns content/ into the shipped bundle folder: &lt;outDir&gt;/&lt;platform&gt;/ holds every bundle under
+/// its real name plus the lists "abmd5" and "ABHashValue". The loader opens streaming assets +
+/// platform + "/" + real name, and the presence check asks the same folder, so one folder serves both.
+/// </summary>
+public static class ContentBuild
+{
+    /// <summary>Builds into a fresh folder, then swaps it in; a failed build leaves the old output alone.</summary>
+    public static BuildReport Build(string contentDir, string outDir, string platform = BundleNames.DefaultPlatform)
+    {
+        contentDir = Path.GetFullPath(contentDir);
+        outDir = Path.GetFullPath(outDir);
+        if (!Directory.Exists(contentDir)) throw new ContentException($"Content folder '{contentDir}' does not exist.");
+        if (platform.Length == 0 || platform.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || platform.Contains('.'))
+            throw new ContentException($"Bad platform folder name '{platform}'.");
+
+        var warnings = new List<string>();
+        var assets = Collect(contentDir, warnings);
+
+        Directory.CreateDirectory(outDir);
+        var staging = Path.Combine(outDir, ".staging-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(staging);
+        try
+        {
+            var built = new List<BuiltBundle>();
+            foreach (var name in BundleNames.All)
+            {
+                var list = assets[name];
+                var bytes = BundleWriter.Write(name, list);
+                var md5 = Convert.ToHexStringLower(MD5.HashData(bytes));
+                var sha1 = Convert.ToHexString(SHA1.HashData(bytes));
+                // The file name is the logical name, "_" and the lower-case MD5 of the file: the
+                // same form a downloaded bundle carries, so either can be checked the same way.
+                var realName = name + "_" + md5;
+                File.WriteAllBytes(Path.Combine(staging, realName), bytes);
+                built.Add(new BuiltBundle(name, realName, md5, sha1, list.Select(a => a.Name).OrderBy(n => n, StringComparer.Ordinal).ToList()));
+            }
+            File.WriteAllBytes(Path.Combine(staging, BundleNames.NameListFile), NameList(built));
+            File.WriteAllBytes(Path.Combine(staging, BundleNames.HashListFile), HashList(built));
+
+            var final = Path.Combine(outDir, platform);
+            OutputSwap.Replace(staging, final);
+            return new BuildReport(final, built, warnings);
+        }
+        finally
+        {
+            if (Directory.Exists(staging)) Directory.Delete(staging, recursive: true);
+        }
+    }
+
+    /// <summary>"abmd5": the real file names, comma-separated, in bundle order.</summary>
+    public static byte[] NameList(IEnumerable<BuiltBundle> bundles) =>
+        Encoding.UTF8.GetBytes(string.Join(",", bundles.Select(b => b.RealName)));
+
+    /// <summary>"ABHashValue": a JSON array of {fileName, hashValue} with the upper-case SHA-1 of each file.</summary>
+    public static byte[] HashList(IEnumerable<BuiltBundle> bundles)
+    {
+        var records = bundles.Select(b => new HashInfo(b.Name, b.Sha1)).ToList();
+        return JsonSerializer.SerializeToUtf8Bytes(records, new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    private sealed record HashInfo(
+        [property: JsonPropertyName("fileName")] string FileName,
+        [property: JsonPropertyName("hashValue")] string HashValue);
+
+    private static Dictionary<string, List<PendingAsset>> Collect(string content, List<string> warnings)
+    {
+        var byBundle = BundleNames.All.ToDictionary(n => n, _ => new List<PendingAsset>(), StringComparer.Ordinal);
+        CollectTables(content, byBundle[BundleNames.GameData]);
+        CollectTemplates(content, byBundle);
+        var fonts = CollectFonts(content, byBundle[BundleNames.Other]);
+        CollectArt(content, byBundle, fonts.FirstOrDefault(), warnings);
+        CollectSounds(content, byBundle[BundleNames.Sounds], warnings);
+        return byBundle;
+    }
+
+    private static IEnumerable<string> FilesIn(string dir, params string[] extensions) =>
+        Directory.Exists(dir)
+            ? Directory.EnumerateFiles(dir)
+                .Where(f => extensions.Any(e => f.EndsWith(e, StringComparison.OrdinalIgnoreCase)))
+                .OrderBy(f => f, StringComparer.Ordinal)
+            : [];
+
+    /// <summary>Tables are shipped as text exactly as authored, after a check that they parse.</summary>
+    private static void CollectTables(string content, List<PendingAsset> into)
+    {
+        foreach (var file in FilesIn(Path.Combine(content, "tables"), ".json"))
+        {
+            var bytes = File.ReadAllBytes(file);
+            try { using var _ = JsonDocument.Parse(bytes); }
+            catch (JsonException e) { throw new ContentException($"{file}: not valid JSON: {e.Message}"); }
+            var name = Path.GetFileNameWithoutExtension(file);
+            into.Add(new PendingAsset(name, AssetTypes.Text, "tables/" + Path.GetFileName(file), bytes));
+        }
+    }
+
+    /// <summary>Templates in content/templates/ go to the prefabs bundle; a subfolder named after a bundle goes to that bundle.</summary>
+    private static void CollectTemplates(string content, Dictionary<string, List<PendingAsset>> byBundle)
+    {
+        var root = Path.Combine(content, "templates");
+        void Add(string dir, string bundle)
+        {
+            foreach (var file in FilesIn(dir, ".json"))
+                byBundle[bundle].Add(new PendingAsset(Path.GetFileNameWithoutExtension(file), AssetTypes.Template,
+                    "templates/" + Path.GetFileName(file), File.ReadAllBytes(file)));
+        }
+        Add(root, BundleNames.Prefabs);
+        if (!Directory.Exists(root)) return;
+        foreach (var sub in Directory.EnumerateDirectories(root).OrderBy(d => d, StringComparer.Ordinal))
+        {
+            var bundle = Path.GetFileName(sub);
+            if (!BundleNames.IsKnown(bundle))
+                throw new ContentException($"{sub}: template folder is not named after a bundle ({string.Join(", ", BundleNames.All)}).");
+            Add(sub, bundle);
+        }
+    }
+
+    /// <summary>Fonts go with the shared UI assets in the bundle that is loaded at start-up and never asked by name.</summary>
+    private static List<string> CollectFonts(string content, List<PendingAsset> into)
+    {
+        var files = FilesIn(Path.Combine(content, "fonts"), ".otf", ".ttf").ToList();
+        foreach (var file in files)
+            into.Add(new PendingAsset(Path.GetFileNameWithoutExtension(file), AssetTypes.Font, "fonts/" + Path.GetFileName(file), File.ReadAllBytes(file)));
+        return files;
+    }
+
+    private static void CollectArt(string content, Dictionary<string, List<PendingAsset>> byBundle, string? font, List<string> warnings)
+    {
+        var artDir = Path.Combine(content, "art");
+        var pngDir = Path.Combine(artDir, "png");
+        var described = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        using var art = new PlaceholderArt(font);
+        if (!art.CanDrawLabels) warnings.Add("No usable font in content/fonts and no default typeface: placeholder labels stay empty.");
+        foreach (var file in FilesIn(artDir, ".json"))
+        {
+            var bundle = Path.GetFileNameWithoutExtension(file);
+            if (!BundleNames.IsKnown(bundle))
+                throw new ContentException($"{file}: art file is not named after a bundle ({string.Join(", ", BundleNames.All)}).");
+            ArtFile? desc;
+            try { desc = JsonSerializer.Deserialize<ArtFile>(File.ReadAllBytes(file), ArtFile.Options); }
+            catch (JsonException e) { throw new ContentException($"{file}: {e.Message}"); }
+            foreach (var s in desc?.Sprites ?? [])
+            {
+                if (s.Name.Length == 0 || s.Name.IndexOfAny(['/', '\\']) >= 0) throw new ContentException($"{file}: a sprite has no usable name.");
+                if (!described.Add(s.Name)) throw new ContentException($"{file}: sprite '{s.Name}' is described twice.");
+                var type = s.Type ?? AssetTypes.Sprite;
+                if (type is not (AssetTypes.Sprite or AssetTypes.Texture)) throw new ContentException($"{file}: sprite '{s.Name}' has type '{type}' (sprite or texture).");
+                var real = Path.Combine(pngDir, s.Name + ".png");
+                var data = File.Exists(real) ? File.ReadAllBytes(real) : art.Draw(s, file);
+                byBundle[bundle].Add(new PendingAsset(s.Name, type, "art/" + s.Name + ".png", data, s.Pivot, s.Border));
+            }
+        }
+        foreach (var png in FilesIn(pngDir, ".png"))
+            if (!described.Contains(Path.GetFileNameWithoutExtension(png)))
+                warnings.Add($"{png}: no description in content/art names it, so no bundle takes it.");
+    }
+
+    private static void CollectSounds(string content, List<PendingAsset> into, List<string> warnings)
+    {
+        var listPath = Path.Combine(content, "sound", "sounds.json");
+        if (!File.Exists(listPath)) throw new ContentException($"{listPath} is missing.");
+        var filesDir = Path.Combine(content, "sound", "files");
+        var listed = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var s in SoundDescription.Load(listPath))
+        {
+            listed.Add(s.Name);
+            var wav = Path.Combine(filesDir, s.Name + ".wav");
+            var ogg = Path.Combine(filesDir, s.Name + ".ogg");
+            if (File.Exists(wav)) into.Add(new PendingAsset(s.Name, AssetTypes.Audio, "sounds/" + s.Name + ".wav", File.ReadAllBytes(wav)));
+            else if (File.Exists(ogg)) into.Add(new PendingAsset(s.Name, AssetTypes.Audio, "sounds/" + s.Name + ".ogg", File.ReadAllBytes(ogg)));
+            else
+            {
+                var data = s.Silent ? SoundSynth.Silence() : s.Kind == "music" ? SoundSynth.Music(s.Name) : SoundSynth.Effect(s.Name);
+                into.Add(new PendingAsset(s.Name, AssetTypes.Audio, "sounds/" + s.Name + ".wav", data));
+            }
+        }
+        foreach (var f in FilesIn(filesDir, ".wav", ".ogg"))
+            if (!listed.Contains(Path.GetFileNameWithoutExtension(f)))
+                warnings.Add($"{f}: not in sounds.json, so it is not packed.");
+    }
+}
