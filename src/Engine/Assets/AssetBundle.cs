@@ -112,7 +112,7 @@ public sealed partial class AssetBundle : IDisposable
         if (IsUnloaded) return;
         IsUnloaded = true;
         _zip.Dispose();
-        if (unloadAllLoadedObjects) _loaded.Clear();
+        if (unloadAllLoadedObjects) { _loaded.Clear(); _typed.Clear(); }
     }
 
     public void Dispose() => Unload();

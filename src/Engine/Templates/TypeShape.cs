@@ -146,7 +146,9 @@ internal sealed class TypeShape
                 foreach (var f in t.GetFields(flags))
                 {
                     if (f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)) continue;
-                    if ((f.Attributes & FieldAttributes.NotSerialized) != 0 || f.IsDefined(typeof(DontSerializeAttribute), true)) continue;
+#pragma warning disable SYSLIB0050 // [NonSerialized] is a metadata flag, read here as the marker it is
+                    if (f.IsNotSerialized || f.IsDefined(typeof(DontSerializeAttribute), true)) continue;
+#pragma warning restore SYSLIB0050
                     if (f.IsInitOnly || f.IsLiteral) continue;
                     if (!f.IsPublic && !f.IsDefined(typeof(SerializeFieldAttribute), true)) continue;
                     if (!Of(f.FieldType).IsStorable) continue;
