@@ -35,8 +35,17 @@ internal sealed class TemplateWriter
             tw.Index(root, "");
             tw.WriteNode(root);
         }
-        return Encoding.UTF8.GetString(ms.ToArray());
+        return CompactScalarArrays(Encoding.UTF8.GetString(ms.ToArray()));
     }
+
+    // Arrays of plain numbers go on one line ("[0.5, 0.5]"); a JSON string never holds a raw
+    // newline, so only the writer's own line breaks are matched.
+    private static readonly System.Text.RegularExpressions.Regex s_scalarArray = new(
+        @"\[\r?\n\s*((?:-?[0-9][0-9.eE+\-]*|true|false|null)(?:,\r?\n\s*(?:-?[0-9][0-9.eE+\-]*|true|false|null))*)\r?\n\s*\]",
+        System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    private static string CompactScalarArrays(string json) =>
+        s_scalarArray.Replace(json, m => "[" + System.Text.RegularExpressions.Regex.Replace(m.Groups[1].Value, @",\r?\n\s*", ", ") + "]");
 
     private void Index(Node n, string path)
     {
@@ -88,6 +97,8 @@ internal sealed class TemplateWriter
     private void WriteRect(RectTransform r)
     {
         var d = new TemplateRect();
+        if (r.AnchorMin == d.AnchorMin && r.AnchorMax == d.AnchorMax && r.Pivot == d.Pivot && r.AnchoredPosition == d.AnchoredPosition &&
+            r.SizeDelta == d.SizeDelta && r.LocalScale == d.Scale && r.LocalRotation == 0 && r.LocalZ == 0) return;
         _w.WriteStartObject("rect");
         Vec("anchorMin", r.AnchorMin, d.AnchorMin);
         Vec("anchorMax", r.AnchorMax, d.AnchorMax);
@@ -122,13 +133,19 @@ internal sealed class TemplateWriter
     private void WriteMembers(string? key, object o, TypeShape shape)
     {
         var def = Default(shape.Type);
-        if (key is null) _w.WriteStartObject(); else _w.WriteStartObject(key);
+        var values = new List<(MemberSlot, object?)>();
         foreach (var m in shape.Members)
         {
             object? v;
             try { v = m.Get(o); }
             catch (Exception e) { EngineLog.Warn($"Template writer: reading {shape.Type.Name}.{m.Name} failed: {e.Message}"); continue; }
             if (def is not null && SameAsDefault(m, v, m.Get(def))) continue;
+            values.Add((m, v));
+        }
+        if (key is not null && values.Count == 0) return;
+        if (key is null) _w.WriteStartObject(); else _w.WriteStartObject(key);
+        foreach (var (m, v) in values)
+        {
             _w.WritePropertyName(m.Name);
             WriteValue(v, m.Shape);
         }
