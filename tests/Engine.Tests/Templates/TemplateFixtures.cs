@@ -62,7 +62,9 @@ public class KitchenSink : Component
     public List<RotateInfo> m_rotateList = new();
     public EventTrigger? m_CompleteCall;
     public IntEvent m_intEvent = new();
+#pragma warning disable CS0649 // set by templates only
     [SerializeField] private int m_secret;
+#pragma warning restore CS0649
     [NonSerialized] public int m_runtime;
     [DontSerialize] public int m_skipped;
     public int Prop { get; set; }
