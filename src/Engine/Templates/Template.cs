@@ -56,7 +56,7 @@ public sealed class Template
         if (json.Length > 0 && json[0] == '\uFEFF') json = json[1..];
         try
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 512 });
             var e = doc.RootElement;
             if (e.ValueKind != JsonValueKind.Object)
             {

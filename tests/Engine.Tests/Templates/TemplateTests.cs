@@ -42,7 +42,7 @@ public class TemplateTests
     [InlineData("KitchenSink", "Prop", "7", "7")]
     [InlineData("KitchenSink", "m_secret", "5", "5")]
     [InlineData("Image", "Color", "\"#11223344\"", "#11223344")]
-    [InlineData("Image", "RaycastTarget", "false", "False")]
+    [InlineData("Quorrel.Engine.UI.Image", "RaycastTarget", "false", "False")]
     [InlineData("Image", "Type", "\"Filled\"", "Filled")]
     [InlineData("Image", "FillMethod", "\"Horizontal\"", "Horizontal")]
     [InlineData("Image", "FillAmount", "0.25", "0.25")]
