@@ -96,12 +96,14 @@ public sealed class Template
     /// <summary>
     /// Builds the whole tree under <paramref name="parent"/> (a root of the current world when null).
     /// Every node and component is made and every field set before anything is activated, so
-    /// Awake sees its fields and references. Missing assets and content errors are logged.
+    /// Awake sees its fields and references. Assets come from <paramref name="resolver"/>, else
+    /// from the world's <see cref="IAssetResolver"/> service. Missing assets and content errors are logged.
     /// </summary>
     public Node Instantiate(Node? parent = null, IAssetResolver? resolver = null, ComponentRegistry? registry = null)
     {
         var world = parent?.World ?? World.Require();
         registry ??= ComponentRegistry.Of(world);
+        resolver ??= world.GetService<IAssetResolver>();
         var bound = Bind(registry);
         foreach (var e in bound.Errors) EngineLog.Warn(e.ToString());
         var cx = new InstanceContext(bound, resolver);

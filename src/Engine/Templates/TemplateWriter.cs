@@ -139,7 +139,7 @@ internal sealed class TemplateWriter
             object? v;
             try { v = m.Get(o); }
             catch (Exception e) { EngineLog.Warn($"Template writer: reading {shape.Type.Name}.{m.Name} failed: {e.Message}"); continue; }
-            if (def is not null && SameAsDefault(m, v, m.Get(def))) continue;
+            if (def is not null && IsDefault(m, v, def)) continue;
             values.Add((m, v));
         }
         if (key is not null && values.Count == 0) return;
@@ -159,6 +159,14 @@ internal sealed class TemplateWriter
         catch (Exception) { d = null; } // without a default everything is written
         _defaults[t] = d;
         return d;
+    }
+
+    private static bool IsDefault(MemberSlot m, object? v, object def)
+    {
+        object? d;
+        try { d = m.Get(def); }
+        catch (Exception) { return false; } // a getter that needs a node: always write the value
+        return SameAsDefault(m, v, d);
     }
 
     private static bool SameAsDefault(MemberSlot m, object? v, object? d)

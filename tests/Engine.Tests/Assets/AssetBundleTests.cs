@@ -219,6 +219,8 @@ public class AssetBundleTests
         var resolver = new BundleAssetResolver(b);
         var window = b.LoadAsset<Template>("Window_Start")!.Instantiate(null, resolver);
         Assert.Same(b.LoadAsset<Sprite>("btn"), window.GetComponent<Image>()!.Sprite);
+        host.World.SetService<IAssetResolver>(resolver); // the game's default for every instantiation
+        Assert.Same(b.LoadAsset<Sprite>("btn"), b.LoadAsset<Template>("Window_Start")!.Instantiate().GetComponent<Image>()!.Sprite);
         Assert.Null(resolver.Resolve(typeof(Sprite), "nothing"));
         Assert.Null(resolver.Resolve(typeof(AudioClip), "btn")); // wrong type is no match
         Assert.Empty(TemplateValidator.Validate(b.LoadAsset<Template>("Window_Start")!, ComponentRegistry.Of(host.World), resolver));
