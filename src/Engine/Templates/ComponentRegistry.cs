@@ -28,18 +28,22 @@ public sealed class ComponentRegistry
 
     public IEnumerable<Type> Types => _byName.Values.Distinct();
 
+    // The component types of an assembly never change, so every world shares one scan.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Assembly, Type[]> s_scanned = new();
+
     public void AddAssembly(Assembly assembly)
     {
         if (!_assemblies.Add(assembly)) return;
+        foreach (var t in s_scanned.GetOrAdd(assembly, Scan)) Register(t);
+        Version++;
+    }
+
+    private static Type[] Scan(Assembly assembly)
+    {
         Type[] types;
         try { types = assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
-        foreach (var t in types)
-        {
-            if (t.IsGenericTypeDefinition || !typeof(Component).IsAssignableFrom(t)) continue;
-            Register(t);
-        }
-        Version++;
+        return types.Where(t => !t.IsGenericTypeDefinition && typeof(Component).IsAssignableFrom(t)).ToArray();
     }
 
     public void Register(Type type)
