@@ -61,7 +61,7 @@ public sealed partial class AssetBundle : IDisposable
             using var ms = new MemoryStream();
             using (var s = entry.Open()) s.CopyTo(ms);
             var manifest = BundleManifest.Parse(ms.ToArray());
-            if (manifest is null)
+            if (manifest is null || manifest.Assets is null || manifest.Assets.Any(a => a is null || string.IsNullOrEmpty(a.Name) || string.IsNullOrEmpty(a.Path)))
             {
                 EngineLog.Error($"Bundle '{name}' is damaged: unreadable manifest.");
                 zip.Dispose();
@@ -69,9 +69,10 @@ public sealed partial class AssetBundle : IDisposable
             }
             return new AssetBundle(name, zip, manifest);
         }
-        catch (Exception e) when (e is InvalidDataException or IOException)
+        catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException or ArgumentException)
         {
             EngineLog.Error($"Bundle '{name}' is damaged: {e.Message}");
+            stream.Dispose();
             return null;
         }
     }
@@ -112,7 +113,7 @@ public sealed partial class AssetBundle : IDisposable
         if (IsUnloaded) return;
         IsUnloaded = true;
         _zip.Dispose();
-        if (unloadAllLoadedObjects) _loaded.Clear();
+        if (unloadAllLoadedObjects) { _loaded.Clear(); _typed.Clear(); }
     }
 
     public void Dispose() => Unload();

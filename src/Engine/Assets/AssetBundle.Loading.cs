@@ -1,0 +1,187 @@
+using System.Numerics;
+using Quorrel.Engine.Audio;
+using Quorrel.Engine.Graphics;
+using Quorrel.Engine.Templates;
+using StbImageSharp;
+
+namespace Quorrel.Engine.Assets;
+
+/// <summary>Typed loads: each asset is decoded once per bundle and type and then served from the cache.</summary>
+public sealed partial class AssetBundle
+{
+    private readonly Dictionary<string, object> _typed = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>The type an entry loads as when no type is asked for.</summary>
+    public static Type NaturalType(string manifestType) => manifestType switch
+    {
+        AssetTypes.Template => typeof(Template),
+        AssetTypes.Sprite => typeof(Sprite),
+        AssetTypes.Texture => typeof(Texture),
+        AssetTypes.Audio => typeof(AudioClip),
+        AssetTypes.Text => typeof(TextAsset),
+        AssetTypes.Font => typeof(FontAsset),
+        _ => typeof(byte[]),
+    };
+
+    /// <summary>
+    /// The asset as <typeparamref name="T"/>: <see cref="Template"/>, <see cref="Sprite"/>,
+    /// <see cref="Texture"/>, <see cref="AudioClip"/>, <see cref="TextAsset"/>, <see cref="FontAsset"/>,
+    /// byte[], or object (the entry's own type). Null, logged, when missing or undecodable.
+    /// </summary>
+    public T? LoadAsset<T>(string name) where T : class => LoadAsset(name, typeof(T)) as T;
+
+    /// <summary>The asset in its manifest type.</summary>
+    public object? LoadAsset(string name) => LoadAsset(name, typeof(object));
+
+    public object? LoadAsset(string name, Type type)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            EngineLog.Error($"Bundle '{Name}': an asset with an empty name was asked for.");
+            return null;
+        }
+        if (!_entries.TryGetValue(name, out var entry))
+        {
+            EngineLog.Warn($"Asset '{name}' is not in bundle '{Name}'.");
+            return null;
+        }
+        if (type == typeof(object)) type = NaturalType(entry.Type);
+        string key = type.FullName + "|" + entry.Name;
+        if (_typed.TryGetValue(key, out var cached)) return cached;
+        if (IsUnloaded)
+        {
+            EngineLog.Error($"Bundle '{Name}' is unloaded; cannot load '{name}'.");
+            return null;
+        }
+
+        object? asset;
+        try { asset = Decode(entry, type); }
+        catch (Exception e)
+        {
+            EngineLog.Error($"Bundle '{Name}': asset '{entry.Name}' could not be loaded as {type.Name}: {e.Message}");
+            asset = null;
+        }
+        if (asset is not null) _typed[key] = asset;
+        return asset;
+    }
+
+    private object? Decode(BundleAssetEntry e, Type type)
+    {
+        if (type == typeof(Texture) && e.Type == AssetTypes.Sprite) return LoadAsset<Sprite>(e.Name)?.Texture;
+        if (type == typeof(Sprite))
+        {
+            var tex = e.Type == AssetTypes.Texture ? LoadAsset<Texture>(e.Name) : DecodeTexture(e);
+            return tex is null ? null : new Sprite(e.Name, tex, null, ReadPivot(e), ReadBorder(e));
+        }
+        if (type == typeof(Texture)) return DecodeTexture(e);
+
+        if (type != typeof(byte[]) && type != typeof(TextAsset) && type != typeof(Template) &&
+            type != typeof(AudioClip) && type != typeof(FontAsset))
+        {
+            EngineLog.Error($"Bundle '{Name}': asset '{e.Name}' cannot be loaded as {type.Name}.");
+            return null;
+        }
+        var bytes = LoadBytes(e.Name);
+        if (bytes is null) return null;
+        if (type == typeof(byte[])) return bytes;
+        if (type == typeof(TextAsset)) return new TextAsset(e.Name, bytes);
+        if (type == typeof(FontAsset)) return new FontAsset(e.Name, bytes);
+        if (type == typeof(Template))
+        {
+            var t = Template.Parse(TextAsset.Decode(bytes), e.Name);
+            if (t is null) EngineLog.Error($"Bundle '{Name}': template '{e.Name}' is damaged.");
+            return t;
+        }
+        return DecodeAudio(e, bytes);
+    }
+
+    private Texture? DecodeTexture(BundleAssetEntry e)
+    {
+        var bytes = LoadBytes(e.Name);
+        if (bytes is null) return null;
+        ImageResult img;
+        try { img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha); }
+        catch (Exception ex)
+        {
+            EngineLog.Error($"Bundle '{Name}': picture '{e.Name}' could not be decoded: {ex.Message}");
+            return null;
+        }
+        if (img is null || img.Width <= 0 || img.Height <= 0 || img.Data is null || img.Data.Length != img.Width * img.Height * 4)
+        {
+            EngineLog.Error($"Bundle '{Name}': picture '{e.Name}' could not be decoded.");
+            return null;
+        }
+        return new Texture(e.Name, img.Width, img.Height, img.Data);
+    }
+
+    private Vector2? ReadPivot(BundleAssetEntry e)
+    {
+        if (e.Pivot is null) return null;
+        if (e.Pivot.Length == 2) return new Vector2(e.Pivot[0], e.Pivot[1]);
+        EngineLog.Warn($"Bundle '{Name}': sprite '{e.Name}' has a pivot of {e.Pivot.Length} numbers; the centre is used.");
+        return null;
+    }
+
+    private Vector4 ReadBorder(BundleAssetEntry e)
+    {
+        if (e.Border is null) return default;
+        if (e.Border.Length == 4) return new Vector4(e.Border[0], e.Border[1], e.Border[2], e.Border[3]);
+        EngineLog.Warn($"Bundle '{Name}': sprite '{e.Name}' has a border of {e.Border.Length} numbers; none is used.");
+        return default;
+    }
+
+    private AudioClip? DecodeAudio(BundleAssetEntry e, byte[] bytes)
+    {
+        if (bytes.Length >= 4 && bytes[0] == 'O' && bytes[1] == 'g' && bytes[2] == 'g' && bytes[3] == 'S')
+        {
+            OggInfo.TryRead(bytes, out int channels, out int rate, out float length);
+            return new AudioClip(e.Name, bytes, "ogg", channels, rate) { LengthHint = length };
+        }
+        if (!WavDecoder.TryDecode(bytes, out var pcm, out int ch, out int sr, out var error))
+        {
+            EngineLog.Error($"Bundle '{Name}': sound '{e.Name}' could not be decoded: {error}");
+            return null;
+        }
+        return new AudioClip(e.Name, bytes, "wav", ch, sr, pcm);
+    }
+
+    /// <summary>Every asset whose manifest type loads as <typeparamref name="T"/> (object: all), in manifest order.</summary>
+    public T[] LoadAllAssets<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var e in Manifest.Assets)
+        {
+            var natural = NaturalType(e.Type);
+            if (!typeof(T).IsAssignableFrom(natural)) continue;
+            if (LoadAsset(e.Name, typeof(T) == typeof(object) ? natural : typeof(T)) is T a) list.Add(a);
+        }
+        return list.ToArray();
+    }
+
+    public object[] LoadAllAssets() => LoadAllAssets<object>();
+
+    // ---------- loads through routines ----------
+
+    /// <summary>
+    /// Loads on a later tick of the current world (never inside this call), so a completion
+    /// handler added right after the call always runs. Yield the request in a routine to wait.
+    /// </summary>
+    public AssetBundleRequest LoadAssetAsync(string name) => LoadAssetAsync(name, typeof(object));
+
+    public AssetBundleRequest LoadAssetAsync<T>(string name) where T : class => LoadAssetAsync(name, typeof(T));
+
+    public AssetBundleRequest LoadAssetAsync(string name, Type type)
+    {
+        var request = new AssetBundleRequest(name);
+        BundleOperation.Later(() => request.Complete(LoadAsset(name, type)), $"asset '{name}' of bundle '{Name}'");
+        return request;
+    }
+
+    /// <summary>Opens a bundle file on a later tick; the request's <see cref="AssetBundleCreateRequest.AssetBundle"/> is null when it failed (logged).</summary>
+    public static AssetBundleCreateRequest LoadFromFileAsync(string path)
+    {
+        var request = new AssetBundleCreateRequest(path);
+        BundleOperation.Later(() => request.Complete(LoadFromFile(path)), $"bundle '{path}'");
+        return request;
+    }
+}

@@ -1,0 +1,33 @@
+using Quorrel.Engine.Templates;
+
+namespace Quorrel.Engine.Assets;
+
+/// <summary>Finds template assets in bundles, searched in the order added (an unloaded bundle still serves what it loaded before).</summary>
+public sealed class BundleAssetResolver : IAssetResolver
+{
+    private readonly List<AssetBundle> _bundles = new();
+
+    public BundleAssetResolver(params AssetBundle?[] bundles)
+    {
+        foreach (var b in bundles) if (b is not null) _bundles.Add(b);
+    }
+
+    public IReadOnlyList<AssetBundle> Bundles => _bundles;
+
+    public void Add(AssetBundle bundle)
+    {
+        if (!_bundles.Contains(bundle)) _bundles.Add(bundle);
+    }
+
+    public void Remove(AssetBundle bundle) => _bundles.Remove(bundle);
+
+    public object? Resolve(Type assetType, string name)
+    {
+        foreach (var b in _bundles)
+        {
+            if (!b.Contains(name)) continue;
+            if (b.LoadAsset(name, assetType) is { } a && assetType.IsInstanceOfType(a)) return a;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,228 @@
+using System.Collections;
+using System.Numerics;
+using System.Text;
+using Quorrel.Engine.Assets;
+using Quorrel.Engine.Audio;
+using Quorrel.Engine.Graphics;
+using Quorrel.Engine.Headless;
+using Quorrel.Engine.Templates;
+using Quorrel.Engine.UI;
+using static Quorrel.Engine.Tests.Assets.BundleFixtures;
+
+namespace Quorrel.Engine.Tests.Assets;
+
+public class AssetBundleTests
+{
+    // 2×1: a red opaque pixel, then a half-transparent blue one.
+    private static readonly byte[] Pixels = { 255, 0, 0, 255, 0, 0, 255, 128 };
+
+    private static byte[] FullBundle() => Zip(
+        Manifest("quorrelprefabs",
+            Entry("Window_Start", AssetTypes.Template, "templates/Window_Start.json"),
+            Entry("btn", AssetTypes.Sprite, "sprites/btn.png", pivot: new[] { 0f, 1f }, border: new[] { 1f, 2f, 3f, 4f }),
+            Entry("atlas", AssetTypes.Texture, "textures/atlas.png"),
+            Entry("button", AssetTypes.Audio, "sounds/button.wav"),
+            Entry("manBgm", AssetTypes.Audio, "sounds/manBgm.ogg"),
+            Entry("LanguageText", AssetTypes.Text, "tables/LanguageText.json"),
+            Entry("main", AssetTypes.Font, "fonts/main.ttf"),
+            Entry("abmd5", AssetTypes.Bytes, "abmd5.bin")),
+        ("templates/Window_Start.json", Encoding.UTF8.GetBytes("""{"name":"Window_Start","components":[{"type":"Image","fields":{"Sprite":"btn"}}]}""")),
+        ("sprites/btn.png", Png(2, 1, Pixels)),
+        ("textures/atlas.png", Png(2, 1, Pixels)),
+        ("sounds/button.wav", Wav(2, 22050, new short[] { 1, -1, 300, -300 })),
+        ("sounds/manBgm.ogg", Ogg(2, 44100, 88200)),
+        ("tables/LanguageText.json", new byte[] { 0xEF, 0xBB, 0xBF }.Concat(Encoding.UTF8.GetBytes("{\"ID\":\"101\",\"Ch\":\"开始\"}")).ToArray()),
+        ("fonts/main.ttf", new byte[] { 0, 1, 0, 0, 9 }),
+        ("abmd5.bin", new byte[] { 7, 8, 9 }));
+
+    [Fact]
+    public void Every_asset_type_loads_from_a_bundle_and_is_cached()
+    {
+        using var host = new HeadlessHost();
+        var b = AssetBundle.LoadFromBytes("quorrelprefabs", FullBundle())!;
+        Assert.NotNull(b);
+
+        var t = b.LoadAsset<Template>("window_start"); // names are case-insensitive
+        Assert.Equal("Window_Start", t!.Root.Name);
+
+        var sprite = b.LoadAsset<Sprite>("btn")!;
+        Assert.Equal(new Vector2(2, 1), sprite.Size);
+        Assert.Equal(new Vector2(0, 1), sprite.Pivot);
+        Assert.Equal(new Vector4(1, 2, 3, 4), sprite.Border);
+        Assert.Equal(new Color(1, 0, 0, 1), sprite.Texture.GetPixel(0, 0));
+        Assert.Equal(128 / 255f, sprite.Texture.GetAlpha(1, 0), 4);
+        Assert.Same(sprite.Texture, b.LoadAsset<Texture>("btn")); // one texture per picture
+
+        var atlas = b.LoadAsset<Texture>("atlas")!;
+        Assert.Equal((2, 1), (atlas.Width, atlas.Height));
+        Assert.Same(atlas, b.LoadAsset<Sprite>("atlas")!.Texture);
+
+        var wav = b.LoadAsset<AudioClip>("button")!;
+        Assert.Equal(("wav", 2, 22050), (wav.Format, wav.Channels, wav.SampleRate));
+        Assert.Equal(new short[] { 1, -1, 300, -300 }, wav.Pcm);
+
+        var ogg = b.LoadAsset<AudioClip>("manBgm")!;
+        Assert.Equal("ogg", ogg.Format);
+        Assert.Null(ogg.Pcm);
+        Assert.Equal(2f, ogg.Length, 3);
+
+        var text = b.LoadAsset<TextAsset>("LanguageText")!;
+        Assert.Equal("{\"ID\":\"101\",\"Ch\":\"开始\"}", text.Text);
+        Assert.Equal(0xEF, text.Bytes[0]);
+
+        Assert.Equal(5, b.LoadAsset<FontAsset>("main")!.Data.Length);
+        Assert.Equal(new byte[] { 7, 8, 9 }, b.LoadAsset<byte[]>("abmd5"));
+        Assert.IsType<Template>(b.LoadAsset("Window_Start")); // untyped: the manifest's type
+
+        Assert.Same(sprite, b.LoadAsset<Sprite>("BTN"));
+        Assert.Same(text, b.LoadAsset<TextAsset>("LanguageText"));
+        Assert.Equal(new[] { "btn" }, b.LoadAllAssets<Sprite>().Select(s => s.Name));
+        Assert.Equal(2, b.LoadAllAssets<AudioClip>().Length);
+        Assert.Equal(8, b.LoadAllAssets().Length);
+        Assert.DoesNotContain(host.Log, e => e.Level != LogLevel.Info);
+
+        b.Unload(false);
+        Assert.Same(sprite, b.LoadAsset<Sprite>("btn")); // loaded assets stay usable
+        Assert.Null(b.LoadAsset<TextAsset>("abmd5"));
+        Assert.Contains(host.Log, e => e.Level == LogLevel.Error && e.Message.Contains("quorrelprefabs") && e.Message.Contains("abmd5"));
+    }
+
+    public static IEnumerable<object[]> DamagedBundles()
+    {
+        var good = FullBundle();
+        yield return new object[] { "truncated", good[..(good.Length / 2)] };
+        yield return new object[] { "garbage", Encoding.ASCII.GetBytes("this is not a zip file at all, not even close") };
+        yield return new object[] { "empty", Array.Empty<byte>() };
+        yield return new object[] { "no manifest", Zip(null, ("a.png", Png(1, 1, new byte[4]))) };
+        yield return new object[] { "bad manifest", Zip(null, (BundleManifest.EntryName, Encoding.UTF8.GetBytes("{\"assets\": [1, 2"))) };
+        yield return new object[] { "no asset list", Zip(null, (BundleManifest.EntryName, Encoding.UTF8.GetBytes("{\"assets\": null}"))) };
+        yield return new object[] { "nameless asset", Zip(null, (BundleManifest.EntryName, Encoding.UTF8.GetBytes("{\"assets\": [{\"path\": \"a.png\"}]}"))) };
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedBundles))]
+    public void A_damaged_bundle_is_logged_by_name_and_yields_null(string name, byte[] data)
+    {
+        using var host = new HeadlessHost();
+        Assert.Null(AssetBundle.LoadFromBytes(name, data));
+        Assert.Contains(host.Log, e => e.Level == LogLevel.Error && e.Message.Contains($"'{name}'"));
+    }
+
+    [Fact]
+    public void Missing_and_undecodable_assets_are_logged_with_bundle_and_asset_and_yield_null()
+    {
+        using var host = new HeadlessHost();
+        var b = AssetBundle.LoadFromBytes("mission1textures", Zip(
+            Manifest("mission1textures",
+                Entry("gone", AssetTypes.Sprite, "gone.png"),
+                Entry("junk", AssetTypes.Sprite, "junk.png"),
+                Entry("noise", AssetTypes.Audio, "noise.wav"),
+                Entry("float", AssetTypes.Audio, "float.wav"),
+                Entry("broken", AssetTypes.Template, "broken.json")),
+            ("junk.png", new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3 }),
+            ("noise.wav", Encoding.ASCII.GetBytes("RIFF....WAVEjunk")),
+            ("float.wav", Wav(1, 8000, new short[] { 1, 2 }).Select((x, i) => i == 20 ? (byte)3 : x).ToArray()),
+            ("broken.json", Encoding.UTF8.GetBytes("{\"name\":"))))!;
+
+        foreach (var (asset, load) in new (string, Func<object?>)[]
+                 {
+                     ("gone", () => b.LoadAsset<Sprite>("gone")),
+                     ("junk", () => b.LoadAsset<Sprite>("junk")),
+                     ("noise", () => b.LoadAsset<AudioClip>("noise")),
+                     ("float", () => b.LoadAsset<AudioClip>("float")),
+                     ("broken", () => b.LoadAsset<Template>("broken")),
+                     ("absent", () => b.LoadAsset<Sprite>("absent")),
+                 })
+        {
+            int before = host.Log.Count;
+            Assert.Null(load());
+            var logged = host.Log.Skip(before).Where(e => e.Level != LogLevel.Info).Select(e => e.Message).ToList();
+            Assert.Contains(logged, m => m.Contains($"'{asset}'") && m.Contains("mission1textures"));
+        }
+        Assert.Null(b.LoadAsset<Texture>("gone"));
+    }
+
+    [Fact]
+    public void A_routine_load_completes_on_a_later_tick()
+    {
+        using var host = new HeadlessHost();
+        var b = AssetBundle.LoadFromBytes("quorrelprefabs", FullBundle())!;
+        var req = b.LoadAssetAsync<Sprite>("btn");
+        object? delivered = null;
+        req.Completed += r => delivered = r.Asset;
+        Assert.False(req.IsDone);
+        Assert.Equal(0f, req.Progress);
+        Assert.Null(delivered);
+
+        host.StepTicks(1);
+        Assert.True(req.IsDone);
+        Assert.Equal(1f, req.Progress);
+        Assert.Same(b.LoadAsset<Sprite>("btn"), delivered);
+        Assert.Same(delivered, req.GetAsset<Sprite>());
+
+        var missing = b.LoadAssetAsync("nothing");
+        host.StepTicks(1);
+        Assert.True(missing.IsDone);
+        Assert.Null(missing.Asset);
+    }
+
+    private sealed class Loader : Component
+    {
+        public List<string> Steps { get; } = new();
+
+        public IEnumerator Run(string path)
+        {
+            var open = AssetBundle.LoadFromFileAsync(path);
+            Steps.Add("asked");
+            yield return open;
+            Steps.Add("opened:" + (open.AssetBundle is not null));
+            var load = open.AssetBundle!.LoadAssetAsync("LanguageText");
+            yield return load;
+            Steps.Add("loaded:" + ((TextAsset)load.Asset!).Text.Length);
+        }
+    }
+
+    [Fact]
+    public void A_routine_waits_for_a_bundle_file_and_an_asset()
+    {
+        using var host = new HeadlessHost();
+        var path = Path.Combine(Path.GetTempPath(), $"quorrel-bundle-{Guid.NewGuid():N}.zip");
+        File.WriteAllBytes(path, FullBundle());
+        try
+        {
+            var loader = new Node("Loader").AddComponent<Loader>();
+            loader.StartRoutine(loader.Run(path));
+            Assert.Equal(new[] { "asked" }, loader.Steps);
+            host.StepTicks(1);
+            Assert.Equal(new[] { "asked", "opened:True" }, loader.Steps);
+            host.StepTicks(1);
+            Assert.Equal(3, loader.Steps.Count);
+            Assert.StartsWith("loaded:", loader.Steps[2]);
+
+            var bad = AssetBundle.LoadFromFileAsync(path + ".missing");
+            host.StepTicks(1);
+            Assert.True(bad.IsDone);
+            Assert.Null(bad.AssetBundle);
+            Assert.Contains(host.Log, e => e.Level == LogLevel.Error && e.Message.Contains(".missing"));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void Templates_from_a_bundle_take_their_assets_from_the_bundles()
+    {
+        using var host = new HeadlessHost();
+        var b = AssetBundle.LoadFromBytes("quorrelprefabs", FullBundle())!;
+        var resolver = new BundleAssetResolver(b);
+        var window = b.LoadAsset<Template>("Window_Start")!.Instantiate(null, resolver);
+        Assert.Same(b.LoadAsset<Sprite>("btn"), window.GetComponent<Image>()!.Sprite);
+        host.World.SetService<IAssetResolver>(resolver); // the game's default for every instantiation
+        Assert.Same(b.LoadAsset<Sprite>("btn"), b.LoadAsset<Template>("Window_Start")!.Instantiate().GetComponent<Image>()!.Sprite);
+        Assert.Null(resolver.Resolve(typeof(Sprite), "nothing"));
+        Assert.Null(resolver.Resolve(typeof(AudioClip), "btn")); // wrong type is no match
+        Assert.Empty(TemplateValidator.Validate(b.LoadAsset<Template>("Window_Start")!, ComponentRegistry.Of(host.World), resolver));
+    }
+}
