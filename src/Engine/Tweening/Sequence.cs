@@ -199,6 +199,25 @@ public sealed class Sequence : Tween
     /// <summary>Brings every step that lies between the last shown position and <paramref name="to"/> up to date.</summary>
     private bool RenderSteps(double to, bool forward, CallbackMode mode, int g)
     {
+        if (!forward || mode == CallbackMode.None) return RenderStepsOnce(to, forward, mode, g);
+        // With callbacks, a long move (a jump to the end) stops at each step end and callback time
+        // on the way, so handlers run in the order they would have while playing.
+        while (true)
+        {
+            double cur = _seqPos, next = to;
+            for (int i = 0; i < _steps.Count; i++)
+            {
+                var s = _steps[i];
+                double at = s.Callback is not null ? s.Start : s.End;
+                if (at > cur && at < next) next = at;
+            }
+            if (!RenderStepsOnce(next, true, mode, g)) return false;
+            if (next >= to) return true;
+        }
+    }
+
+    private bool RenderStepsOnce(double to, bool forward, CallbackMode mode, int g)
+    {
         double from = _seqPos;
         if (forward)
         {
@@ -209,6 +228,9 @@ public sealed class Sequence : Tween
                 {
                     if (mode == CallbackMode.All && s.Start <= to && (s.Start > from || (!_leftStart && s.Start >= from)))
                     {
+                        // Mark the callback passed first, so a move started from inside it does not run it again.
+                        _seqPos = s.Start;
+                        _leftStart = true;
                         CallSafe(s.Callback);
                         if (!Alive(g)) return false;
                     }
