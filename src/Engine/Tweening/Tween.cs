@@ -303,11 +303,12 @@ public abstract class Tween
     /// <summary>Sequences pass the kill to their steps.</summary>
     private protected virtual void OnKilled() { }
 
-    /// <summary>Puts the tween at time 0 of loop 0, starting it up first when needed; returns the move's generation.</summary>
+    /// <summary>Puts the tween at time 0 of loop 0; returns the move's generation.</summary>
     private int ResetToStart()
     {
         int g = ++_gen;
-        if (!_started) StartUp(CallbackMode.None, g);
+        // Not started yet: it already is at its start, and reads its start values at its first step.
+        if (!_started) return g;
         _loop = 0;
         _pos = 0;
         _fullPos = 0;

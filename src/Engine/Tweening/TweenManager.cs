@@ -34,7 +34,12 @@ public sealed class TweenManager : ITickSystem
         {
             var t = _tweens[i];
             if (t.Parent is not null) continue;
-            t.Step(t.Unscaled ? unscaled : dt);
+            try { t.Step(t.Unscaled ? unscaled : dt); }
+            catch (Exception e)
+            {
+                EngineLog.Error($"Tween failed and was killed ({t.Describe()}): {e}");
+                t.KillCore(runHandler: false);
+            }
         }
         Compact();
     }

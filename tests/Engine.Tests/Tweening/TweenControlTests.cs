@@ -307,4 +307,44 @@ public class TweenControlTests
         Assert.Equal(5f, rt.LocalRotation, Tol);
         Assert.Equal(new Vector2(100, 0), jumper.LocalPosition);
     }
+    [Fact]
+    public void RelativeEndGotoAndGroupFade()
+    {
+        var host = new HeadlessHost();
+        var rt = new Node("r").Rect;
+        rt.AnchoredX = 10;
+        rt.TweenAnchoredX(5, 1f).SetRelative().SetEase(Ease.Linear);
+        var group = new Node("g").AddComponent<FadeGroup>();
+        var fade = group.TweenAlpha(0, 1f).SetEase(Ease.Linear).SetAutoKill(false);
+        host.StepTicks(60);
+        Assert.Equal(15f, rt.AnchoredX, Tol);
+        Assert.Equal(0f, group.Alpha);
+
+        fade.Goto(0.25f);
+        Assert.Equal(0.75f, group.Alpha, Tol);
+        Assert.False(fade.IsPlaying);
+        host.StepTicks(10);
+        Assert.Equal(0.75f, group.Alpha, Tol);
+        fade.Goto(0.5f, andPlay: true);
+        host.StepTicks(15);
+        Assert.Equal(0.25f, group.Alpha, Tol);
+    }
+
+    [Fact]
+    public void StepsOfASequenceAreControlledOnlyThroughIt()
+    {
+        var host = new HeadlessHost();
+        var img = MakeImage();
+        var step = img.TweenAlpha(0, 1f).SetEase(Ease.Linear);
+        var s = Tweens.Sequence().Append(step);
+        step.Kill();
+        step.Complete();
+        host.StepTicks(30);
+        Assert.True(step.IsActive);
+        Assert.Equal(0.5f, img.Alpha, Tol);
+        Assert.Equal(1, Tweens.PlayingCount); // only the sequence
+        Assert.Contains(host.Log, e => e.Level == LogLevel.Warning && e.Message.Contains("inside a sequence"));
+        s.Kill();
+        Assert.False(step.IsActive);
+    }
 }
