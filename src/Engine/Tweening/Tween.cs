@@ -142,11 +142,15 @@ public abstract class Tween
 
     // ---------- control ----------
 
-    /// <summary>Resumes in the current direction; does nothing on a tween that finished forwards.</summary>
+    /// <summary>
+    /// Resumes in the current direction. A kept tween already at the end it plays towards
+    /// arrives there again on its next step: its value is set once more and its complete (or
+    /// rewind) handler runs, so whoever waits for that handler is never left waiting.
+    /// </summary>
     public void Play()
     {
         if (!CanControl(nameof(Play))) return;
-        if (_complete && !_backwards) return;
+        _complete = false;
         SetPlaying(true);
     }
 
@@ -160,14 +164,15 @@ public abstract class Tween
     {
         if (!CanControl(nameof(TogglePause))) return;
         if (_playing) SetPlaying(false);
-        else if (_backwards || !_complete) SetPlaying(true);
+        else Play();
     }
 
+    /// <inheritdoc cref="Play"/>
     public void PlayForward()
     {
         if (!CanControl(nameof(PlayForward))) return;
         _backwards = false;
-        if (!_complete) SetPlaying(true);
+        Play();
     }
 
     /// <summary>Plays towards the start; on reaching it the rewind handler runs and the tween pauses.</summary>
@@ -175,7 +180,7 @@ public abstract class Tween
     {
         if (!CanControl(nameof(PlayBackwards))) return;
         _backwards = true;
-        SetPlaying(true);
+        Play();
     }
 
     /// <summary>Back to the start values (read at the first start, not again) and plays forwards.</summary>
@@ -433,7 +438,7 @@ public abstract class Tween
                     _pos = pos;
                     _fullPos = loopStart + pos;
                     if (!RenderPos(pos, false, false, mode, g)) return;
-                    if (_fullPos <= 0) ReachedStart(mode, g, moved: !wasAtStart);
+                    if (_fullPos <= 0) ReachedStart(mode, g, moved: !wasAtStart || (Parent is null && _backwards && _playing));
                     return;
                 }
                 _pos = 0;

@@ -79,6 +79,19 @@ public class TweenControlTests
         Assert.Equal(0f, curtain.Alpha);
         Assert.Equal(1, completes);
         Assert.True(fade.IsActive); // kept
+
+        // Played towards the end it already sits at: it arrives at once on the next step, so a
+        // handler set for this play still runs (the value is set again too).
+        curtain.Alpha = 1;
+        fade.PlayForward();
+        host.StepTicks(1);
+        Assert.Equal((0f, 2), (curtain.Alpha, completes));
+        fade.Rewind();
+        rewinds = 0;
+        curtain.Alpha = 0;
+        fade.PlayBackwards();
+        host.StepTicks(1);
+        Assert.Equal((1f, 1), (curtain.Alpha, rewinds));
     }
 
     [Fact]
