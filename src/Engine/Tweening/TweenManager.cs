@@ -50,6 +50,7 @@ public sealed class TweenManager : ITickSystem
         for (int r = 0; r < _tweens.Count; r++)
         {
             var t = _tweens[r];
+            if (t.IsActive && t.TargetGone) t.KillCore(runHandler: false); // paused ones too
             if (!t.IsActive || t.Parent is not null) continue;
             _tweens[w++] = t;
         }
