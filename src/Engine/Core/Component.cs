@@ -116,12 +116,7 @@ public abstract class Component : EngineObject
         IsDestroyPending = false;
     }
 
-    public void Destroy()
-    {
-        if (IsDestroyed || IsDestroyPending) return;
-        IsDestroyPending = true;
-        World.QueueDestroy(this);
-    }
+    public void Destroy() => RequestDestroy(World);
 
     public void DestroyImmediate()
     {

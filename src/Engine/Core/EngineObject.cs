@@ -18,6 +18,14 @@ public abstract class EngineObject
     /// <summary>Destroy was asked for; the object goes at the end of the current tick.</summary>
     public bool IsDestroyPending { get; internal set; }
 
+    /// <summary>Queues the object for destruction at the end of the world's tick (once).</summary>
+    internal void RequestDestroy(World world)
+    {
+        if (IsDestroyed || IsDestroyPending) return;
+        IsDestroyPending = true;
+        world.QueueDestroy(this);
+    }
+
     public static bool IsAlive(EngineObject? o) => o is not null && !o.IsDestroyed;
 
     public static bool operator ==(EngineObject? a, EngineObject? b)

@@ -314,12 +314,7 @@ public sealed class Node : EngineObject
     // ---------- destruction ----------
 
     /// <summary>Destroys this node and its subtree at the end of the current tick.</summary>
-    public void Destroy()
-    {
-        if (IsDestroyed || IsDestroyPending) return;
-        IsDestroyPending = true;
-        World.QueueDestroy(this);
-    }
+    public void Destroy() => RequestDestroy(World);
 
     public void DestroyImmediate()
     {

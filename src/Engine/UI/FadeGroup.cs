@@ -33,24 +33,11 @@ public sealed class FadeGroup : Component
     }
 
     /// <summary>False when an enabled group above switches hits off.</summary>
-    public static bool AllowsRaycasts(Node node)
-    {
-        for (var n = node; n is not null; n = n.Parent)
-        {
-            var comps = n.Components;
-            for (int i = 0; i < comps.Count; i++)
-            {
-                if (comps[i] is FadeGroup g && g.IsActiveAndEnabled)
-                {
-                    if (!g.BlocksRaycasts) return false;
-                    if (g.IgnoreParentGroups) return true;
-                }
-            }
-        }
-        return true;
-    }
+    public static bool AllowsRaycasts(Node node) => AllGroupsAllow(node, static g => g.BlocksRaycasts);
 
-    public static bool AllowsInteraction(Node node)
+    public static bool AllowsInteraction(Node node) => AllGroupsAllow(node, static g => g.Interactable);
+
+    private static bool AllGroupsAllow(Node node, Func<FadeGroup, bool> allows)
     {
         for (var n = node; n is not null; n = n.Parent)
         {
@@ -59,7 +46,7 @@ public sealed class FadeGroup : Component
             {
                 if (comps[i] is FadeGroup g && g.IsActiveAndEnabled)
                 {
-                    if (!g.Interactable) return false;
+                    if (!allows(g)) return false;
                     if (g.IgnoreParentGroups) return true;
                 }
             }
