@@ -283,7 +283,7 @@ public sealed class PhysicsWorld : ITickSystem
             var nb = _bodies[i];
             var rect = nb.Node.Rect;
             bool moved = rect.Version != nb.SyncedVersion;
-            if (nb.ShapesDirty || frameChanged || (moved && rect.LossyScale != nb.BuiltScale)) BuildShapes(nb);
+            if (nb.ShapesDirty || frameChanged || moved) BuildShapes(nb); // unchanged shapes are kept
             if (!moved && !frameChanged) continue;
             var body = nb.Body;
             body.SetTransform(ToMetres(rect.WorldPosition), rect.WorldRotation * (MathF.PI / 180f));
@@ -332,23 +332,9 @@ public sealed class PhysicsWorld : ITickSystem
         {
             if (!c.IsTouching) continue;
             if (c.FixtureA?.Tag is not Collider2D a || c.FixtureB?.Tag is not Collider2D b) continue;
-            bool trigger = c.FixtureA.IsSensor || c.FixtureB.IsSensor;
-            var key = PairKey.Of(a, b, trigger);
-            if (_pairs.TryGetValue(key, out var state))
-            {
-                if (state.Stamp == _stepCount) continue; // a second fixture pair of the same colliders
-                state.Stamp = _stepCount;
-                state.Contact = c;
-                _stays.Add(state);
-            }
-            else
-            {
-                bool aFirst = a.InstanceId < b.InstanceId;
-                state = new PairState(aFirst ? a : b, aFirst ? b : a, trigger) { Stamp = _stepCount, Contact = c };
-                _pairs.Add(key, state);
-                _enters.Add(state);
-            }
+            Touch(a, b, c.FixtureA.IsSensor || c.FixtureB.IsSensor, c);
         }
+        CollectKinematicTriggers();
         foreach (var (key, state) in _pairs)
         {
             if (state.Stamp == _stepCount) continue;
@@ -357,6 +343,62 @@ public sealed class PhysicsWorld : ITickSystem
             _gone.Add(key);
         }
         for (int i = 0; i < _gone.Count; i++) _pairs.Remove(_gone[i]);
+    }
+
+    private void Touch(Collider2D a, Collider2D b, bool trigger, Contact? c)
+    {
+        var key = PairKey.Of(a, b, trigger);
+        if (_pairs.TryGetValue(key, out var state))
+        {
+            if (state.Stamp == _stepCount) return; // a second fixture pair of the same colliders
+            state.Stamp = _stepCount;
+            state.Contact = c;
+            _stays.Add(state);
+        }
+        else
+        {
+            bool aFirst = a.InstanceId < b.InstanceId;
+            state = new PairState(aFirst ? a : b, aFirst ? b : a, trigger) { Stamp = _stepCount, Contact = c };
+            _pairs.Add(key, state);
+            _enters.Add(state);
+        }
+    }
+
+    // The solver makes no contacts unless one side is dynamic, but a kinematic body moved by
+    // script (a hook, a light, a growing circle) must still meet triggers: test those overlaps here.
+    private Fixture? _queryFixture;
+    private nkast.Aether.Physics2D.Common.Transform _queryXf;
+    private QueryReportFixtureDelegate? _queryCallback;
+
+    private void CollectKinematicTriggers()
+    {
+        _queryCallback ??= QueryHit;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i].Body;
+            if (body.BodyType != BodyType.Kinematic || !body.Enabled) continue;
+            body.GetTransform(out _queryXf);
+            foreach (var f in body.FixtureList)
+            {
+                _queryFixture = f;
+                // The fixture's cached box lags a teleport; the tree itself is current.
+                f.Shape.ComputeAABB(out var box, ref _queryXf, 0);
+                _world.QueryAABB(_queryCallback, ref box);
+            }
+        }
+        _queryFixture = null;
+    }
+
+    private bool QueryHit(Fixture other)
+    {
+        var mine = _queryFixture!;
+        if (other.Body == mine.Body || other.Body.BodyType == BodyType.Dynamic) return true;
+        if (!mine.IsSensor && !other.IsSensor) return true;
+        if (mine.Tag is not Collider2D a || other.Tag is not Collider2D b) return true;
+        other.Body.GetTransform(out var xfB);
+        if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(mine.Shape, 0, other.Shape, 0, ref _queryXf, ref xfB))
+            Touch(a, b, true, null);
+        return true;
     }
 
     private void Deliver()

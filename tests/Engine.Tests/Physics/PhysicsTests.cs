@@ -119,4 +119,37 @@ public class PhysicsTests
         Assert.Equal(0, physics.BodyCount);
         Assert.Empty(host.Errors);
     }
+
+    [Fact]
+    public void ScriptMovedKinematicBodiesMeetTriggersAndGrowingCirclesRefit()
+    {
+        var host = new HeadlessHost();
+        var prop = Box("Prop", new(640, 200), new(40, 40), trigger: true);
+        var propLog = prop.AddComponent<ContactLog>();
+        var hook = new Node("Hook");
+        hook.Rect.AnchoredPosition = new(640, 400);
+        hook.Rect.SizeDelta = new(20, 20);
+        hook.AddComponent<BoxCollider2D>();
+        hook.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        var hookLog = hook.AddComponent<ContactLog>();
+
+        for (int i = 0; i < 30; i++) { hook.Rect.AnchoredY -= 10; host.StepTicks(1); }
+        Assert.Equal(new[] { "trigger-enter:Prop:Untagged" }, hookLog.Events.Take(1));
+        Assert.Equal("trigger-enter:Hook:Untagged", propLog.Events[0]);
+
+        // A circle trigger that grows by its rect size reaches a still neighbour.
+        var ring = new Node("Ring");
+        ring.Rect.AnchoredPosition = new(200, 600);
+        ring.Rect.SizeDelta = new(10, 10);
+        ring.AddComponent<CircleCollider2D>().IsTrigger = true;
+        ring.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        var target = Box("Target", new(300, 600), new(20, 20));
+        var targetLog = target.AddComponent<ContactLog>();
+        host.StepTicks(2);
+        Assert.Empty(targetLog.Events);
+        ring.Rect.SizeDelta = new(200, 200);
+        host.StepTicks(1);
+        Assert.Equal(new[] { "trigger-enter:Ring:Untagged" }, targetLog.Events);
+        Assert.Empty(host.Errors);
+    }
 }
