@@ -28,6 +28,8 @@ public static class EnginePlatform
 
     private static readonly Paths s_fallback = MakeDefault();
 
+    static EnginePlatform() => RunState.OnReset(() => { lock (ResourceOverrides) ResourceOverrides.Clear(); });
+
     private static Paths MakeDefault()
     {
         static string? Env(string n) { var v = Environment.GetEnvironmentVariable(n); return string.IsNullOrEmpty(v) ? null : v; }
