@@ -10,7 +10,7 @@ public sealed class LoopbackServer : IDisposable
     private readonly HttpListener _listener = new();
     private readonly ConcurrentDictionary<string, byte[]> _files = new();
     private readonly ConcurrentQueue<string> _hits = new();
-    private readonly SemaphoreSlim _gate = new(int.MaxValue);
+    private readonly SemaphoreSlim _gate = new(0);
     private volatile bool _hold;
 
     public LoopbackServer()
