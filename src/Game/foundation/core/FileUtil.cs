@@ -1,0 +1,182 @@
+using System.Text;
+using Quorrel.Engine;
+
+namespace Vorkeel.Core;
+
+/// <summary>
+/// Whole-file reads and writes and folder copies. Failures are logged as warnings and turned
+/// into false or empty results. Every write goes to a temporary file first and is renamed
+/// over the target, so a crash mid-write leaves the previous copy intact.
+/// </summary>
+public static class FileUtil
+{
+    private static readonly UTF8Encoding Utf8NoBom = new(false);
+
+    private static string PersistentFolder => EnginePlatform.PersistentDataPath;
+    private static string WorkingFolder => Directory.GetCurrentDirectory();
+
+    public static bool WriteFileByPath(string FilePath, string Text) => WriteFileByPath(FilePath, Text, out _);
+
+    public static bool WriteFileByPath(string FilePath, string Text, out string? excMsg) =>
+        WriteAtomic(FilePath, Utf8NoBom.GetBytes(Text ?? ""), out excMsg);
+
+    /// <summary>Joins folder and name as they are (no separator is added).</summary>
+    public static bool WriteFile(string FilePath, string FileName, string Text) => WriteFileByPath(FilePath + FileName, Text);
+
+    public static bool WriteFile(string FileName, string Text) => WriteFileByPath(PersistentFolder + "//" + FileName, Text);
+
+    public static void WriteFileInProject(string fielName, string Text) => WriteFileByPath(WorkingFolder + "//" + fielName, Text);
+
+    public static string ReadFileByPath(string FilePath)
+    {
+        if (!File.Exists(FilePath)) return "";
+        try
+        {
+            // StreamReader skips a leading byte-order mark.
+            using var reader = new StreamReader(FilePath, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            return reader.ReadToEnd();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            EngineLog.Warn(e.ToString());
+            return "";
+        }
+    }
+
+    public static string ReadFile(string FileName) => ReadFileByPath(PersistentFolder + "//" + FileName);
+
+    public static string ReadFileInProject(string fielName) => ReadFileByPath(WorkingFolder + "//" + fielName);
+
+    public static byte[]? ReadFileByPathToByte(string FilePath)
+    {
+        try { return File.Exists(FilePath) ? File.ReadAllBytes(FilePath) : null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { return null; }
+    }
+
+    public static bool WriteFileToByte(string FilePath, byte[] data) => WriteAtomic(FilePath, data ?? Array.Empty<byte>(), out _);
+
+    private static bool WriteAtomic(string path, byte[] data, out string? excMsg)
+    {
+        excMsg = null;
+        string? tmp = null;
+        try
+        {
+            int slash = path.LastIndexOf('/');
+            string folder = slash < 0 ? "" : path[..slash];
+            if (folder.Length == 0) throw new IOException($"The path '{path}' names no folder.");
+            Directory.CreateDirectory(folder);
+            tmp = path + ".tmp";
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(data, 0, data.Length);
+                fs.Flush(true);
+            }
+            File.Move(tmp, path, true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            excMsg = e.ToString();
+            EngineLog.Warn(excMsg);
+            if (tmp is not null) { try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { } }
+            return false;
+        }
+    }
+
+    public static void DeleteFileByPath(string path)
+    {
+        try { if (File.Exists(path)) File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { EngineLog.Warn(e.ToString()); }
+    }
+
+    public static void DeleteFile(string FileName) => DeleteFileByPath(PersistentFolder + "/" + FileName);
+
+    public static void DeleteDirectory(string directoryPath, bool isDeleteRoot)
+    {
+        if (!Directory.Exists(directoryPath)) return;
+        Guard(() =>
+        {
+            if (isDeleteRoot) Directory.Delete(directoryPath, true);
+            else DeleteAllFileCore(directoryPath, true);
+        });
+    }
+
+    public static void DeleteDirAllFiles(string directoryPath, bool isDeleteChildDirectory)
+    {
+        if (Directory.Exists(directoryPath)) Guard(() => DeleteAllFileCore(directoryPath, isDeleteChildDirectory));
+    }
+
+    /// <summary>Empties a folder. An "Android/res" folder is kept, which then stops removing its parent.</summary>
+    public static void DeleteAllFile(string dir, bool deleteDir) => Guard(() => DeleteAllFileCore(dir, deleteDir));
+
+    private static void DeleteAllFileCore(string dir, bool deleteDir)
+    {
+        foreach (var f in Directory.GetFiles(dir)) File.Delete(f);
+        if (!deleteDir) return;
+        bool isAndroid = Path.GetFileName(dir.TrimEnd('/', Path.DirectorySeparatorChar)) == "Android";
+        foreach (var sub in Directory.GetDirectories(dir))
+        {
+            if (isAndroid && Path.GetFileName(sub) == "res") continue;
+            DeleteAllFileCore(sub, true);
+            Directory.Delete(sub);
+        }
+    }
+
+    public static void CopyFile(string sourceFileName, string destFileName, bool overwrite)
+    {
+        Guard(() =>
+        {
+            if (!string.IsNullOrEmpty(destFileName))
+            {
+                var folder = Path.GetDirectoryName(destFileName);
+                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            }
+            if (File.Exists(sourceFileName)) File.Copy(sourceFileName, destFileName, overwrite);
+        });
+    }
+
+    public static void CopyFolder(string sourcePath, string destPath, bool CopyChildFolder)
+    {
+        if (!Directory.Exists(sourcePath)) return;
+        Guard(() => CopyFolderCore(sourcePath, destPath, CopyChildFolder));
+    }
+
+    private static void CopyFolderCore(string sourcePath, string destPath, bool recurse)
+    {
+        Directory.CreateDirectory(destPath);
+        foreach (var f in Directory.GetFiles(sourcePath)) File.Copy(f, Path.Combine(destPath, Path.GetFileName(f)), true);
+        if (!recurse) return;
+        foreach (var d in Directory.GetDirectories(sourcePath))
+            CopyFolderCore(d, Path.Combine(destPath, Path.GetFileName(d)), true);
+    }
+
+    public static void CopyDir(string srcPath, string aimPath)
+    {
+        try { CopyDirCore(srcPath, aimPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            EngineLog.Warn("无法复制!");
+        }
+    }
+
+    private static void CopyDirCore(string srcPath, string aimPath)
+    {
+        if (!aimPath.EndsWith(Path.DirectorySeparatorChar)) aimPath += Path.DirectorySeparatorChar;
+        Directory.CreateDirectory(aimPath);
+        foreach (var entry in Directory.GetFileSystemEntries(srcPath))
+        {
+            var name = Path.GetFileName(entry);
+            if (Directory.Exists(entry)) CopyDirCore(entry, aimPath + name);
+            else File.Copy(entry, aimPath + name, true);
+        }
+    }
+
+    private static void Guard(Action work)
+    {
+        try { work(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            EngineLog.Warn(e.ToString());
+        }
+    }
+}

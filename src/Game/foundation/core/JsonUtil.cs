@@ -1,0 +1,86 @@
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Quorrel.Engine;
+
+namespace Vorkeel.Core;
+
+/// <summary>
+/// JSON of records the way the game's saves hold them: public fields (and properties) by
+/// name, compact unless asked, non-ASCII text kept as it is, numbers in the invariant form.
+/// </summary>
+public static class JsonUtil
+{
+    internal static readonly JsonSerializerOptions Compact = new()
+    {
+        IncludeFields = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
+    internal static readonly JsonSerializerOptions Pretty = new(Compact) { WriteIndented = true };
+
+    /// <summary>JSON of <paramref name="obj"/>; a writer error is raised with the file name in its message.</summary>
+    public static string ToJson(object? obj, bool prettyPrint = false, string fileName = "", bool isforceFormatNone = false)
+    {
+        if (obj is null)
+        {
+            EngineLog.Warn("--------JsonUtil.ToJson object is NULL--------");
+            return "";
+        }
+        try
+        {
+            return JsonSerializer.Serialize(obj, obj.GetType(), prettyPrint && !isforceFormatNone ? Pretty : Compact);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            throw new InvalidOperationException("[" + fileName + "]--对象转成json字符串 异常--" + e.Message, e);
+        }
+    }
+
+    /// <summary>The record read from <paramref name="json"/>, or null (logged) when it is empty or not readable.</summary>
+    public static T? FromJson<T>(string? json, string fileName = "")
+    {
+        if (string.IsNullOrEmpty(json))
+        {
+            EngineLog.Warn("--------JsonUtil.FormJson json string is NULL--------");
+            return default;
+        }
+        try
+        {
+            return JsonSerializer.Deserialize<T>(json, Compact);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException)
+        {
+            EngineLog.Warn(fileName + "-----json字符串序列化为对象 异常-----" + e.Message);
+            return default;
+        }
+    }
+}
+
+/// <summary>Two shared text builders for main-thread string building without new allocations.</summary>
+public static class StringUtil
+{
+    private static readonly StringBuilder s_share = new(256);
+    private static readonly StringBuilder s_internal = new(256);
+
+    /// <summary>The shared builder, emptied; finish with it before the next call.</summary>
+    public static StringBuilder GetShareStringBuilder()
+    {
+        s_share.Clear();
+        return s_share;
+    }
+
+    public static string Concat(string? s1, string? s2, string? s3)
+    {
+        s_internal.Clear();
+        return s_internal.Append(s1).Append(s2).Append(s3).ToString();
+    }
+
+    public static string Concat(string? s1, string? s2, string? s3, string? s4)
+    {
+        s_internal.Clear();
+        return s_internal.Append(s1).Append(s2).Append(s3).Append(s4).ToString();
+    }
+}
