@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Quorrel.Engine;
 using Quorrel.Engine.Assets;
 using Quorrel.Engine.Audio;
@@ -23,44 +22,24 @@ internal static class EngineBundles
     {
         var entry = bundle.GetEntry(name);
         if (entry is null) return null;
-        if (typeof(T) == typeof(byte[])) return bundle.LoadBytes(name) as T;
-        var kind = KindOf(entry.Type);
-        if (typeof(T) != typeof(object) && kind is not null && !typeof(T).IsAssignableFrom(kind))
+        if (typeof(T) == typeof(object)) return LoadAsset(bundle, name) as T;
+        // Tables are read as plain strings by the game.
+        if (typeof(T) == typeof(string)) return bundle.LoadAsset<TextAsset>(name)?.Text as T;
+        var natural = AssetBundle.NaturalType(entry.Type);
+        if (!typeof(T).IsAssignableFrom(natural) && typeof(T) != typeof(byte[]))
         {
             EngineLog.Error($"Asset '{name}' in bundle '{bundle.Name}' is a {entry.Type}, not a {typeof(T).Name}.");
             return null;
         }
-        return Decode(bundle, entry) as T;
+        return bundle.LoadAsset<T>(name);
     }
 
     public static object? LoadAsset(AssetBundle bundle, string name)
     {
         var entry = bundle.GetEntry(name);
-        return entry is null ? null : Decode(bundle, entry);
-    }
-
-    private static Type? KindOf(string type) => type switch
-    {
-        AssetTypes.Text => typeof(string),
-        AssetTypes.Sprite => typeof(Sprite),
-        AssetTypes.Texture => typeof(Texture),
-        AssetTypes.Audio => typeof(AudioClip),
-        AssetTypes.Font => typeof(FontAsset),
-        AssetTypes.Bytes => typeof(byte[]),
-        _ => null,
-    };
-
-    // Until the engine decodes pictures, sounds and fonts, only texts and raw bytes come out here.
-    private static object? Decode(AssetBundle bundle, BundleAssetEntry entry)
-    {
-        var bytes = bundle.LoadBytes(entry.Name);
-        if (bytes is null) return null;
-        return entry.Type switch
-        {
-            AssetTypes.Text or AssetTypes.Template => Encoding.UTF8.GetString(bytes),
-            AssetTypes.Bytes => bytes,
-            _ => null,
-        };
+        if (entry is null) return null;
+        var asset = bundle.LoadAsset(name);
+        return asset is TextAsset text ? text.Text : asset;
     }
 
     private static Sprite? s_mask;

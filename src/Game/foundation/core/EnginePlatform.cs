@@ -1,6 +1,6 @@
 using System.Text;
-using System.Text.Json;
 using Quorrel.Engine;
+using Quorrel.Engine.Platform;
 
 namespace Vorkeel.Core;
 
@@ -11,78 +11,50 @@ namespace Vorkeel.Core;
 /// </summary>
 public static class EnginePlatform
 {
-    public const string DataEnv = "QUORREL_DATA";
-    public const string StreamingEnv = "QUORREL_STREAMING";
+    public const string DataEnv = AppPaths.DataEnv;
+    public const string StreamingEnv = AppPaths.StreamingEnv;
     public const string PlatformEnv = "QUORREL_PLATFORM";
 
     /// <summary>The content is built for Android; the desktop reads that folder too.</summary>
     public const string DefaultPlatformName = "Android";
 
-    private sealed class Paths
+    private sealed class PlatformFolder
     {
-        public string Data = "";
-        public string Streaming = "";
-        public string PlatformName = DefaultPlatformName;
-        public PrefsFile? Prefs;
+        public string Name = DefaultPlatformName;
     }
-
-    private static readonly Paths s_fallback = MakeDefault();
 
     static EnginePlatform() => RunState.OnReset(() => { lock (ResourceOverrides) ResourceOverrides.Clear(); });
 
-    private static Paths MakeDefault()
+    private static string? Env(string n)
     {
-        static string? Env(string n) { var v = Environment.GetEnvironmentVariable(n); return string.IsNullOrEmpty(v) ? null : v; }
-        return new Paths
-        {
-            Data = Path.GetFullPath(Env(DataEnv) ?? Path.Combine(
-                Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Quorrel")),
-            Streaming = Path.GetFullPath(Env(StreamingEnv) ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets")),
-            PlatformName = Env(PlatformEnv) ?? DefaultPlatformName,
-        };
+        var v = Environment.GetEnvironmentVariable(n);
+        return string.IsNullOrEmpty(v) ? null : v;
     }
 
-    // Paths belong to a world (a test's host gets its own folders); worker threads see the defaults.
-    private static Paths Current
-    {
-        get
-        {
-            var w = World.Current;
-            if (w is null) return s_fallback;
-            return w.GetOrAddService(static _ => new Paths
-            {
-                Data = s_fallback.Data, Streaming = s_fallback.Streaming, PlatformName = s_fallback.PlatformName,
-            });
-        }
-    }
+    // Worker threads have no world; they see the default folders.
+    private static readonly Lazy<AppPaths> s_fallback = new(() => new AppPaths());
+
+    private static AppPaths Paths => World.Current is { } w ? AppPaths.Of(w) : s_fallback.Value;
 
     /// <summary>Points a world at its own folders (tests use temporary ones).</summary>
     public static void Install(World world, string? persistentDataPath = null, string? streamingAssetsPath = null, string? platformName = null)
     {
-        world.SetService(new Paths
-        {
-            Data = Path.GetFullPath(persistentDataPath ?? s_fallback.Data),
-            Streaming = Path.GetFullPath(streamingAssetsPath ?? s_fallback.Streaming),
-            PlatformName = platformName ?? s_fallback.PlatformName,
-        });
+        var paths = AppPaths.Install(world, new AppPaths(
+            persistentDataPath is null ? null : Path.GetFullPath(persistentDataPath),
+            streamingAssetsPath is null ? null : Path.GetFullPath(streamingAssetsPath)));
+        world.SetService(new PrefsStore(Path.Combine(paths.PersistentDataPath, PrefsStore.FileName)));
+        world.SetService(new PlatformFolder { Name = platformName ?? Env(PlatformEnv) ?? DefaultPlatformName });
     }
 
     /// <summary>The writable folder that survives restarts; created on first ask.</summary>
-    public static string PersistentDataPath
-    {
-        get
-        {
-            var p = Current.Data;
-            try { Directory.CreateDirectory(p); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { EngineLog.Error($"Data folder '{p}' cannot be created: {e.Message}"); }
-            return p;
-        }
-    }
+    public static string PersistentDataPath => Paths.PersistentDataPath;
 
-    public static string StreamingAssetsPath => Current.Streaming;
+    public static string StreamingAssetsPath => Paths.StreamingAssetsPath;
 
     /// <summary>The platform folder of bundles and settings ("Android" unless set).</summary>
-    public static string PlatformName => Current.PlatformName;
+    public static string PlatformName =>
+        World.Current?.GetOrAddService(static _ => new PlatformFolder { Name = Env(PlatformEnv) ?? DefaultPlatformName }).Name
+        ?? Env(PlatformEnv) ?? DefaultPlatformName;
 
     /// <summary>Packed text resources set in code (tests, tools); looked at before the files.</summary>
     public static Dictionary<string, string> ResourceOverrides { get; } = new(StringComparer.Ordinal);
@@ -110,83 +82,17 @@ public static class EnginePlatform
         return null;
     }
 
-    /// <summary>Player preferences of the current world, kept in one file in the data folder.</summary>
+    /// <summary>Player preferences of the current world; every change is written at once.</summary>
     public static class Prefs
     {
-        private static PrefsFile Store
-        {
-            get
-            {
-                var p = Current;
-                var file = Path.Combine(p.Data, "PlayerPrefs.json");
-                if (p.Prefs is null || p.Prefs.FilePath != file) p.Prefs = new PrefsFile(file);
-                return p.Prefs;
-            }
-        }
+        private static PrefsStore Store => PrefsStore.Current;
 
         public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
         public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
-        public static void SetInt(string key, int value) => Store.Set(key, JsonSerializer.SerializeToElement(value));
-        public static void SetString(string key, string? value) => Store.Set(key, JsonSerializer.SerializeToElement(value ?? ""));
-        public static bool HasKey(string key) => Store.Has(key);
-        public static void DeleteKey(string key) => Store.Delete(key);
+        public static void SetInt(string key, int value) { Store.SetInt(key, value); Store.Save(); }
+        public static void SetString(string key, string? value) { Store.SetString(key, value); Store.Save(); }
+        public static bool HasKey(string key) => Store.HasKey(key);
+        public static void DeleteKey(string key) { Store.DeleteKey(key); Store.Save(); }
         public static bool Save() => Store.Save();
-    }
-
-    internal sealed class PrefsFile
-    {
-        private Dictionary<string, JsonElement> _values = new(StringComparer.Ordinal);
-
-        public PrefsFile(string path)
-        {
-            FilePath = path;
-            if (!File.Exists(path)) return;
-            try
-            {
-                _values = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllBytes(path))
-                          ?? new(StringComparer.Ordinal);
-            }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-            {
-                EngineLog.Error($"Player preferences '{path}' are unreadable ({e.Message}); starting empty, the old file is kept as .bad.");
-                try { File.Copy(path, path + ".bad", true); } catch (IOException) { }
-            }
-        }
-
-        public string FilePath { get; }
-
-        public int GetInt(string key, int d) =>
-            _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? i : d;
-
-        public string GetString(string key, string d) =>
-            _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? d : d;
-
-        public bool Has(string key) => _values.ContainsKey(key);
-
-        public void Set(string key, JsonElement value) { _values[key] = value; Save(); }
-
-        public void Delete(string key) { if (_values.Remove(key)) Save(); }
-
-        public bool Save()
-        {
-            try
-            {
-                var dir = Path.GetDirectoryName(FilePath)!;
-                Directory.CreateDirectory(dir);
-                var tmp = FilePath + ".tmp";
-                using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write))
-                {
-                    JsonSerializer.Serialize(fs, _values);
-                    fs.Flush(true);
-                }
-                File.Move(tmp, FilePath, true);
-                return true;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                EngineLog.Error($"Player preferences '{FilePath}' could not be written: {e.Message}");
-                return false;
-            }
-        }
     }
 }
