@@ -48,10 +48,12 @@ public static class TextLayout
         var line = new LayoutLine();
         float x = 0;
         bool lastBreakWasWrap = false;
+        float trailing = 0;   // width of the spaces at the end of the line so far
 
         void EndLine()
         {
-            TrimTrailingSpaces(line);
+            TrimTrailingSpaces(line, trailing);
+            trailing = 0;
             float size = line.MaxSize > 0 ? line.MaxSize : baseSize;
             line.MaxSize = size;
             line.Height = metrics.LineHeight(size) * lineSpacing;
@@ -64,6 +66,7 @@ public static class TextLayout
 
         void Place(string token, float width, in TextRun run, float size)
         {
+            trailing = token[0] == ' ' ? trailing + width : 0;
             var segs = line.Segments;
             if (segs.Count > 0)
             {
@@ -144,20 +147,21 @@ public static class TextLayout
         return true;
     }
 
-    private static void TrimTrailingSpaces(LayoutLine line)
+    /// <summary>Drops the spaces at the line's end, so alignment sees only the visible text.</summary>
+    private static void TrimTrailingSpaces(LayoutLine line, float trailingWidth)
     {
         var segs = line.Segments;
+        float end = segs.Count == 0 ? 0 : segs[^1].X + segs[^1].Width - trailingWidth;
         while (segs.Count > 0)
         {
             var last = segs[^1];
             string trimmed = last.Text.TrimEnd(' ');
             if (trimmed.Length == last.Text.Length) break;
             if (trimmed.Length == 0) { segs.RemoveAt(segs.Count - 1); continue; }
-            // Width of the spaces is not known apart; keep the segment, end the line at its text.
-            segs[^1] = last with { Text = trimmed };
+            segs[^1] = last with { Text = trimmed, Width = Math.Max(0, end - last.X) };
             break;
         }
-        line.Width = segs.Count == 0 ? 0 : segs[^1].X + segs[^1].Width;
+        line.Width = Math.Max(0, end);
     }
 
     /// <summary>Newlines, runs of spaces, words, and single wide characters.</summary>
