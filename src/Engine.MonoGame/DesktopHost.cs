@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Quorrel.Engine.Audio;
@@ -36,6 +37,8 @@ public sealed class DesktopHost : Game
     private int _framesDrawn;
     private bool _firstFrameLogged;
     private bool _screenshotWritten;
+    private volatile bool _quitRequested;
+    private readonly List<PosixSignalRegistration> _signals = new();
 
     public DesktopHost(DesktopOptions options, Action<DesktopHost> start)
     {
@@ -55,6 +58,9 @@ public sealed class DesktopHost : Game
         Window.AllowUserResizing = true;
         Window.Title = options.Title;
         Exiting += (_, _) => Quitting?.Invoke();
+        // Ctrl+C and a terminating signal end the run the same way closing the window does.
+        foreach (var sig in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+            _signals.Add(PosixSignalRegistration.Create(sig, ctx => { ctx.Cancel = true; _quitRequested = true; }));
     }
 
     public World World { get; }
@@ -115,6 +121,7 @@ public sealed class DesktopHost : Game
 
     protected override void Update(XGameTime gameTime)
     {
+        if (_quitRequested) { Exit(); return; }
         World.MakeCurrent();
         if (IsActive) _input?.Poll();
         // A counted run steps one tick per frame so that its last frame is the same on any machine.
@@ -202,6 +209,8 @@ public sealed class DesktopHost : Game
         _target?.Dispose();
         _blit?.Dispose();
         Fonts.Dispose();
+        foreach (var s in _signals) s.Dispose();
+        _input?.Dispose();
         base.UnloadContent();
     }
 }

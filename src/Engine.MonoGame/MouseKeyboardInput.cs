@@ -10,15 +10,35 @@ namespace Quorrel.Engine.MonoGame;
 /// the left button is pointer 0, positions in screen pixels of the game area with the origin
 /// bottom-left (MonoGame counts from the top).
 /// </summary>
-internal sealed class MouseKeyboardInput
+internal sealed class MouseKeyboardInput : IDisposable
 {
     private readonly DesktopHost _host;
+    private readonly SdlButtonWatch? _buttons;
     private MouseState _lastMouse;
     private readonly HashSet<XKeys> _down = new();
     private readonly List<XKeys> _released = new();
     private bool _first = true;
 
-    public MouseKeyboardInput(DesktopHost host) => _host = host;
+    public MouseKeyboardInput(DesktopHost host)
+    {
+        _host = host;
+        _buttons = SdlButtonWatch.TryStart(OnButton);
+    }
+
+    public void Dispose() => _buttons?.Dispose();
+
+    // Called as SDL queues the event, on the thread that pumps events (the main thread).
+    private void OnButton(bool down, int x, int y)
+    {
+        var pos = ToScreen(x, y);
+        if (down)
+        {
+            Queue.PointerMove(0, pos);
+            Queue.PointerDown(0, pos);
+            _host.RaisePointerPressed(pos);
+        }
+        else Queue.PointerUp(0, pos);
+    }
 
     private InputQueue Queue => InputQueue.Of(_host.World);
 
@@ -41,7 +61,8 @@ internal sealed class MouseKeyboardInput
         if (_first) { _lastMouse = m; _first = false; }
 
         if (m.X != _lastMouse.X || m.Y != _lastMouse.Y) q.PointerMove(0, pos);
-        if (m.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton == ButtonState.Released)
+        if (_buttons is not null) { }
+        else if (m.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton == ButtonState.Released)
         {
             q.PointerDown(0, pos);
             _host.RaisePointerPressed(pos);
