@@ -230,27 +230,36 @@ internal sealed class UiRenderer : IDisposable
         public int Size;
         public float? Wrap;
         public float Spacing;
+        public float Scale;
         public FontAsset? Font;
         public FontStyle Style;
         public TextLayoutResult? Layout;
     }
 
-    private TextLayoutResult? LayoutFor(Text text, IGlyphMetrics metrics)
+    /// <summary>
+    /// The text laid out in screen pixels at the sizes the glyphs are rasterised at, so that
+    /// each piece starts where the pieces before it really end.
+    /// </summary>
+    private TextLayoutResult? LayoutFor(Text text, IGlyphMetrics metrics, float scale)
     {
         float? wrap = text.HorizontalOverflow == HorizontalWrapMode.Wrap ? text.Rect.Width : null;
         var e = _textCache.GetOrCreateValue(text);
         if (e.Layout is null || e.Content != text.Content || e.Rich != text.SupportRichText || e.Size != text.FontSize ||
-            e.Wrap != wrap || e.Spacing != text.LineSpacing || !ReferenceEquals(e.Font, text.Font) || e.Style != text.FontStyle)
+            e.Wrap != wrap || e.Spacing != text.LineSpacing || e.Scale != scale || !ReferenceEquals(e.Font, text.Font) ||
+            e.Style != text.FontStyle)
         {
             var runs = RichTextRuns.Parse(text.Content, text.SupportRichText);
-            if (text.FontStyle is FontStyle.Bold or FontStyle.BoldAndItalic)
-                for (int i = 0; i < runs.Count; i++) runs[i] = runs[i] with { Bold = true };
-            e.Layout = TextLayout.Layout(runs, text.FontSize, wrap, text.LineSpacing, metrics);
-            e.Content = text.Content; e.Rich = text.SupportRichText; e.Size = text.FontSize;
+            bool bold = text.FontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
+            for (int i = 0; i < runs.Count; i++)
+                runs[i] = runs[i] with { Size = PixelSize(runs[i].Size ?? text.FontSize, scale), Bold = runs[i].Bold || bold };
+            e.Layout = TextLayout.Layout(runs, PixelSize(text.FontSize, scale), wrap * scale, text.LineSpacing, metrics);
+            e.Content = text.Content; e.Rich = text.SupportRichText; e.Size = text.FontSize; e.Scale = scale;
             e.Wrap = wrap; e.Spacing = text.LineSpacing; e.Font = text.Font; e.Style = text.FontStyle;
         }
         return e.Layout;
     }
+
+    private static float PixelSize(float size, float scale) => MathF.Max(1f, MathF.Round(size * scale));
 
     private void DrawText(Text text, Vector2 offset, XColor color, bool flat)
     {
@@ -258,41 +267,44 @@ internal sealed class UiRenderer : IDisposable
         var fs = _fonts.SystemFor(text.Font);
         var metrics = _fonts.MetricsFor(text.Font);
         if (fs is null || metrics is null) return;
-        var layout = LayoutFor(text, metrics);
-        if (layout is null || layout.Lines.Count == 0) return;
 
         var m = text.Rect.LocalToWorld;
         // Pixels per local unit; glyphs are rasterised at size × scale so they land 1:1 on pixels.
         float scale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
         if (scale <= 1e-4f) return;
+        var layout = LayoutFor(text, metrics, scale);
+        if (layout is null || layout.Lines.Count == 0) return;
         bool upright = MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f && m.M11 > 0 && m.M22 > 0;
         var (min, size) = text.Rect.LocalRect;
         min += offset;
+        float inv = 1f / scale;
+        float blockHeight = layout.Height * inv;
 
         float top = text.Alignment switch
         {
             TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => min.Y + size.Y,
-            TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => min.Y + (size.Y + layout.Height) / 2f,
-            _ => min.Y + layout.Height,
+            TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => min.Y + (size.Y + blockHeight) / 2f,
+            _ => min.Y + blockHeight,
         };
         int column = (int)text.Alignment % 3;
         float alpha = color.A / 255f;
 
         foreach (var line in layout.Lines)
         {
+            float lineWidth = line.Width * inv;
             float left = column switch
             {
                 0 => min.X,
-                1 => min.X + (size.X - line.Width) / 2f,
-                _ => min.X + size.X - line.Width,
+                1 => min.X + (size.X - lineWidth) / 2f,
+                _ => min.X + size.X - lineWidth,
             };
             float lineLh = metrics.LineHeight(line.MaxSize);
             foreach (var seg in line.Segments)
             {
                 // Smaller pieces sit on the line's baseline, not its top.
-                float drop = (lineLh - metrics.LineHeight(seg.Size)) * 0.8f;
-                var local = new Vector2(left + seg.X, top - drop);
-                var glyphToWorld = Matrix3x2.CreateScale(1f / scale, -1f / scale) * Matrix3x2.CreateTranslation(local) * m;
+                float drop = (lineLh - metrics.LineHeight(seg.Size)) * 0.8f * inv;
+                var local = new Vector2(left + seg.X * inv, top - drop);
+                var glyphToWorld = Matrix3x2.CreateScale(inv, -inv) * Matrix3x2.CreateTranslation(local) * m;
                 if (upright)
                 {
                     var at = glyphToWorld.Translation;
@@ -301,12 +313,11 @@ internal sealed class UiRenderer : IDisposable
                 _batch.GlyphTransform = glyphToWorld;
                 var segColor = flat || seg.Color is null ? color : Premultiply(seg.Color.Value, seg.Color.Value.A * alpha);
                 _batch.GlyphColorOverride = flat ? color : null;
-                float px = MathF.Max(1f, MathF.Round(seg.Size * scale));
-                var font = fs.GetFont(px);
+                var font = fs.GetFont(seg.Size);
                 font.DrawText(_batch, seg.Text, XVec2.Zero, segColor);
-                if (seg.Bold) font.DrawText(_batch, seg.Text, new XVec2(FontLibrary.BoldOffset(px), 0), segColor);
+                if (seg.Bold) font.DrawText(_batch, seg.Text, new XVec2(FontLibrary.BoldOffset(seg.Size), 0), segColor);
             }
-            top -= line.Height;
+            top -= line.Height * inv;
         }
         _batch.GlyphColorOverride = null;
         _batch.GlyphTransform = Matrix3x2.Identity;

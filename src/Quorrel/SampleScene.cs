@@ -24,6 +24,7 @@ public static class SampleScene
 
         var root = new Node("SampleRoot", world);
         root.AddComponent<Canvas>();
+        root.AddComponent<SampleCanvasFit>();
 
         var bg = root.AddChild("Background");
         bg.Rect.Stretch();
@@ -157,5 +158,20 @@ public sealed class SampleMotion : Component
         _from = here;
         _t = 0f;
         _wait = wait;
+    }
+}
+
+/// <summary>
+/// Screens narrower than the reference keep the whole width in view, wider ones the whole
+/// height, as the game's own UI root does.
+/// </summary>
+public sealed class SampleCanvasFit : Component
+{
+    protected override void Update()
+    {
+        var canvas = GetComponent<Canvas>();
+        if (canvas is null || World.ScreenHeight <= 0) return;
+        var r = canvas.ReferenceResolution;
+        canvas.MatchWidthOrHeight = (float)World.ScreenWidth / World.ScreenHeight < r.X / r.Y ? 0f : 1f;
     }
 }
