@@ -1,0 +1,94 @@
+using Microsoft.Xna.Framework.Input;
+using Quorrel.Engine.Input;
+using NVec2 = System.Numerics.Vector2;
+using XKeys = Microsoft.Xna.Framework.Input.Keys;
+
+namespace Quorrel.Engine.MonoGame;
+
+/// <summary>
+/// Polls mouse and keyboard once per update and puts the changes into the world's input queue:
+/// the left button is pointer 0, positions in screen pixels of the game area with the origin
+/// bottom-left (MonoGame counts from the top).
+/// </summary>
+internal sealed class MouseKeyboardInput : IDisposable
+{
+    private readonly DesktopHost _host;
+    private readonly SdlButtonWatch? _buttons;
+    private MouseState _lastMouse;
+    private readonly HashSet<XKeys> _down = new();
+    private readonly List<XKeys> _released = new();
+    private bool _first = true;
+
+    public MouseKeyboardInput(DesktopHost host)
+    {
+        _host = host;
+        _buttons = SdlButtonWatch.TryStart(OnButton);
+    }
+
+    public void Dispose() => _buttons?.Dispose();
+
+    // Called as SDL queues the event, on the thread that pumps events (the main thread).
+    private void OnButton(bool down, int x, int y)
+    {
+        var pos = ToScreen(x, y);
+        if (down)
+        {
+            Queue.PointerMove(0, pos);
+            Queue.PointerDown(0, pos);
+            _host.RaisePointerPressed(pos);
+        }
+        else Queue.PointerUp(0, pos);
+    }
+
+    private InputQueue Queue => InputQueue.Of(_host.World);
+
+    public void OnText(char c)
+    {
+        if (!char.IsControl(c)) Queue.TextInput(c);
+    }
+
+    public NVec2 ToScreen(int x, int y)
+    {
+        var a = _host.GameArea;
+        return new NVec2(x - a.X, a.Height - (y - a.Y));
+    }
+
+    public void Poll()
+    {
+        var q = Queue;
+        var m = Mouse.GetState(_host.Window);
+        var pos = ToScreen(m.X, m.Y);
+        if (_first) { _lastMouse = m; _first = false; }
+
+        if (m.X != _lastMouse.X || m.Y != _lastMouse.Y) q.PointerMove(0, pos);
+        if (_buttons is not null) { }
+        else if (m.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton == ButtonState.Released)
+        {
+            q.PointerDown(0, pos);
+            _host.RaisePointerPressed(pos);
+        }
+        else if (m.LeftButton == ButtonState.Released && _lastMouse.LeftButton == ButtonState.Pressed)
+            q.PointerUp(0, pos);
+        int wheel = m.ScrollWheelValue - _lastMouse.ScrollWheelValue;
+        if (wheel != 0) q.ScrollWheel(pos, wheel / 120f);
+        _lastMouse = m;
+
+        var kb = Keyboard.GetState();
+        var pressed = kb.GetPressedKeys();
+        foreach (var k in pressed)
+        {
+            if (!_down.Add(k)) continue;
+            var key = KeyMap.ToEngine(k);
+            if (key != Key.None) q.KeyDown(key);
+        }
+        _released.Clear();
+        foreach (var k in _down)
+            if (Array.IndexOf(pressed, k) < 0) _released.Add(k);
+        foreach (var k in _released)
+        {
+            _down.Remove(k);
+            var key = KeyMap.ToEngine(k);
+            if (key != Key.None) q.KeyUp(key);
+        }
+    }
+}

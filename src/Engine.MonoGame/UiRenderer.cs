@@ -1,0 +1,433 @@
+using System.Runtime.CompilerServices;
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using Quorrel.Engine.Graphics;
+using Quorrel.Engine.UI;
+using XColor = Microsoft.Xna.Framework.Color;
+using XVec2 = Microsoft.Xna.Framework.Vector2;
+using XVec3 = Microsoft.Xna.Framework.Vector3;
+using Rectangle = Microsoft.Xna.Framework.Rectangle;
+using Vector2 = System.Numerics.Vector2;
+using Matrix3x2 = System.Numerics.Matrix3x2;
+using EngineColor = Quorrel.Engine.Color;
+using EngineTexture = Quorrel.Engine.Graphics.Texture;
+
+namespace Quorrel.Engine.MonoGame;
+
+/// <summary>
+/// Draws the world's canvases in order, each tree depth-first in sibling order, skipping
+/// inactive nodes and disabled graphics. Rect masks clip with the scissor when they are
+/// axis-aligned and with the stencil when they are turned.
+/// </summary>
+internal sealed class UiRenderer : IDisposable
+{
+    private readonly GraphicsDevice _device;
+    private readonly QuadBatch _batch;
+    private readonly TextureCache _textures;
+    private readonly FontLibrary _fonts;
+    private readonly List<Vector2> _fill = new();
+    private readonly Stack<Rectangle?> _scissors = new();
+    private readonly Stack<bool> _maskKinds = new();
+    private readonly Dictionary<(int, StencilOperation, CompareFunction), DepthStencilState> _stencilStates = new();
+    private readonly ConditionalWeakTable<Text, TextCacheEntry> _textCache = new();
+    private readonly RasterizerState _plain = new() { CullMode = CullMode.None, ScissorTestEnable = false };
+    private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly BlendState _noColor = new() { ColorWriteChannels = ColorWriteChannels.None };
+    private Rectangle? _scissor;
+    private int _stencilLevel;
+    private int _width, _height;
+
+    public UiRenderer(GraphicsDevice device, TextureCache textures, FontLibrary fonts)
+    {
+        _device = device;
+        _textures = textures;
+        _fonts = fonts;
+        _batch = new QuadBatch(device);
+    }
+
+    public int DrawCalls => _batch.DrawCalls;
+
+    public void Draw(World world, int width, int height)
+    {
+        _width = width;
+        _height = height;
+        _scissor = null;
+        _stencilLevel = 0;
+        _scissors.Clear();
+        _maskKinds.Clear();
+        _batch.Begin(width, height);
+        ApplyState();
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+
+        var canvases = CanvasSystem.Of(world).Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            // A nested canvas is drawn where it sits in its parent's tree.
+            if (!c.IsActiveAndEnabled || c.Node.Parent?.GetComponentInParent<Canvas>() is not null) continue;
+            DrawNode(c.Node);
+        }
+        _batch.Flush();
+    }
+
+    private void DrawNode(Node node)
+    {
+        if (!node.ActiveInHierarchy) return;
+        var comps = node.Components;
+        RectMask? mask = null;
+        Outline? outline = null;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is RectMask m && m.IsActiveAndEnabled) mask = m;
+            else if (comps[i] is Outline o && o.IsActiveAndEnabled) outline = o;
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
+            try { DrawGraphic(g, outline); }
+            catch (Exception e) { EngineLog.Error($"Drawing {g.GetType().Name} on '{node.Path}' failed: {e.Message}"); }
+        }
+        if (node.ChildCount == 0) return;
+        if (mask is not null) PushMask(node);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) DrawNode(children[i]);
+        if (mask is not null) PopMask(node);
+    }
+
+    private void DrawGraphic(Graphic g, Outline? outline)
+    {
+        float alpha = g.EffectiveAlpha;
+        if (alpha <= 0.001f) return;
+        var main = Premultiply(g.Color, alpha);
+        if (outline is not null)
+        {
+            var oc = Premultiply(outline.EffectColor, outline.EffectColor.A * alpha);
+            var d = outline.EffectDistance;
+            Span<Vector2> offsets = stackalloc Vector2[] { new(d.X, d.Y), new(d.X, -d.Y), new(-d.X, d.Y), new(-d.X, -d.Y) };
+            foreach (var off in offsets) DrawGraphicAt(g, off, oc, true);
+        }
+        DrawGraphicAt(g, Vector2.Zero, main, false);
+    }
+
+    private void DrawGraphicAt(Graphic g, Vector2 offset, XColor color, bool flat)
+    {
+        switch (g)
+        {
+            case Image img: DrawImage(img, offset, color); break;
+            case RawImage raw: DrawRaw(raw, offset, color); break;
+            case Text text: DrawText(text, offset, color, flat); break;
+        }
+    }
+
+    internal static XColor Premultiply(EngineColor c, float alpha)
+    {
+        float a = Math.Clamp(alpha, 0f, 1f);
+        return new XColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    // ---------- images ----------
+
+    private void DrawImage(Image img, Vector2 offset, XColor color)
+    {
+        var sprite = img.Sprite;
+        var tex = sprite?.Texture ?? EngineTexture.WhitePixel;
+        var gpu = _textures.Get(tex);
+        var m = img.Rect.LocalToWorld;
+        var (min, size) = img.Rect.LocalRect;
+        if (size.X == 0 || size.Y == 0) return;
+        min += offset;
+        var sr = sprite?.Rect ?? new RectangleF(0, 0, tex.Width, tex.Height);
+
+        if (img.PreserveAspect && sprite is not null && img.Type is ImageType.Simple or ImageType.Filled && sr.Width > 0 && sr.Height > 0)
+            (min, size) = FitAspect(min, size, sr.Width / sr.Height);
+
+        switch (img.Type)
+        {
+            case ImageType.Sliced when sprite is not null && sprite.Border != default:
+                DrawSliced(gpu, tex, sr, sprite.Border, min, size, m, color);
+                break;
+            case ImageType.Filled when img.FillAmount < 1f:
+                _fill.Clear();
+                FillGeometry.Build(img.FillMethod, img.FillOrigin, img.FillClockwise, img.FillAmount, _fill);
+                for (int i = 0; i + 2 < _fill.Count; i += 3)
+                {
+                    _batch.AddTriangle(gpu,
+                        Vertex(m, min + _fill[i] * size, color, SpriteUv(tex, sr, _fill[i])),
+                        Vertex(m, min + _fill[i + 1] * size, color, SpriteUv(tex, sr, _fill[i + 1])),
+                        Vertex(m, min + _fill[i + 2] * size, color, SpriteUv(tex, sr, _fill[i + 2])));
+                }
+                break;
+            default:
+                AddRect(gpu, m, min, min + size, color, SpriteUv(tex, sr, Vector2.Zero), SpriteUv(tex, sr, Vector2.One));
+                break;
+        }
+    }
+
+    private static (Vector2, Vector2) FitAspect(Vector2 min, Vector2 size, float aspect)
+    {
+        var fitted = size.X / size.Y > aspect ? new Vector2(size.Y * aspect, size.Y) : new Vector2(size.X, size.X / aspect);
+        return (min + (size - fitted) / 2f, fitted);
+    }
+
+    private void DrawSliced(Texture2D gpu, EngineTexture tex, RectangleF sr, System.Numerics.Vector4 border,
+        Vector2 min, Vector2 size, Matrix3x2 m, XColor color)
+    {
+        float l = border.X, b = border.Y, r = border.Z, t = border.W;
+        // Borders shrink together when the rect is smaller than they are.
+        float sx = l + r > size.X && l + r > 0 ? size.X / (l + r) : 1f;
+        float sy = b + t > size.Y && b + t > 0 ? size.Y / (b + t) : 1f;
+        Span<float> xs = stackalloc float[] { min.X, min.X + l * sx, min.X + size.X - r * sx, min.X + size.X };
+        Span<float> ys = stackalloc float[] { min.Y, min.Y + b * sy, min.Y + size.Y - t * sy, min.Y + size.Y };
+        Span<float> us = stackalloc float[] { 0, l / sr.Width, 1 - r / sr.Width, 1 };
+        Span<float> vs = stackalloc float[] { 0, b / sr.Height, 1 - t / sr.Height, 1 };
+        for (int iy = 0; iy < 3; iy++)
+        for (int ix = 0; ix < 3; ix++)
+        {
+            if (xs[ix + 1] - xs[ix] <= 0 || ys[iy + 1] - ys[iy] <= 0) continue;
+            AddRect(gpu, m, new Vector2(xs[ix], ys[iy]), new Vector2(xs[ix + 1], ys[iy + 1]), color,
+                SpriteUv(tex, sr, new Vector2(us[ix], vs[iy])), SpriteUv(tex, sr, new Vector2(us[ix + 1], vs[iy + 1])));
+        }
+    }
+
+    /// <summary>Texture coordinates of a point given in the sprite's unit square (y up) — texture rows run top down.</summary>
+    private static XVec2 SpriteUv(EngineTexture tex, RectangleF sr, Vector2 n) =>
+        new((sr.X + n.X * sr.Width) / tex.Width, 1f - (sr.Y + n.Y * sr.Height) / tex.Height);
+
+    private void DrawRaw(RawImage raw, Vector2 offset, XColor color)
+    {
+        var tex = raw.Texture ?? EngineTexture.WhitePixel;
+        var gpu = _textures.Get(tex);
+        var (min, size) = raw.Rect.LocalRect;
+        if (size.X == 0 || size.Y == 0) return;
+        min += offset;
+        var uv = raw.UvRect;
+        AddRect(gpu, raw.Rect.LocalToWorld, min, min + size, color,
+            new XVec2(uv.X, 1f - uv.Y), new XVec2(uv.X + uv.Width, 1f - (uv.Y + uv.Height)));
+    }
+
+    /// <summary>A local rectangle from <paramref name="lo"/> to <paramref name="hi"/> with uv at those corners.</summary>
+    private void AddRect(Texture2D gpu, Matrix3x2 m, Vector2 lo, Vector2 hi, XColor color, XVec2 uvLo, XVec2 uvHi)
+    {
+        _batch.AddQuad(gpu,
+            Vertex(m, lo, color, uvLo),
+            Vertex(m, new Vector2(lo.X, hi.Y), color, new XVec2(uvLo.X, uvHi.Y)),
+            Vertex(m, hi, color, uvHi),
+            Vertex(m, new Vector2(hi.X, lo.Y), color, new XVec2(uvHi.X, uvLo.Y)));
+    }
+
+    private static VertexPositionColorTexture Vertex(Matrix3x2 m, Vector2 local, XColor color, XVec2 uv)
+    {
+        var p = Vector2.Transform(local, m);
+        return new VertexPositionColorTexture(new XVec3(p.X, p.Y, 0), color, uv);
+    }
+
+    // ---------- text ----------
+
+    private sealed class TextCacheEntry
+    {
+        public string? Content;
+        public bool Rich;
+        public int Size;
+        public float? Wrap;
+        public float Spacing;
+        public float Scale;
+        public FontAsset? Font;
+        public FontStyle Style;
+        public TextLayoutResult? Layout;
+    }
+
+    /// <summary>
+    /// The text laid out in screen pixels at the sizes the glyphs are rasterised at, so that
+    /// each piece starts where the pieces before it really end.
+    /// </summary>
+    private TextLayoutResult? LayoutFor(Text text, IGlyphMetrics metrics, float scale)
+    {
+        float? wrap = text.HorizontalOverflow == HorizontalWrapMode.Wrap ? text.Rect.Width : null;
+        var e = _textCache.GetOrCreateValue(text);
+        if (e.Layout is null || e.Content != text.Content || e.Rich != text.SupportRichText || e.Size != text.FontSize ||
+            e.Wrap != wrap || e.Spacing != text.LineSpacing || e.Scale != scale || !ReferenceEquals(e.Font, text.Font) ||
+            e.Style != text.FontStyle)
+        {
+            var runs = RichTextRuns.Parse(text.Content, text.SupportRichText);
+            bool bold = text.FontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
+            for (int i = 0; i < runs.Count; i++)
+                runs[i] = runs[i] with { Size = PixelSize(runs[i].Size ?? text.FontSize, scale), Bold = runs[i].Bold || bold };
+            e.Layout = TextLayout.Layout(runs, PixelSize(text.FontSize, scale), wrap * scale, text.LineSpacing, metrics);
+            e.Content = text.Content; e.Rich = text.SupportRichText; e.Size = text.FontSize; e.Scale = scale;
+            e.Wrap = wrap; e.Spacing = text.LineSpacing; e.Font = text.Font; e.Style = text.FontStyle;
+        }
+        return e.Layout;
+    }
+
+    private static float PixelSize(float size, float scale) => MathF.Max(1f, MathF.Round(size * scale));
+
+    private void DrawText(Text text, Vector2 offset, XColor color, bool flat)
+    {
+        if (text.Content.Length == 0) return;
+        var fs = _fonts.SystemFor(text.Font);
+        var metrics = _fonts.MetricsFor(text.Font);
+        if (fs is null || metrics is null) return;
+
+        var m = text.Rect.LocalToWorld;
+        // Pixels per local unit; glyphs are rasterised at size × scale so they land 1:1 on pixels.
+        float scale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+        if (scale <= 1e-4f) return;
+        var layout = LayoutFor(text, metrics, scale);
+        if (layout is null || layout.Lines.Count == 0) return;
+        bool upright = MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f && m.M11 > 0 && m.M22 > 0;
+        var (min, size) = text.Rect.LocalRect;
+        min += offset;
+        float inv = 1f / scale;
+        float blockHeight = layout.Height * inv;
+
+        float top = text.Alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => min.Y + size.Y,
+            TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => min.Y + (size.Y + blockHeight) / 2f,
+            _ => min.Y + blockHeight,
+        };
+        int column = (int)text.Alignment % 3;
+        float alpha = color.A / 255f;
+
+        foreach (var line in layout.Lines)
+        {
+            float lineWidth = line.Width * inv;
+            float left = column switch
+            {
+                0 => min.X,
+                1 => min.X + (size.X - lineWidth) / 2f,
+                _ => min.X + size.X - lineWidth,
+            };
+            float lineLh = metrics.LineHeight(line.MaxSize);
+            foreach (var seg in line.Segments)
+            {
+                // Smaller pieces sit on the line's baseline, not its top.
+                float drop = (lineLh - metrics.LineHeight(seg.Size)) * 0.8f * inv;
+                var local = new Vector2(left + seg.X * inv, top - drop);
+                var glyphToWorld = Matrix3x2.CreateScale(inv, -inv) * Matrix3x2.CreateTranslation(local) * m;
+                if (upright)
+                {
+                    var at = glyphToWorld.Translation;
+                    glyphToWorld.Translation = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+                }
+                _batch.GlyphTransform = glyphToWorld;
+                var segColor = flat || seg.Color is null ? color : Premultiply(seg.Color.Value, seg.Color.Value.A * alpha);
+                _batch.GlyphColorOverride = flat ? color : null;
+                var font = fs.GetFont(seg.Size);
+                font.DrawText(_batch, seg.Text, XVec2.Zero, segColor);
+                if (seg.Bold) font.DrawText(_batch, seg.Text, new XVec2(FontLibrary.BoldOffset(seg.Size), 0), segColor);
+            }
+            top -= line.Height * inv;
+        }
+        _batch.GlyphColorOverride = null;
+        _batch.GlyphTransform = Matrix3x2.Identity;
+    }
+
+    // ---------- masks ----------
+
+    private void PushMask(Node node)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        node.Rect.GetWorldCorners(c);
+        bool axisAligned = MathF.Abs(c[0].X - c[1].X) < 0.01f && MathF.Abs(c[0].Y - c[3].Y) < 0.01f;
+        _batch.Flush();
+        if (axisAligned)
+        {
+            float x0 = MathF.Min(c[0].X, c[2].X), x1 = MathF.Max(c[0].X, c[2].X);
+            float y0 = MathF.Min(c[0].Y, c[2].Y), y1 = MathF.Max(c[0].Y, c[2].Y);
+            int left = (int)MathF.Round(x0), right = (int)MathF.Round(x1);
+            int top = _height - (int)MathF.Round(y1), bottom = _height - (int)MathF.Round(y0);
+            var r = new Rectangle(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+            r = Rectangle.Intersect(r, _scissor ?? new Rectangle(0, 0, _width, _height));
+            _scissors.Push(_scissor);
+            _scissor = r;
+            _maskKinds.Push(true);
+        }
+        else
+        {
+            WriteStencil(c, StencilOperation.Increment);
+            _stencilLevel++;
+            _maskKinds.Push(false);
+        }
+        ApplyState();
+    }
+
+    private void PopMask(Node node)
+    {
+        _batch.Flush();
+        if (_maskKinds.Pop()) _scissor = _scissors.Pop();
+        else
+        {
+            Span<Vector2> c = stackalloc Vector2[4];
+            node.Rect.GetWorldCorners(c);
+            WriteStencil(c, StencilOperation.Decrement);
+            _stencilLevel--;
+        }
+        ApplyState();
+    }
+
+    private void WriteStencil(Span<Vector2> c, StencilOperation op)
+    {
+        // The mask's shape goes into the stencil only where every outer mask already passes.
+        var white = _textures.Get(EngineTexture.WhitePixel);
+        _device.BlendState = _noColor;
+        _device.DepthStencilState = Stencil(_stencilLevel, op, CompareFunction.Equal);
+        ApplyRasterizer();
+        var col = XColor.White;
+        _batch.AddQuad(white,
+            new VertexPositionColorTexture(new XVec3(c[0].X, c[0].Y, 0), col, XVec2.Zero),
+            new VertexPositionColorTexture(new XVec3(c[1].X, c[1].Y, 0), col, XVec2.Zero),
+            new VertexPositionColorTexture(new XVec3(c[2].X, c[2].Y, 0), col, XVec2.Zero),
+            new VertexPositionColorTexture(new XVec3(c[3].X, c[3].Y, 0), col, XVec2.Zero));
+        _batch.Flush();
+    }
+
+    private void ApplyState()
+    {
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.DepthStencilState = _stencilLevel == 0
+            ? DepthStencilState.None
+            : Stencil(_stencilLevel, StencilOperation.Keep, CompareFunction.Equal);
+        ApplyRasterizer();
+    }
+
+    private void ApplyRasterizer()
+    {
+        if (_scissor is { } r)
+        {
+            _device.RasterizerState = _scissored;
+            _device.ScissorRectangle = r;
+        }
+        else _device.RasterizerState = _plain;
+    }
+
+    private DepthStencilState Stencil(int reference, StencilOperation pass, CompareFunction func)
+    {
+        var key = (reference, pass, func);
+        if (!_stencilStates.TryGetValue(key, out var s))
+        {
+            s = new DepthStencilState
+            {
+                DepthBufferEnable = false,
+                DepthBufferWriteEnable = false,
+                StencilEnable = true,
+                StencilFunction = func,
+                ReferenceStencil = reference,
+                StencilPass = pass,
+                StencilFail = StencilOperation.Keep,
+                StencilDepthBufferFail = StencilOperation.Keep,
+            };
+            _stencilStates[key] = s;
+        }
+        return s;
+    }
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _plain.Dispose();
+        _scissored.Dispose();
+        _noColor.Dispose();
+        foreach (var s in _stencilStates.Values) s.Dispose();
+    }
+}

@@ -1,0 +1,47 @@
+using System.Globalization;
+using Quorrel.Engine;
+using Quorrel.Engine.MonoGame;
+
+namespace Quorrel;
+
+/// <summary>
+/// The executable: reads the command line, then runs the desktop host with the start-up scene.
+/// Options: --frames N (quit after N frames), --screenshot PATH (the last frame as PNG),
+/// --data DIR (the persistent data folder).
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = new DesktopOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? next = i + 1 < args.Length ? args[i + 1] : null;
+            switch (a)
+            {
+                case "--frames" when next is not null:
+                    i++;
+                    if (int.TryParse(next, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0) options.Frames = n;
+                    else EngineLog.Warn($"--frames needs a positive whole number, not '{next}'; running until closed.");
+                    break;
+                case "--screenshot" when next is not null:
+                    i++;
+                    options.ScreenshotPath = next;
+                    break;
+                case "--data" when next is not null:
+                    i++;
+                    // The platform layer reads the data folder from here when the world starts.
+                    Environment.SetEnvironmentVariable("QUORREL_DATA", Path.GetFullPath(next));
+                    break;
+                default:
+                    EngineLog.Warn($"Unknown or incomplete option '{a}' is ignored.");
+                    break;
+            }
+        }
+
+        using var host = new DesktopHost(options, StartUp.Build);
+        host.Run();
+        return Environment.ExitCode;
+    }
+}
