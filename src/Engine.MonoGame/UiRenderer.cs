@@ -98,7 +98,7 @@ internal sealed class UiRenderer : IDisposable
     {
         float alpha = g.EffectiveAlpha;
         if (alpha <= 0.001f) return;
-        var main = Premultiply(g.Color, alpha);
+        var main = Premultiply(g.DrawColor, alpha);
         if (outline is not null)
         {
             var oc = Premultiply(outline.EffectColor, outline.EffectColor.A * alpha);

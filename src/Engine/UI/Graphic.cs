@@ -32,7 +32,7 @@ public abstract class Graphic : Component
     public Canvas? Canvas => Node.GetComponentInParent<Canvas>();
 
     /// <summary>Colour alpha multiplied by every enabled fade group above.</summary>
-    public float EffectiveAlpha => _color.A * FadeGroup.InheritedAlpha(Node);
+    public float EffectiveAlpha => DrawColor.A * FadeGroup.InheritedAlpha(Node);
 
     /// <summary>True when a hit at this screen point counts (after the rect test); images refine it.</summary>
     public virtual bool IsRaycastLocationValid(Vector2 screenPoint) => true;
