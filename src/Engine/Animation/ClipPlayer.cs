@@ -112,7 +112,7 @@ public sealed class ClipPlayer : Component
         if (PlayOnEnable && !string.IsNullOrEmpty(DefaultState)) Play(DefaultState);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!IsPlaying || _clip is null || _state is null) return;
         float dt = World.Time.DeltaTime * Speed * _state.Speed;

@@ -124,7 +124,7 @@ public sealed class FrameAnimator : Component
 
     protected override void OnDisable() => IsPlaying = false;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!IsPlaying) return;
         double dt = World.Time.DeltaTime;

@@ -242,7 +242,7 @@ public sealed class World
         {
             var c = _active[i];
             if (c is null || !c.HasStarted) continue;
-            try { c.Update(); }
+            try { c.RunUpdate(); }
             catch (Exception e) { EngineLog.Error($"{c.GetType().Name}.Update on '{SafePath(c)}': {e}"); }
         }
 
@@ -254,7 +254,7 @@ public sealed class World
         {
             var c = _active[i];
             if (c is null || !c.HasStarted) continue;
-            try { c.LateUpdate(); }
+            try { c.RunLateUpdate(); }
             catch (Exception e) { EngineLog.Error($"{c.GetType().Name}.LateUpdate on '{SafePath(c)}': {e}"); }
         }
 

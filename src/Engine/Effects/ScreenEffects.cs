@@ -89,7 +89,7 @@ public sealed class DrunkFilter : ScreenEffect
     /// <summary>Wobble cycles per second.</summary>
     public float Frequency { get; set; } = 0.5f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Strength <= 0) return;
         float p = Phase + World.Time.DeltaTime * Frequency;
@@ -147,7 +147,7 @@ public sealed class LightSweep : ScreenEffect
         Material.SetFloat(ProgressName, 0f);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!IsPlaying) return;
         float p = Duration > 0 ? Progress + World.Time.DeltaTime / Duration : 1f;
@@ -213,7 +213,7 @@ public sealed class ScreenShake : Component
 
     public void StopShake() { Remaining = 0; Offset = Vector2.Zero; }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Remaining > 0)
         {

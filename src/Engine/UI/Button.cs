@@ -94,7 +94,7 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
         _shownState = (SelectionState)(-1);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // Fade groups change without telling their buttons.
         RefreshState(instant: false);

@@ -11,7 +11,7 @@ public class LifecycleTests
         protected override void Awake() => Calls.Add(Id + ":Awake");
         protected override void OnEnable() => Calls.Add(Id + ":OnEnable");
         protected override void Start() => Calls.Add(Id + ":Start");
-        protected internal override void Update() => Calls.Add(Id + ":Update");
+        protected override void Update() => Calls.Add(Id + ":Update");
         protected override void OnDisable() => Calls.Add(Id + ":OnDisable");
         protected override void OnDestroy() => Calls.Add(Id + ":OnDestroy");
     }

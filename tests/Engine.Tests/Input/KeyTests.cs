@@ -10,7 +10,7 @@ public class KeyTests
     {
         public readonly List<string> Seen = new();
 
-        protected internal override void Update() =>
+        protected override void Update() =>
             Seen.Add($"{(InputFace.GetKeyDown(Key.Escape) ? "D" : "-")}{(InputFace.GetKey(Key.Escape) ? "H" : "-")}{(InputFace.GetKeyUp(Key.Escape) ? "U" : "-")}" +
                      $"{InputFace.TouchCount}");
     }
