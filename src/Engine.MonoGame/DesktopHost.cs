@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Quorrel.Engine.Audio;
 using Quorrel.Engine.Graphics;
+using Quorrel.Engine.Platform;
 using Quorrel.Engine.UI;
 using NVec2 = System.Numerics.Vector2;
 using XGameTime = Microsoft.Xna.Framework.GameTime;
@@ -57,7 +58,11 @@ public sealed class DesktopHost : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = options.Title;
-        Exiting += (_, _) => Quitting?.Invoke();
+        Exiting += (_, _) =>
+        {
+            Quitting?.Invoke();
+            PlatformService.Of(World).NotifyApplicationQuit();
+        };
         // Ctrl+C and a terminating signal end the run the same way closing the window does.
         foreach (var sig in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
             _signals.Add(PosixSignalRegistration.Create(sig, ctx => { ctx.Cancel = true; _quitRequested = true; }));
@@ -89,6 +94,8 @@ public sealed class DesktopHost : Game
         Window.ClientSizeChanged += (_, _) => UpdateScreenSize();
         Window.TextInput += (_, e) => _input.OnText(e.Character);
         UpdateScreenSize();
+        // The game's own quit (a confirmation's yes button) ends the run like closing the window.
+        PlatformService.Of(World).QuitRequested += () => _quitRequested = true;
         try { _start(this); }
         catch (Exception e) { EngineLog.Error($"Start-up scene failed: {e}"); }
         World.RefreshLayout();

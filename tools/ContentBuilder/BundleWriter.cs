@@ -44,8 +44,12 @@ public static class BundleWriter
     }
 
     // PNG and OGG are compressed already; deflating them again only costs build time.
+    // Already-compressed formats are stored as they are; OTF fonts carry compressed outlines and
+    // inflating 16 MB of them would cost the start-up more than the bytes saved.
+    private static readonly string[] StoredExtensions = { ".png", ".ogg", ".otf" };
+
     private static bool IsCompressed(string path) =>
-        path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase);
+        StoredExtensions.Any(e => path.EndsWith(e, StringComparison.OrdinalIgnoreCase));
 
     private static void AddEntry(ZipArchive zip, string path, byte[] data, CompressionLevel level)
     {

@@ -91,9 +91,11 @@ public sealed partial class AssetBundle : IDisposable
             var z = _zip.GetEntry(e.Path);
             if (z is null) { EngineLog.Error($"Bundle '{Name}' is damaged: entry '{e.Path}' of '{assetName}' is missing."); return null; }
             using var s = z.Open();
-            using var ms = new MemoryStream();
-            s.CopyTo(ms);
-            return ms.ToArray();
+            // Read straight into an array of the stored size: fonts run to megabytes.
+            var data = new byte[z.Length];
+            s.ReadExactly(data);
+            if (s.ReadByte() != -1) throw new InvalidDataException("entry is longer than its stored size");
+            return data;
         }
         catch (Exception ex) when (ex is InvalidDataException or IOException)
         {
