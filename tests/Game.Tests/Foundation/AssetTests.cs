@@ -40,6 +40,23 @@ public sealed class AssetTests : AssetTest
     }
 
     [Fact]
+    public void The_five_base_bundles_of_the_content_build_load_with_one_completion()
+    {
+        // The build packs content/ beside the test binaries, as it does beside the game.
+        EnginePlatform.Install(World, DataDir, Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
+        InitAssets();
+        int done = 0;
+        Asset.LoadABAsync(BaseBundles.ToList(), () => done++);
+        Assert.True(Host.StepUntil(() => done > 0, 2));
+        Host.StepTicks(10);
+        Assert.Equal(1, done);
+        Assert.All(BaseBundles, n => Assert.True(Asset.HasAb(n)));
+        Assert.Contains("languageText", Asset.LoadAsset<string>("quorrelgamedata", "LanguageText"));
+        Assert.NotNull(Asset.LoadAsset<Sprite>("quorrelother", "Bg_Start"));
+        Assert.Empty(Host.Errors);
+    }
+
+    [Fact]
     public void Bundle_names_are_one_whatever_their_case()
     {
         ShipBase();
