@@ -28,7 +28,7 @@ public sealed class Asset : NodeSingleton<Asset>
         yield return LoadGoogleAppBundlePack();
         _Loader = CreateLoaderWithPlatformAndSetting();
         _Loader.Init();
-        // The HTTP connection cap of 200 per host is set where the client is made (WebFetch).
+        // Downloads share the engine's web client, which sets no per-host connection limit.
         yield return 0;
     }
 

@@ -1,19 +1,14 @@
 using Quorrel.Engine;
+using EngineWebRequest = Quorrel.Engine.Platform.WebRequest;
 
 namespace Vorkeel.Asset;
 
 /// <summary>
-/// One HTTP GET whose result lands on the main thread through the dispatcher. The asset
-/// library's only use of the network; it moves to the engine's web requests in this file alone.
+/// One HTTP GET whose result lands on the main thread: the asset library's face over the
+/// engine's web request, which completes inside a world tick.
 /// </summary>
 internal sealed class WebFetch
 {
-    // Set up once with the connection cap the asset library asks for at start-up.
-    private static readonly HttpClient s_client = new(new SocketsHttpHandler { MaxConnectionsPerServer = 200 })
-    {
-        Timeout = Timeout.InfiniteTimeSpan,
-    };
-
     private readonly float _timeoutSeconds;
     private bool _sent;
 
@@ -36,30 +31,20 @@ internal sealed class WebFetch
     {
         if (_sent) return;
         _sent = true;
-        V_SDK.Loom.Initialize();
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             Finish(0, null, $"'{url}' is not an http(s) address");
             return;
         }
-        _ = Task.Run(async () =>
+        var request = EngineWebRequest.Get(url);
+        request.TimeoutSeconds = Math.Max(1, (int)MathF.Ceiling(_timeoutSeconds));
+        request.Send(r =>
         {
-            using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(_timeoutSeconds));
-            try
-            {
-                using var resp = await s_client.GetAsync(uri, cts.Token).ConfigureAwait(false);
-                var body = await resp.Content.ReadAsByteArrayAsync(cts.Token).ConfigureAwait(false);
-                int code = (int)resp.StatusCode;
-                Post(code, body, resp.IsSuccessStatusCode ? null : $"HTTP {code}");
-            }
-            catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException)
-            {
-                Post(0, null, e is OperationCanceledException ? "timed out" : e.Message);
-            }
+            bool ok = r.Result == Quorrel.Engine.Platform.WebRequestResult.Success && r.ResponseCode is >= 200 and < 300;
+            Finish((int)r.ResponseCode, ok ? r.Data : null, ok ? null : r.Error ?? $"HTTP {r.ResponseCode}");
+            r.Dispose();
         });
     }
-
-    private void Post(int code, byte[]? body, string? err) => V_SDK.Loom.QueueOnMainThread(_ => Finish(code, body, err), null);
 
     private void Finish(int code, byte[]? body, string? err)
     {
