@@ -18,14 +18,23 @@ internal sealed class TextureCache : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly ConditionalWeakTable<EngineTexture, Entry> _entries = new();
+    private readonly ConditionalWeakTable<EngineTexture, Entry> _silhouettes = new();
     private readonly List<WeakReference<Entry>> _all = new();
     private byte[] _scratch = Array.Empty<byte>();
 
     public TextureCache(GraphicsDevice device) => _device = device;
 
-    public Texture2D Get(EngineTexture texture)
+    public Texture2D Get(EngineTexture texture) => Get(texture, _entries, false);
+
+    /// <summary>
+    /// The texture as white with its own alpha: light and flashes drawn through it are masked
+    /// by the picture's shape without taking its colours.
+    /// </summary>
+    public Texture2D GetSilhouette(EngineTexture texture) => Get(texture, _silhouettes, true);
+
+    private Texture2D Get(EngineTexture texture, ConditionalWeakTable<EngineTexture, Entry> table, bool silhouette)
     {
-        var e = _entries.GetValue(texture, _ => { var n = new Entry(); _all.Add(new WeakReference<Entry>(n)); return n; });
+        var e = table.GetValue(texture, _ => { var n = new Entry(); _all.Add(new WeakReference<Entry>(n)); return n; });
         if (e.Gpu is null || e.Version != texture.Version || e.Gpu.IsDisposed)
         {
             if (e.Gpu is null || e.Gpu.IsDisposed || e.Gpu.Width != texture.Width || e.Gpu.Height != texture.Height)
@@ -33,16 +42,26 @@ internal sealed class TextureCache : IDisposable
                 e.Gpu?.Dispose();
                 e.Gpu = new Texture2D(_device, texture.Width, texture.Height, false, SurfaceFormat.Color);
             }
-            Upload(texture, e.Gpu);
+            Upload(texture, e.Gpu, silhouette);
             e.Version = texture.Version;
         }
         return e.Gpu;
     }
 
-    private void Upload(EngineTexture texture, Texture2D gpu)
+    private void Upload(EngineTexture texture, Texture2D gpu, bool silhouette)
     {
         var src = texture.Pixels;
         if (_scratch.Length < src.Length) _scratch = new byte[src.Length];
+        if (silhouette)
+        {
+            for (int i = 0; i < src.Length; i += 4)
+            {
+                byte a = src[i + 3];
+                _scratch[i] = a; _scratch[i + 1] = a; _scratch[i + 2] = a; _scratch[i + 3] = a;
+            }
+            gpu.SetData(_scratch, 0, src.Length);
+            return;
+        }
         for (int i = 0; i < src.Length; i += 4)
         {
             int a = src[i + 3];
