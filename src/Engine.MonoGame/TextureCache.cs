@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using EngineTexture = Quorrel.Engine.Graphics.Texture;
 
@@ -62,15 +63,31 @@ internal sealed class TextureCache : IDisposable
             gpu.SetData(_scratch, 0, src.Length);
             return;
         }
-        for (int i = 0; i < src.Length; i += 4)
-        {
-            int a = src[i + 3];
-            _scratch[i] = (byte)((src[i] * a + 127) / 255);
-            _scratch[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
-            _scratch[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
-            _scratch[i + 3] = (byte)a;
-        }
+        Premultiply(src, _scratch);
         gpu.SetData(_scratch, 0, src.Length);
+    }
+
+    /// <summary>RGBA with straight alpha into premultiplied RGBA, as the blend states expect.</summary>
+    internal static void Premultiply(byte[] src, byte[] dst)
+    {
+        // Whole pixels at a time: painted pictures are mostly opaque or fully cleared, and
+        // those pixels need no arithmetic. Bytes are R, G, B, A in memory (little-endian).
+        var from = MemoryMarshal.Cast<byte, uint>(src.AsSpan(0, src.Length & ~3));
+        var to = MemoryMarshal.Cast<byte, uint>(dst.AsSpan(0, from.Length * 4));
+        for (int i = 0; i < from.Length; i++)
+        {
+            uint p = from[i];
+            uint a = p >> 24;
+            if (a == 255) to[i] = p;
+            else if (a == 0) to[i] = 0;
+            else
+            {
+                uint r = ((p & 0xFF) * a + 127) / 255;
+                uint g = (((p >> 8) & 0xFF) * a + 127) / 255;
+                uint b = (((p >> 16) & 0xFF) * a + 127) / 255;
+                to[i] = r | (g << 8) | (b << 16) | (a << 24);
+            }
+        }
     }
 
     public void Dispose()
