@@ -150,7 +150,7 @@ public sealed class DesktopHost : Game
         GraphicsDevice.SetRenderTarget(_target);
         GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.Stencil, XColor.Black, 1f, 0);
         World.MakeCurrent();
-        try { _renderer!.Draw(World, area.Width, area.Height); }
+        try { _renderer!.Draw(World, _target); }
         catch (Exception e) { EngineLog.Error($"Drawing the frame failed: {e}"); }
         GraphicsDevice.SetRenderTarget(null);
 

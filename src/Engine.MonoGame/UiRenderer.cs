@@ -17,9 +17,11 @@ namespace Quorrel.Engine.MonoGame;
 /// <summary>
 /// Draws the world's canvases in order, each tree depth-first in sibling order, skipping
 /// inactive nodes and disabled graphics. Rect masks clip with the scissor when they are
-/// axis-aligned and with the stencil when they are turned.
+/// axis-aligned and with the stencil when they are turned. The tree is drawn into a scene
+/// target first, so that whole-frame effects (shake, drunk vision) can draw it again; the
+/// developer GUI goes on top last, in screen space.
 /// </summary>
-internal sealed class UiRenderer : IDisposable
+internal sealed partial class UiRenderer : IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly QuadBatch _batch;
@@ -47,14 +49,20 @@ internal sealed class UiRenderer : IDisposable
 
     public int DrawCalls => _batch.DrawCalls;
 
-    public void Draw(World world, int width, int height)
+    /// <summary>Draws the frame into <paramref name="output"/>, which has a stencil buffer.</summary>
+    public void Draw(World world, RenderTarget2D output)
     {
+        int width = output.Width, height = output.Height;
         _width = width;
         _height = height;
         _scissor = null;
         _stencilLevel = 0;
         _scissors.Clear();
         _maskKinds.Clear();
+        BeginFrameEffects();
+        var scene = SceneTarget(width, height);
+        _device.SetRenderTarget(scene);
+        _device.Clear(ClearOptions.Target | ClearOptions.Stencil, XColor.Black, 1f, 0);
         _batch.Begin(width, height);
         ApplyState();
         _device.SamplerStates[0] = SamplerState.LinearClamp;
@@ -68,6 +76,7 @@ internal sealed class UiRenderer : IDisposable
             DrawNode(c.Node);
         }
         _batch.Flush();
+        Compose(world, scene, output);
     }
 
     private void DrawNode(Node node)
@@ -76,21 +85,33 @@ internal sealed class UiRenderer : IDisposable
         var comps = node.Components;
         RectMask? mask = null;
         Outline? outline = null;
+        var fx = new NodeEffects();
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is RectMask m && m.IsActiveAndEnabled) mask = m;
-            else if (comps[i] is Outline o && o.IsActiveAndEnabled) outline = o;
+            var comp = comps[i];
+            if (!comp.IsActiveAndEnabled) continue;
+            if (comp is RectMask m) mask = m;
+            else if (comp is Outline o) outline = o;
+            else if (comp is Graphic) fx.HasGraphic = true;
+            else NoteEffect(comp, ref fx);
         }
+        _swap = fx.Swap?.Texture;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
-            try { DrawGraphic(g, outline); }
+            try { DrawGraphicWithEffects(g, outline, fx); }
             catch (Exception e) { EngineLog.Error($"Drawing {g.GetType().Name} on '{node.Path}' failed: {e.Message}"); }
         }
+        _swap = null;
+        if (fx.Clear is not null && !fx.HasGraphic) DrawClearCircle(fx.Clear, null);
+        if (fx.HasLines) DrawLines(node);
         if (node.ChildCount == 0) return;
         if (mask is not null) PushMask(node);
+        bool clip = fx.Clip is { Clipping: true };
+        if (clip) PushScissor(fx.Clip!.MinX, fx.Clip.MinY, fx.Clip.MaxX, fx.Clip.MaxY);
         var children = node.Children;
         for (int i = 0; i < children.Count; i++) DrawNode(children[i]);
+        if (clip) PopMask(node);
         if (mask is not null) PopMask(node);
     }
 
@@ -129,8 +150,9 @@ internal sealed class UiRenderer : IDisposable
 
     private void DrawImage(Image img, Vector2 offset, XColor color)
     {
-        var sprite = img.Sprite;
-        var tex = sprite?.Texture ?? EngineTexture.WhitePixel;
+        // A writable texture shown in the sprite's place replaces the whole picture.
+        var sprite = _swap is null ? img.Sprite : null;
+        var tex = _swap ?? sprite?.Texture ?? EngineTexture.WhitePixel;
         var gpu = _textures.Get(tex);
         var m = img.Rect.LocalToWorld;
         var (min, size) = img.Rect.LocalRect;
@@ -195,7 +217,7 @@ internal sealed class UiRenderer : IDisposable
 
     private void DrawRaw(RawImage raw, Vector2 offset, XColor color)
     {
-        var tex = raw.Texture ?? EngineTexture.WhitePixel;
+        var tex = _swap ?? raw.Texture ?? EngineTexture.WhitePixel;
         var gpu = _textures.Get(tex);
         var (min, size) = raw.Rect.LocalRect;
         if (size.X == 0 || size.Y == 0) return;
@@ -330,25 +352,32 @@ internal sealed class UiRenderer : IDisposable
         Span<Vector2> c = stackalloc Vector2[4];
         node.Rect.GetWorldCorners(c);
         bool axisAligned = MathF.Abs(c[0].X - c[1].X) < 0.01f && MathF.Abs(c[0].Y - c[3].Y) < 0.01f;
-        _batch.Flush();
         if (axisAligned)
         {
-            float x0 = MathF.Min(c[0].X, c[2].X), x1 = MathF.Max(c[0].X, c[2].X);
-            float y0 = MathF.Min(c[0].Y, c[2].Y), y1 = MathF.Max(c[0].Y, c[2].Y);
-            int left = (int)MathF.Round(x0), right = (int)MathF.Round(x1);
-            int top = _height - (int)MathF.Round(y1), bottom = _height - (int)MathF.Round(y0);
-            var r = new Rectangle(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
-            r = Rectangle.Intersect(r, _scissor ?? new Rectangle(0, 0, _width, _height));
-            _scissors.Push(_scissor);
-            _scissor = r;
-            _maskKinds.Push(true);
+            PushScissor(MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y));
+            return;
         }
-        else
-        {
-            WriteStencil(c, StencilOperation.Increment);
-            _stencilLevel++;
-            _maskKinds.Push(false);
-        }
+        _batch.Flush();
+        WriteStencil(c, StencilOperation.Increment);
+        _stencilLevel++;
+        _maskKinds.Push(false);
+        ApplyState();
+    }
+
+    /// <summary>Clips what follows to a world-pixel box (within the clip already in force) until the matching pop.</summary>
+    private void PushScissor(float x0, float y0, float x1, float y1)
+    {
+        _batch.Flush();
+        if (!float.IsFinite(x0 + y0 + x1 + y1)) { x0 = y0 = -1e6f; x1 = y1 = 1e6f; }
+        x0 = Math.Clamp(x0, -1e6f, 1e6f); x1 = Math.Clamp(x1, -1e6f, 1e6f);
+        y0 = Math.Clamp(y0, -1e6f, 1e6f); y1 = Math.Clamp(y1, -1e6f, 1e6f);
+        int left = (int)MathF.Round(x0), right = (int)MathF.Round(x1);
+        int top = _height - (int)MathF.Round(y1), bottom = _height - (int)MathF.Round(y0);
+        var r = new Rectangle(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+        r = Rectangle.Intersect(r, _scissor ?? new Rectangle(0, 0, _width, _height));
+        _scissors.Push(_scissor);
+        _scissor = r;
+        _maskKinds.Push(true);
         ApplyState();
     }
 
@@ -428,6 +457,7 @@ internal sealed class UiRenderer : IDisposable
         _plain.Dispose();
         _scissored.Dispose();
         _noColor.Dispose();
+        DisposeEffects();
         foreach (var s in _stencilStates.Values) s.Dispose();
     }
 }

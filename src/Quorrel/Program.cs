@@ -7,13 +7,14 @@ namespace Quorrel;
 /// <summary>
 /// The executable: reads the command line, then runs the desktop host with the start-up scene.
 /// Options: --frames N (quit after N frames), --screenshot PATH (the last frame as PNG),
-/// --data DIR (the persistent data folder).
+/// --data DIR (the persistent data folder), --scene effects (the effects test bench instead of the game).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         var options = new DesktopOptions();
+        Action<DesktopHost> start = StartUp.Build;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -34,13 +35,18 @@ public static class Program
                     // The platform layer reads the data folder from here when the world starts.
                     Environment.SetEnvironmentVariable("QUORREL_DATA", Path.GetFullPath(next));
                     break;
+                case "--scene" when next is not null:
+                    i++;
+                    if (next == "effects") start = EffectsScene.Build;
+                    else EngineLog.Warn($"--scene knows only 'effects', not '{next}'; starting the game.");
+                    break;
                 default:
                     EngineLog.Warn($"Unknown or incomplete option '{a}' is ignored.");
                     break;
             }
         }
 
-        using var host = new DesktopHost(options, StartUp.Build);
+        using var host = new DesktopHost(options, start);
         host.Run();
         return Environment.ExitCode;
     }

@@ -65,8 +65,8 @@ public sealed class DevGui
 
     public DevGui(IGuiInput input) => Input = input;
 
-    /// <summary>The GUI of a world, created with an input state that nobody fills until the backend wires one.</summary>
-    public static DevGui Of(World world) => world.GetOrAddService(_ => new DevGui(new GuiInputState()));
+    /// <summary>The GUI of a world, reading the world's own pointer and keys.</summary>
+    public static DevGui Of(World world) => world.GetOrAddService(w => new DevGui(new EventSystemGuiInput(w)));
 
     public IGuiInput Input { get; set; }
     public GuiStyle Style { get; } = new();

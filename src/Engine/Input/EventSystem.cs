@@ -51,6 +51,9 @@ public sealed class EventSystem : ITickSystem
 
     public KeyboardState Keyboard { get; } = new();
 
+    /// <summary>Wheel movement of this tick, summed (positive away from the user).</summary>
+    public float ScrollDelta { get; private set; }
+
     /// <summary>Position of the most recent pointer event.</summary>
     public Vector2 PointerPosition { get; private set; }
 
@@ -76,6 +79,7 @@ public sealed class EventSystem : ITickSystem
     public void Tick(World world)
     {
         Keyboard.BeginTick();
+        ScrollDelta = 0;
         while (_queue.TryDequeue(out var e))
         {
             if (!Enabled) continue;
@@ -233,6 +237,7 @@ public sealed class EventSystem : ITickSystem
     private void Scroll(Vector2 pos, float delta)
     {
         if (!Valid(pos) || !float.IsFinite(delta)) return;
+        ScrollDelta += delta;
         var p = Pointer(MousePointerId);
         p.ScrollDelta = new Vector2(0, delta);
         p.ResetUsed();
