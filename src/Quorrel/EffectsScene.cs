@@ -200,16 +200,7 @@ public static class EffectsScene
         return t;
     }
 
-    private static FontAsset? LoadFont()
-    {
-        var path = Path.Combine(AppContext.BaseDirectory, "fonts", SampleScene.FontFile);
-        try { return new FontAsset(SampleScene.FontFile, File.ReadAllBytes(path)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            EngineLog.Error($"Font '{path}' could not be read ({e.Message}); texts are not drawn.");
-            return null;
-        }
-    }
+    private static FontAsset? LoadFont() => ShippedBundles.LoadFont(ShippedBundles.Open("quorrelother"));
 
     private static void Place(Node n, Vector2 position, Vector2 size)
     {

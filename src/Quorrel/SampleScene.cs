@@ -24,8 +24,7 @@ public static class SampleScene
 
         var bundles = ShippedBundles.Open("quorrelprefabs", "quorrelother", "quorrelsounds");
         var resolver = new BundleAssetResolver(bundles.ToArray());
-        host.Fonts.DefaultFont = bundles.SelectMany(b => b.LoadAllAssets<Engine.Graphics.FontAsset>()).FirstOrDefault();
-        if (host.Fonts.DefaultFont is null) EngineLog.Error("No font in the shipped bundles; texts are not drawn.");
+        host.Fonts.DefaultFont = ShippedBundles.LoadFont(bundles);
 
         var template = bundles.Select(b => b.Contains(TemplateName) ? b.LoadAsset<Template>(TemplateName) : null)
             .FirstOrDefault(t => t is not null);
@@ -58,6 +57,14 @@ public static class ShippedBundles
             if (bundle is not null) list.Add(bundle);
         }
         return list;
+    }
+
+    /// <summary>The first font of the given bundles; logged when there is none.</summary>
+    public static Engine.Graphics.FontAsset? LoadFont(IEnumerable<AssetBundle> bundles)
+    {
+        var font = bundles.SelectMany(b => b.LoadAllAssets<Engine.Graphics.FontAsset>()).FirstOrDefault();
+        if (font is null) EngineLog.Error("No font in the shipped bundles; texts are not drawn.");
+        return font;
     }
 
     private static string[] ReadNameList()

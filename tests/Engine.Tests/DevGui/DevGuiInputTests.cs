@@ -16,7 +16,7 @@ public class DevGuiInputTests
         public GuiRect Window = new(100, 100, 300, 200);
         public Vector2 Scroll;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             var gui = Gui.Of(World);
             gui.Begin(World.ScreenWidth, World.ScreenHeight);
