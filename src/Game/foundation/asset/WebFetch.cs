@@ -1,3 +1,4 @@
+using System.Net.Http;
 using Quorrel.Engine;
 
 namespace Vorkeel.Asset;
