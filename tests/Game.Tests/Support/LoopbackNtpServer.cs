@@ -22,6 +22,9 @@ public sealed class LoopbackNtpServer : IDisposable
     public int Port { get; }
     public int Answered;
 
+    /// <summary>Milliseconds the server waits before answering.</summary>
+    public int DelayMs;
+
     public long UnixSeconds { get => Interlocked.Read(ref _unixSeconds); set => Interlocked.Exchange(ref _unixSeconds, value); }
 
     private async Task Serve()
@@ -32,6 +35,7 @@ public sealed class LoopbackNtpServer : IDisposable
             try { r = await _udp.ReceiveAsync(); }
             catch (Exception) { return; }
             if (r.Buffer.Length < 48 || r.Buffer[0] != 0x1B) continue;
+            if (DelayMs > 0) await Task.Delay(DelayMs);
             var reply = new byte[48];
             reply[0] = 0x1C;
             ulong secs = (ulong)(DateTime.UnixEpoch.AddSeconds(UnixSeconds) - Era).TotalSeconds;
