@@ -16,7 +16,7 @@ public abstract class ServiceTest : GameTest
     protected Dictionary<string, string> Env { get; } = new();
 
     /// <summary>Settings from this JSON, with <see cref="Env"/> as the environment.</summary>
-    protected void UseSettings(string json) =>
+    protected void UseSettings(string? json) =>
         ServiceSettings.Current = ServiceSettings.Parse(json, k => Env.TryGetValue(k, out var v) ? v : null);
 
     protected FakeAndroidBridge UseFakeBridge()

@@ -10,8 +10,11 @@ namespace V_SDK;
 /// </summary>
 public static class NativeMessage
 {
-    public static void Send(string objectName, string methodName, string? text) =>
+    public static void Send(string objectName, string methodName, string? text)
+    {
+        Loom.Initialize();
         Loom.QueueOnMainThread(_ => Deliver(objectName, methodName, text ?? ""), null);
+    }
 
     /// <summary>Delivers at once (main thread); false, logged, when no object or method takes it.</summary>
     public static bool Deliver(string objectName, string methodName, string text)
