@@ -95,6 +95,8 @@ public static class GetServerTime
             SayNoServerTime("the network is unreachable");
             yield return null;
         }
+        // The NTP answers come back through the dispatcher.
+        Loom.Initialize();
         GetHttpTime();
         GetNtpTime();
     }

@@ -178,6 +178,8 @@ public sealed class VSDK : Component
 
     protected override void Start()
     {
+        // An Init called before the first frame could not make the dispatcher yet.
+        Loom.Initialize();
         StartRoutine(NetworkWatch());
         StartRoutine(FontPickUp());
         StartRoutine(PlayTimeCount());
