@@ -1,3 +1,4 @@
+using System.Net.Http;
 using Quorrel.Engine;
 using EngineWebRequest = Quorrel.Engine.Platform.WebRequest;
 

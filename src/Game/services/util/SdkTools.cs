@@ -4,14 +4,26 @@ using Vorkeel.Core;
 namespace V_SDK;
 
 /// <summary>
-/// The service layer's tools. Only what the log, the node extensions and the asset paths need
-/// is here yet; the service start-up work completes it.
+/// The service layer's static helpers: server-based time, the channel, device facts from the
+/// native bridge, the device id, digests and codecs, colours and shuffles. Answers are cached
+/// once got.
 /// </summary>
 public static partial class Tools
 {
     private static string? isDevStr;
 
-    static Tools() => RunState.OnReset(() => isDevStr = null);
+    static Tools() => RunState.OnReset(ResetState);
+
+    private static void ResetState()
+    {
+        isDevStr = null;
+        channelStr = "";
+        channelID = ChannelID.C_None;
+        AppVersion = null;
+        AppVersionCode = null;
+        IOSADFA = "";
+        permisions = null;
+    }
 
     /// <summary>A developer build: the build settings' debug marker, asked once and cached.</summary>
     public static bool IsDev()

@@ -1,0 +1,89 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Quorrel.Game.Tests.Support;
+
+/// <summary>An HTTP server on 127.0.0.1 whose answers a test scripts, recording every request.</summary>
+public sealed class ScriptedHttpServer : IDisposable
+{
+    public sealed record Request(string Method, string Path, Dictionary<string, string> Headers, byte[] Body)
+    {
+        public string BodyText => Encoding.UTF8.GetString(Body);
+    }
+
+    public sealed record Answer(int Code, string Body = "", int DelayMs = 0);
+
+    private readonly HttpListener _listener = new();
+    private readonly ConcurrentQueue<Request> _requests = new();
+    private readonly ConcurrentDictionary<string, ConcurrentQueue<Answer>> _scripts = new();
+    private readonly ConcurrentDictionary<string, Answer> _always = new();
+
+    public ScriptedHttpServer()
+    {
+        Port = FreeTcpPort();
+        BaseUrl = $"http://127.0.0.1:{Port}";
+        _listener.Prefixes.Add(BaseUrl + "/");
+        _listener.Start();
+        _ = Task.Run(Serve);
+    }
+
+    public int Port { get; }
+    public string BaseUrl { get; }
+    public Request[] Requests => _requests.ToArray();
+
+    public static int FreeTcpPort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    /// <summary>Answers given once each, in order; after them the fixed answer (or 404).</summary>
+    public void Script(string path, params Answer[] answers)
+    {
+        var q = _scripts.GetOrAdd(path, _ => new ConcurrentQueue<Answer>());
+        foreach (var a in answers) q.Enqueue(a);
+    }
+
+    public void Always(string path, Answer answer) => _always[path] = answer;
+
+    private async Task Serve()
+    {
+        while (_listener.IsListening)
+        {
+            HttpListenerContext ctx;
+            try { ctx = await _listener.GetContextAsync(); }
+            catch (Exception) { return; }
+            _ = Task.Run(async () =>
+            {
+                try
+                {
+                    var req = ctx.Request;
+                    using var ms = new MemoryStream();
+                    await req.InputStream.CopyToAsync(ms);
+                    var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+                    foreach (string? k in req.Headers.AllKeys) if (k is not null) headers[k] = req.Headers[k] ?? "";
+                    var path = req.Url!.AbsolutePath;
+                    _requests.Enqueue(new Request(req.HttpMethod, path, headers, ms.ToArray()));
+                    Answer answer = _scripts.TryGetValue(path, out var q) && q.TryDequeue(out var a) ? a
+                        : _always.TryGetValue(path, out var fixedAnswer) ? fixedAnswer : new Answer(404);
+                    if (answer.DelayMs > 0) await Task.Delay(answer.DelayMs);
+                    ctx.Response.StatusCode = answer.Code;
+                    var bytes = Encoding.UTF8.GetBytes(answer.Body);
+                    if (req.HttpMethod != "HEAD" && bytes.Length > 0) await ctx.Response.OutputStream.WriteAsync(bytes);
+                    ctx.Response.Close();
+                }
+                catch (Exception) { }
+            });
+        }
+    }
+
+    public void Dispose()
+    {
+        try { _listener.Stop(); _listener.Close(); } catch (Exception) { }
+    }
+}
