@@ -62,6 +62,7 @@ public static partial class GameDataManager
         attackTimer = 0;
         m_MissionFileName = "";
         m_BagFileName = "";
+        s_pendingNotices.Clear();
         ResetRecords();
     }
 
@@ -116,11 +117,23 @@ public static partial class GameDataManager
         }
     }
 
+    // The settings load before the UI root exists; their notices wait for it.
+    private static readonly List<string> s_pendingNotices = new();
+
     private static void ReportDamaged(string fileName, string message, Exception e)
     {
         Log.e(message + e);
         FileManager.KeepDamaged(fileName);
-        UIRoot.Instance?.ShowFloatingText(message, true, 50);
+        if (UIRoot.Instance is { } root) root.ShowFloatingText(message, true, 50);
+        else if (!s_pendingNotices.Contains(message)) s_pendingNotices.Add(message);
+    }
+
+    /// <summary>Shows the damage notices of loads that ran before the UI root was there.</summary>
+    public static void ShowPendingNotices()
+    {
+        if (UIRoot.Instance is not { } root) return;
+        foreach (var message in s_pendingNotices) root.ShowFloatingText(message, true, 50);
+        s_pendingNotices.Clear();
     }
 
     internal static void WriteDictionary(string fileName, OrderedDictionary<string, string> dic) =>

@@ -80,6 +80,7 @@ public sealed class GameManager : Component
         Log.i("GameMangaer init");
         GameDataManager.Init();
         CreateUIRoot();
+        GameDataManager.ShowPendingNotices();
         WindowManager.Instance?.Init();
         MissionManager.Instance?.Init();
         SoundManager.Instance?.Init();

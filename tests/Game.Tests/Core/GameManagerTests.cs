@@ -74,6 +74,18 @@ public sealed class GameManagerTests : CoreTest
     }
 
     [Fact]
+    public void Settings_damaged_before_the_ui_exists_are_still_reported_on_screen()
+    {
+        ShipBaseBundles();
+        WriteSave("ZEB_Setting", "{\"keys\":[\"Gold\"],\"values\":[\"3\"]");
+        StartGame();
+        Assert.Equal("设置存档损坏！", World.Find("GameManager/UIRoot/FloatingText")!.GetComponent<Quorrel.Engine.UI.Text>()!.Content);
+        Assert.True(World.Find("GameManager/UIRoot/FloatingText")!.ActiveInHierarchy);
+        Assert.True(File.Exists(SavePath("ZEB_Setting.damaged")));
+        Assert.Equal(0, GameDataManager.Gold);
+    }
+
+    [Fact]
     public void Without_the_bundles_the_game_stays_on_the_start_up_scene()
     {
         ShipBaseBundles(3);
