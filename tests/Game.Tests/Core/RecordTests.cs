@@ -104,6 +104,26 @@ public sealed class RecordTests : CoreTest
         Assert.Equal(new[] { "During" }, GameDataManager.m_saveQV10P1DotDic!.Keys);
     }
 
+    [Fact]
+    public void Rolling_the_mini_game_back_drops_what_was_recorded_since_its_save_point()
+    {
+        GameDataManager.SaveMissionData("Kept", "1");
+        GameDataManager.SaveMissionData("Changed", "1");
+        GameDataManager.SaveGetBagData("Torch");
+        GameDataManager.m_isSave4P2 = true;
+        GameDataManager.SaveMissionData("Changed", "2");
+        GameDataManager.SaveOperationData("QVScene1Step");
+        GameDataManager.SaveOperationData("QVScene1Step");
+        Assert.Equal(new[] { "Changed=2", "QVScene1Step=1" }, GameDataManager.m_deleteQVScene1Dic!.Select(p => p.Key + "=" + p.Value));
+
+        GameDataManager.Load4P2Dot();
+        Assert.Equal(new[] { "Kept" }, GameDataManager.m_MissionDic!.Keys);
+        Assert.Empty(GameDataManager.m_deleteQVScene1Dic!);
+        Assert.Empty(GameDataManager.m_BagData!);
+        GameDataManager.GetMissionDatas(0);
+        Assert.Equal(new[] { "Kept" }, GameDataManager.m_MissionDic!.Keys);
+    }
+
     public static TheoryData<int, int, int, int, string[], int> Presets => new()
     {
         // chapter, LastMission, RoleSwitching, LastZURMission, flags set, records holding "1"
