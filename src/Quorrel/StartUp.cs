@@ -1,9 +1,18 @@
+using Quorrel.Engine;
 using Quorrel.Engine.MonoGame;
 
 namespace Quorrel;
 
-/// <summary>What the window shows first. The game's start-up replaces the sample here.</summary>
+/// <summary>
+/// What the window shows first: the start-up scene, whose one component is the game manager.
+/// Until the logo and the start window have their screens, the sample scene stays underneath
+/// so the window is not empty.
+/// </summary>
 public static class StartUp
 {
-    public static void Build(DesktopHost host) => SampleScene.Build(host);
+    public static void Build(DesktopHost host)
+    {
+        SampleScene.Build(host);
+        new Node("GameManager", host.World).AddComponent<GameManager>();
+    }
 }

@@ -1,0 +1,100 @@
+using System.Text;
+using Vorkeel.Core;
+
+/// <summary>
+/// Whole text files in the persistent data folder, by name. Writes carry a UTF-8 byte-order
+/// mark and go through the foundation's atomic write (temporary file, flush, rename), so a
+/// crash leaves either the old file or the new one. Nothing here throws to its caller.
+/// </summary>
+public static class FileManager
+{
+    private static readonly UTF8Encoding Utf8 = new(false);
+
+    /// <summary>The persistent data folder followed by "/", asked each time so that every run (and test) sees its own.</summary>
+    public static string writePath => EnginePlatform.PersistentDataPath.Replace('\\', '/').TrimEnd('/') + "/";
+
+    public static bool WriteFile(string fileName, string text) => WriteAt(writePath + fileName, text);
+
+    public static string ReadFile(string fileName) => ReadAt(writePath + fileName);
+
+    public static void DeleteFile(string fileName)
+    {
+        var path = writePath + fileName;
+        try { if (File.Exists(path)) File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.e(e.ToString());
+        }
+    }
+
+    public static bool WriteFileByPath(string folder, string fileName, string text) => WriteAt(folder + "/" + fileName, text);
+
+    public static string ReadFileByPath(string folder, string fileName) => ReadAt(folder + "/" + fileName);
+
+    /// <summary>The full path of a save file (tests and tools look at the files themselves).</summary>
+    public static string PathOf(string fileName) => writePath + fileName;
+
+    /// <summary>
+    /// Copies a save that failed to parse to "name.damaged" (or "name.damaged2", ... when an
+    /// older different copy is there), so the next save of that store cannot destroy it.
+    /// Returns the copy's path, or null when nothing was copied.
+    /// </summary>
+    public static string? KeepDamaged(string fileName)
+    {
+        var path = writePath + fileName;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            var bytes = File.ReadAllBytes(path);
+            for (int n = 1; ; n++)
+            {
+                var aside = path + ".damaged" + (n == 1 ? "" : n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                if (File.Exists(aside))
+                {
+                    // The same damaged file seen again on a later start: already kept.
+                    if (File.ReadAllBytes(aside).AsSpan().SequenceEqual(bytes)) return aside;
+                    continue;
+                }
+                if (!FileUtil.WriteFileToByte(aside.Replace('\\', '/'), bytes))
+                {
+                    Log.e("FileManager: could not keep a copy of the damaged save '" + fileName + "'.");
+                    return null;
+                }
+                Log.w("FileManager: the damaged save '" + fileName + "' is kept as '" + Path.GetFileName(aside) + "'.");
+                return aside;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.e("FileManager: could not keep a copy of the damaged save '" + fileName + "': " + e);
+            return null;
+        }
+    }
+
+    private static bool WriteAt(string path, string text)
+    {
+        var body = Utf8.GetBytes(text ?? "");
+        var all = new byte[3 + body.Length];
+        all[0] = 0xEF; all[1] = 0xBB; all[2] = 0xBF;
+        body.CopyTo(all, 3);
+        if (FileUtil.WriteFileToByte(path.Replace('\\', '/'), all)) return true;
+        Log.e("FileManager: could not write '" + path + "'.");
+        return false;
+    }
+
+    private static string ReadAt(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return "";
+            var bytes = File.ReadAllBytes(path);
+            int skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+            return Encoding.UTF8.GetString(bytes, skip, bytes.Length - skip);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.e(e.ToString());
+            return "";
+        }
+    }
+}

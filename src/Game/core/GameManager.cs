@@ -1,0 +1,331 @@
+using System.Collections;
+using Quorrel.Engine;
+using Quorrel.Engine.Input;
+using Quorrel.Engine.Platform;
+using Quorrel.Engine.Templates;
+using Vorkeel.Core;
+
+/// <summary>
+/// The one component of the start-up scene. It brings the game up in a fixed order (settings,
+/// bundles, data, UI root, managers, server time, logo), runs the per-frame work that belongs
+/// to no scene, and offers the game-level steps: enter a mission, pick where a new chapter
+/// begins, empty the bag, go back to the start window.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public static GameManager? Instance { get; private set; }
+
+    static GameManager() => RunState.OnReset(() => Instance = null);
+
+    /// <summary>True once the server time has arrived.</summary>
+    public bool IsGameManagerInit;
+
+    /// <summary>Set once the bundles loaded and <see cref="Init"/> ran; stays false when the bundles failed.</summary>
+    public bool IsStarted { get; private set; }
+
+    private bool _bundleFailureLogged;
+
+    /// <summary>
+    /// A manager component on the game manager's node, made on first use; before the game
+    /// manager exists it gets a node of its own. Null when no game runs on this thread.
+    /// </summary>
+    internal static T? Manager<T>(ref T? cache) where T : Component, new()
+    {
+        var world = World.Current;
+        if (cache is not null && !cache.IsDestroyed && ReferenceEquals(cache.World, world)) return cache;
+        if (world is null) return cache = null;
+        var host = Instance is { IsDestroyed: false } gm && ReferenceEquals(gm.World, world)
+            ? gm.Node
+            : new Node(typeof(T).Name, world) { Persistent = true };
+        return cache = host.AddComponent<T>();
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        Node.Persistent = true;
+        // Templates name the game's components; the engine finds them through its registry.
+        ComponentRegistry.Of(World).AddAssembly(typeof(GameManager).Assembly);
+        AppPlatform.TargetFrameRate = 60;
+        // Bundles open on the main thread between frames; there is no background loading to raise.
+        AppPlatform.RunInBackground = true;
+        Log.ForceOpenLog = true;
+        SDK_Init.Init();
+    }
+
+    protected override void Start() => StartRoutine(InitAssetBundle());
+
+    public IEnumerator InitAssetBundle()
+    {
+        var bundles = AssetBundleManager.Instance!;
+        yield return bundles.Init();
+        var names = Enum.GetValues<AssetBundleNames>().Select(n => n.ToString()).ToList();
+        bundles.LoadAssetBundleAsync(names, () =>
+        {
+            // The asset library reports every bundle, loaded or not; a missing one is a failure.
+            if (names.All(Vorkeel.Asset.Asset.HasAb)) Init();
+            else BundlesFailed();
+        }, BundlesFailed);
+    }
+
+    private void BundlesFailed()
+    {
+        if (_bundleFailureLogged) return;
+        _bundleFailureLogged = true;
+        Log.e("==初始加载AB失败！");
+    }
+
+    public void Init()
+    {
+        Log.i("GameMangaer init");
+        GameDataManager.Init();
+        CreateUIRoot();
+        GameDataManager.ShowPendingNotices();
+        WindowManager.Instance?.Init();
+        MissionManager.Instance?.Init();
+        SoundManager.Instance?.Init();
+        LanguageManager.Instance?.Init();
+        RequestServerTime();
+        Log.i("logotran init");
+        var logo = LogoTransition.OpenLogoTransition();
+        if (logo is not null)
+        {
+            logo.IsGoStartWindow = true;
+            logo.StartWindow(() =>
+            {
+                Log.i("Window_Start init");
+                WindowManager.Instance?.OpenWindow(WindowName.Window_Start);
+            });
+        }
+        Log.i("有没有新章节" + (IsNewChapter() ? "True" : "False"));
+        IsStarted = true;
+    }
+
+    private void CreateUIRoot()
+    {
+        var template = AssetBundleManager.Instance?.LoadAsset<Template>(AssetBundleNames.quorrelprefabs, "UIRoot");
+        UIRoot? root = null;
+        if (template is not null)
+        {
+            var node = template.Instantiate(Node);
+            root = node.GetComponent<UIRoot>();
+            if (root is null) Log.e("The UIRoot template carries no UIRoot component; a bare one is made.");
+        }
+        else Log.e("The bundle quorrelprefabs has no UIRoot template; a bare UI root is made.");
+        root ??= UIRoot.CreateDefault(Node);
+        root.Init();
+    }
+
+    public void RequestServerTime() => HttpRequestManager.Instance?.GetServerTime(timestamp =>
+    {
+        if (timestamp == 0) return;
+        GameDataManager.ServerTime = timestamp;
+        ServerBackInfo();
+        IsGameManagerInit = true;
+    });
+
+    /// <summary>Stores the install time and the first-run defaults, once.</summary>
+    public void ServerBackInfo()
+    {
+        if (GameDataManager.GetSetttingData("SaveInstallTime", false)) return;
+        GameDataManager.SaveSetting("InstallTime", GameDataManager.Str(GameDataManager.ServerTime));
+        GameDataManager.SaveSetting("SaveInstallTime", "1");
+        GameDataManager.IsOpenSound = true;
+        GameDataManager.LuckyCount = GameDataManager.BaseLuckyCount;
+        GameDataManager.IsShowAd = true;
+    }
+
+    protected override void Update()
+    {
+        GameDataManager.Update();
+        if (!Input.GetKeyUp(Key.Escape) || !GameDataManager.GetSetttingData("QVUsePoliceWorkPermit", false)) return;
+        Log.i("windows.Close");
+        var windows = WindowManager.Instance;
+        foreach (var name in new[] { WindowName.Window_AlreadyBuyTip, WindowName.Window_Store, WindowName.Window_Setting })
+        {
+            var w = windows?.FindWindow<WindowBase>(name);
+            if (w is null || !w.Node.ActiveInHierarchy) continue;
+            w.Close();
+            return;
+        }
+        windows?.OpenWindow<Window_CW>(WindowName.Window_CW)?.ShowBackToStartConfirm();
+    }
+
+    // ---------- play ----------
+
+    public void StartGame()
+    {
+        var start = Window_Start.GetWindow();
+        if (start is not null) start.GoStartGame();
+        else StartMission(GameDataManager.LastMission);
+    }
+
+    public void StartMission(int MissionIndex)
+    {
+        if (MissionIndex == -1) MissionIndex = (int)MissionName.QVPolice;
+        int preset = -1;
+        if (MissionIndex == (int)MissionName.QvAdvance)
+        {
+            MissionIndex = CanStartNew();
+            if (MissionIndex is (int)MissionName.P2_2Level6 or (int)MissionName.QVApartment2Corridor) preset = MissionIndex;
+        }
+        if (GameDataManager.RoleSwitching != 0) GameDataManager.LastZURMission = MissionIndex;
+        else GameDataManager.LastMission = MissionIndex;
+
+        GameDataManager.GetMissionDatas(MissionIndex);
+        RefillBag();
+        if (GameDataManager.LastMission == (int)MissionName.QVScene1) GameDataManager.Load4P2Dot();
+        if (!GameDataManager.GetSetttingData("QVUsePoliceWorkPermit", false))
+        {
+            // The opening tutorial was not finished: the previous attempt starts over.
+            FileManager.DeleteFile("ZEB_TipConsume");
+            FileManager.DeleteFile("MissionPoliceBag");
+            FileManager.DeleteFile("MissionPoliceBagHQX");
+            GameDataManager.ClearData();
+            GameDataManager.ClearMissionDatas(0);
+            RefillBag();
+        }
+        var windows = WindowManager.Instance;
+        if (windows?.FindWindow<Window_Start>(WindowName.Window_Start) is not null) windows.CloseWindow(WindowName.Window_Start, false);
+        windows?.OpenWindow(WindowName.Window_Bag);
+        windows?.OpenWindow(WindowName.Window_Common);
+        MissionManager.Instance?.OpenMission((MissionName)MissionIndex);
+        MissionManager.Instance?.PlayBgSound((MissionName)MissionIndex);
+        Window_Bag.GetWindow()?.ResetBagInfo();
+        if (preset == (int)MissionName.P2_2Level6) GameDataManager.SaveChapter3AllOperationData();
+        else if (preset == (int)MissionName.QVApartment2Corridor) GameDataManager.SaveChater7AllOperationData();
+    }
+
+    private static void RefillBag()
+    {
+        var bag = Window_Bag.GetWindow();
+        if (bag is null) return;
+        bag.Clear();
+        bag.ResetBagInfo();
+    }
+
+    /// <summary>The mission at which the next unplayed chapter begins, or <see cref="MissionName.QvAdvance"/>.</summary>
+    public int CanStartNew()
+    {
+        static bool Over(string flag) => GameDataManager.IsOverForChapter(flag);
+        int result;
+        if (Over("P9over") && !Over("P10_P1Over")) result = (int)MissionName.QVP10Room1;
+        else if (Over("P8over") && !Over("P9over")) result = (int)MissionName.QVNightMansionDoor;
+        else if (Over("P7over") && !Over("P8over")) result = (int)MissionName.QVMansionDoor;
+        else if (Over("P6_2over") && !Over("P7over")) result = (int)MissionName.QVApartment2Corridor;
+        else if (Over("P5_1over") && !Over("P6_1over")) result = (int)MissionName.QVChatPuzzle;
+        else if (Over("P4_over") && !Over("P5_1over")) result = (int)MissionName.QVOfficesHall;
+        else if (Over("P3_over") && !Over("P4_over")) result = (int)MissionName.QVWood;
+        else if (Over("P2_2Over") && !Over("P3_over")) result = (int)MissionName.P2_2Level6;
+        else if (Over("P2Over")) return (int)MissionName.QvAdvance;
+        else
+        {
+            GameDataManager.SaveOverForChapter("P2Over");
+            result = (int)MissionName.QVCircusPostern;
+        }
+        ClearBag();
+        return result;
+    }
+
+    public bool IsNewChapter() =>
+        !(GameDataManager.LastMission == (int)MissionName.QvAdvance && CanStartNew() == (int)MissionName.QvAdvance);
+
+    public void GoTo(int MissionIndex, bool IsSave)
+    {
+        if (IsSave) GameDataManager.LastMission = MissionIndex;
+        GameDataManager.GetMissionDatas(MissionIndex);
+        RefillBag();
+        MissionManager.Instance?.OpenMission((MissionName)MissionIndex);
+        GameDataManager.SaveSetting("Mission" + GameDataManager.Str(MissionIndex), "1");
+        GameDataManager.SaveOperationData("Mission" + GameDataManager.Str(MissionIndex) + "over");
+        Window_Start.GetWindow()?.RefreshMission(MissionIndex);
+    }
+
+    public void BackToStart()
+    {
+        SoundManager.Instance?.PlayBGM(SoundName.manBgm);
+        UIRoot.Instance?.HidePops();
+        MissionManager.Instance?.CloseMissionNow();
+        Window_Bag.GetWindow()?.Clear();
+        var windows = WindowManager.Instance;
+        if (windows?.FindWindow<WindowBase>(WindowName.Window_Bag) is not null) windows.CloseWindow(WindowName.Window_Bag, false);
+        if (windows?.FindWindow<WindowBase>(WindowName.Window_Common) is not null) windows.CloseWindow(WindowName.Window_Common, false);
+        MissionManager.Instance?.ClearAll();
+        windows?.OpenWindow(WindowName.Window_Start);
+    }
+
+    public void ShowStartAnim(Action call)
+    {
+        var start = Window_Start.GetWindow();
+        if (start is not null) start.ShowStartAnim(call);
+        else call();
+    }
+
+    public void GameTimeScale(float Scale)
+    {
+        Time.TimeScale = Scale;
+        SoundManager.Instance?.SetPitch(Scale);
+    }
+
+    /// <summary>Empties the bag in memory, in the bag window and on disk.</summary>
+    public void ClearBag()
+    {
+        GameDataManager.ClearBag();
+        RefillBag();
+        string baseName = GameDataManager.ReviewChapterIndex > 0
+            ? "Mission" + GameDataManager.Str(GameDataManager.ReviewChapterIndex)
+            : "MissionPolice";
+        FileManager.DeleteFile(baseName + "Bag");
+        FileManager.DeleteFile(baseName + "BagHQX");
+    }
+
+    public string GetChapterTexture() => "mission" + GameDataManager.Str(RepairNowChapter()) + "textures";
+
+    public string GetChapterPrefab() => "mission" + GameDataManager.Str(RepairNowChapter()) + "prefabs";
+
+    private static int RepairNowChapter()
+    {
+        if (GameDataManager.NowChapter < 0) GameDataManager.NowChapter = MissionManager.ChapterForName(GameDataManager.LastMission);
+        return GameDataManager.NowChapter;
+    }
+
+    public void ShowPrivacy() { }
+
+    public void ShowAd() { }
+
+    protected override void OnDestroy()
+    {
+        AssetBundleManager.Instance?.UnloadForce();
+        AssetBundleManager.Instance?.UnloadUnusedAssets();
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+}
+
+/// <summary>The outside links the windows open; deployment settings, empty until set.</summary>
+public static class AppConst
+{
+    public static string UrlPolicy = "";
+    public static string LikeUrl = "";
+    public static string MoreGameUrl = "";
+}
+
+/// <summary>Whether a chapter's downloadable bundles are present.</summary>
+public static class GameFactory
+{
+    public static int ver = 7;
+
+    public static void CheckDownRes(int ChapterID, string[] ABNames, Action<bool> callBack, bool isShowCloseBtn)
+    {
+        var key = "Quorrel_P" + GameDataManager.Str(ChapterID) + "_" + GameDataManager.Str(ver);
+        bool marked = GameDataManager.GetSetttingData(key, false);
+        Log.i("===HaveABRes GetSetttingData :" + (marked ? "True" : "False"));
+        if (marked && AssetBundleManager.Instance?.HaveABRes(ABNames) == true)
+        {
+            callBack(true);
+            return;
+        }
+        // Downloading needs the download window; until it is there the chapter counts as absent.
+        Log.w("Chapter " + ChapterID + " resources are not present and cannot be downloaded here.");
+        callBack(false);
+    }
+}

@@ -1,0 +1,145 @@
+using Quorrel.Engine;
+using Quorrel.Engine.Templates;
+using Vorkeel.Core;
+
+/// <summary>The windows the window manager opens and finds; the value's name is the template's name in "quorrelprefabs".</summary>
+public enum WindowName
+{
+    Window_Start = 0,
+    Window_Bag = 1,
+    Window_Chat = 2,
+    Window_CW = 3,
+    Window_Common = 4,
+    Window_Setting = 5,
+    Window_Store = 6,
+    Window_Pause = 7,
+    Window_Aprise = 8,
+    Window_AlreadyBuyTip = 9,
+    Window_Lucky = 11,
+    Window_GamesPlayed = 13,
+    Window_Down = 14,
+    Window_DownTip = 15,
+    Window_MoreGame = 16,
+    Window_End = 17,
+    Window_TanvadShow = 19,
+    Window_Recommend = 20,
+    Window_Follow = 21,
+}
+
+public enum Depth
+{
+    Down = 0,
+    Mid = 1,
+    Top = 2,
+}
+
+/// <summary>The base of every window: a name, a layer, open and close.</summary>
+public class WindowBase : Component
+{
+    public Depth m_Depth = Depth.Mid;
+    public WindowName m_WindowName;
+
+    public WindowName WindowName => m_WindowName;
+
+    public virtual void Init(WindowName Name) => m_WindowName = Name;
+
+    public virtual void Open() => Node.SetActive(true);
+
+    public virtual void Close()
+    {
+        if (Node.ActiveInHierarchy) Node.SetActive(false);
+    }
+}
+
+/// <summary>
+/// Creates at most one instance per window name, places it in its layer of the UI root and
+/// opens, finds and closes it. A window without a template in the bundles is made as a bare
+/// node carrying the window's class, so the game can go on.
+/// </summary>
+public sealed class WindowManager : Component
+{
+    private static WindowManager? s_instance;
+
+    static WindowManager() => RunState.OnReset(() => s_instance = null);
+
+    public static WindowManager? Instance => GameManager.Manager(ref s_instance);
+
+    private readonly Dictionary<WindowName, WindowBase> m_WindowDic = new();
+
+    public void Init() => Log.i("WindowManager init");
+
+    public T? OpenWindow<T>(WindowName Name) where T : WindowBase
+    {
+        if (!m_WindowDic.TryGetValue(Name, out var window) || window.IsDestroyed)
+        {
+            var made = Create(Name);
+            if (made is null) return null;
+            m_WindowDic[Name] = window = made;
+            window.Init(Name);
+        }
+        window.Open();
+        return window as T;
+    }
+
+    public WindowBase? OpenWindow(WindowName Name) => OpenWindow<WindowBase>(Name);
+
+    public T? GetWindow<T>(WindowName Name) where T : WindowBase
+    {
+        var w = FindWindow<T>(Name);
+        if (w is null) Log.w("不存在已打开窗口：" + Name);
+        return w;
+    }
+
+    /// <summary>The registered window or null, without a warning (for callers that run before it exists).</summary>
+    public T? FindWindow<T>(WindowName Name) where T : WindowBase =>
+        m_WindowDic.TryGetValue(Name, out var w) && !w.IsDestroyed ? w as T : null;
+
+    public void CloseWindow(WindowName Name, bool isDestroy)
+    {
+        if (!m_WindowDic.TryGetValue(Name, out var w) || w.IsDestroyed)
+        {
+            Log.w("不存在可关闭窗口：" + Name);
+            return;
+        }
+        w.Close();
+        if (!isDestroy) return;
+        m_WindowDic.Remove(Name);
+        w.Node.Destroy();
+    }
+
+    private WindowBase? Create(WindowName name)
+    {
+        var root = UIRoot.Instance;
+        if (root is null)
+        {
+            Log.e("WindowManager: no UI root to open " + name + " in.");
+            return null;
+        }
+        var template = AssetBundleManager.Instance?.LoadAsset<Template>(AssetBundleNames.quorrelprefabs, name.ToString());
+        WindowBase? window;
+        if (template is not null)
+        {
+            var node = template.Instantiate(root.Node);
+            window = node.GetComponent<WindowBase>();
+            if (window is null)
+            {
+                Log.e("WindowManager: the template " + name + " carries no window.");
+                node.Destroy();
+                return null;
+            }
+        }
+        else
+        {
+            var type = ComponentRegistry.Of(World).Resolve(name.ToString());
+            var node = root.Node.AddChild(name.ToString());
+            node.Rect.Stretch();
+            window = type is not null && typeof(WindowBase).IsAssignableFrom(type) && !type.IsAbstract
+                ? (WindowBase)node.AddComponent(type)
+                : node.AddComponent<WindowBase>();
+        }
+        var layers = root.m_WindowPanels;
+        int depth = Math.Clamp((int)window.m_Depth, 0, Math.Max(0, layers.Length - 1));
+        if (layers.Length > 0) window.Node.SetParent(layers[depth]);
+        return window;
+    }
+}

@@ -1,0 +1,105 @@
+using Quorrel.Engine;
+using Quorrel.Engine.Platform;
+using Quorrel.Engine.UI;
+using System.Numerics;
+
+// The windows the game core calls before their own screens are made: each has what the core needs.
+
+public sealed class Window_Start : WindowBase
+{
+    public static Window_Start? GetWindow() => WindowManager.Instance?.FindWindow<Window_Start>(WindowName.Window_Start);
+
+    public void GoStartGame() => GameManager.Instance?.StartMission(GameDataManager.LastMission);
+
+    public void ShowStartAnim(Action call) { }
+
+    public void RefreshMission(int mission) { }
+}
+
+public sealed class Window_Bag : WindowBase
+{
+    public static Window_Bag? GetWindow() => WindowManager.Instance?.FindWindow<Window_Bag>(WindowName.Window_Bag);
+
+    public void Clear() { }
+
+    public void ResetBagInfo() { }
+}
+
+public sealed class Window_Common : WindowBase
+{
+    public static Window_Common? FindWindow() => WindowManager.Instance?.FindWindow<Window_Common>(WindowName.Window_Common);
+
+    public void RefreshToalGold() { }
+}
+
+public sealed class Window_Store : WindowBase { }
+
+public sealed class Window_Setting : WindowBase { }
+
+public sealed class Window_AlreadyBuyTip : WindowBase { }
+
+public sealed class Window_Chat : WindowBase
+{
+    /// <summary>Plays a chat paragraph once; false (and nothing happens) when it cannot be played.</summary>
+    public static bool ChargeStartChat(string chatID, Action? finishedCallBack, bool IsSave) => false;
+}
+
+/// <summary>The confirmation window; for now only the question whether to leave the game.</summary>
+public sealed class Window_CW : WindowBase
+{
+    public Text? m_Content;
+
+    public void ShowBackToStartConfirm()
+    {
+        if (m_Content is null) Build();
+        m_Content!.Content = LanguageManager.Instance?.GetText("1200") ?? "1200";
+    }
+
+    public void Btn_Yes()
+    {
+        Close();
+        AppPlatform.Quit();
+    }
+
+    public void Btn_No() => Close();
+
+    private void Build()
+    {
+        Node.GetOrAddComponent<Image>().Color = new Color(0, 0, 0, 0.6f);
+        var text = Node.AddChild("Content");
+        text.Rect.SizeDelta = new Vector2(700, 160);
+        text.Rect.AnchoredPosition = new Vector2(0, 60);
+        m_Content = text.AddComponent<Text>();
+        AddButton("Btn_Yes", -150, Btn_Yes);
+        AddButton("Btn_No", 150, Btn_No);
+    }
+
+    private void AddButton(string name, float x, Action onClick)
+    {
+        var n = Node.AddChild(name);
+        n.Rect.SizeDelta = new Vector2(220, 80);
+        n.Rect.AnchoredPosition = new Vector2(x, -120);
+        n.AddComponent<Image>().Color = new Color(0.9f, 0.6f, 0.2f);
+        n.AddComponent<Button>().OnClick.AddListener(onClick);
+    }
+}
+
+/// <summary>The logo shown before the start window; for now it goes straight on.</summary>
+public sealed class LogoTransition : WindowBase
+{
+    public bool IsGoStartWindow;
+
+    public static LogoTransition? OpenLogoTransition()
+    {
+        var root = UIRoot.Instance;
+        if (root is null) return null;
+        var node = root.Node.AddChild("LogoTransition");
+        return node.AddComponent<LogoTransition>();
+    }
+
+    public void StartWindow(Action? callBack)
+    {
+        try { callBack?.Invoke(); }
+        finally { Node.Destroy(); }
+    }
+}

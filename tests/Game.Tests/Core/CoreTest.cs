@@ -1,0 +1,33 @@
+using System.Text;
+using Quorrel.Engine;
+using Quorrel.Game.Tests.Support;
+
+namespace Quorrel.Game.Tests.Core;
+
+/// <summary>A game test with the save folder at hand and, when asked, a bare UI root.</summary>
+public abstract class CoreTest : GameTest
+{
+    protected static readonly byte[] Bom = { 0xEF, 0xBB, 0xBF };
+
+    protected string SavePath(string file) => Path.Combine(DataDir, file);
+
+    protected byte[] SaveBytes(string file) => File.ReadAllBytes(SavePath(file));
+
+    protected static byte[] WithBom(string json) => Bom.Concat(Encoding.UTF8.GetBytes(json)).ToArray();
+
+    protected void WriteSave(string file, byte[] bytes) => File.WriteAllBytes(SavePath(file), bytes);
+
+    protected void WriteSave(string file, string json) => WriteSave(file, WithBom(json));
+
+    protected UIRoot MakeUIRoot()
+    {
+        var root = UIRoot.CreateDefault(new Node("Game", World));
+        root.Init();
+        return root;
+    }
+
+    protected string? FloatingText =>
+        World.Find("Game/UIRoot/FloatingText") is { ActiveInHierarchy: true } n ? n.GetComponent<Quorrel.Engine.UI.Text>()!.Content : null;
+
+    protected IEnumerable<string> Errors => Messages(LogLevel.Error);
+}
