@@ -43,7 +43,8 @@ public sealed class ScriptedMaxSdk : IMaxSdk
     public event Action<string, int>? OnRewardedAdLoadFailedEvent;
     public event Action<string, int>? OnRewardedAdDisplayFailedEvent;
     public event Action<string>? OnRewardedAdDisplayedEvent;
-    public event Action<string>? OnRewardedAdClickedEvent;
+    // Nobody clicks the scripted adverts.
+    public event Action<string>? OnRewardedAdClickedEvent { add { } remove { } }
     public event Action<string>? OnRewardedAdHiddenEvent;
     public event Action<string, MaxReward>? OnRewardedAdReceivedRewardEvent;
     public event Action<string>? OnInterstitialLoadedEvent;

@@ -54,7 +54,12 @@ public sealed class LocalAdScreen : Component
         countText.FontSize = 36;
         countText.Color = Color.White;
 
-        var close = Place(root.AddChild("Btn_Close"), new Vector2(500, 260), new Vector2(88, 88));
+        // In the top right corner whatever the screen's shape.
+        var close = root.AddChild("Btn_Close");
+        close.Rect.AnchorMin = close.Rect.AnchorMax = new Vector2(1, 1);
+        close.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        close.Rect.SizeDelta = new Vector2(88, 88);
+        close.Rect.AnchoredPosition = new Vector2(-70, -70);
         var closeImage = close.AddComponent<Image>();
         closeImage.Color = new Color(0.9f, 0.25f, 0.25f);
         var cross = close.AddChild("Text");
