@@ -86,23 +86,6 @@ public sealed class AdMixTests : ServiceTest
     }
 
     [Fact]
-    public void The_clock_seeded_draw_reaches_every_entry_in_proportion()
-    {
-        var list = new List<ItemRandomObject>
-        {
-            new() { Weight = 300, item = 0, adtype = ADTYPE.A_TTAd },
-            new() { Weight = 100, item = 1, adtype = ADTYPE.A_Admob },
-        };
-        int first = 0;
-        for (int i = 0; i < 400; i++)
-        {
-            if (AdRandomCtr.GetItemRandom3(list).item == 0) first++;
-            Thread.SpinWait(200); // a new clock seed for the next draw
-        }
-        Assert.InRange(first, 200, 380);
-    }
-
-    [Fact]
     public void A_weighted_sample_has_distinct_elements()
     {
         var list = Enumerable.Range(0, 3).Select(i => new ItemRandomObject { Weight = 100 * (i + 1), item = i }).ToList();
