@@ -13,6 +13,8 @@ public static class StartUp
     public static void Build(DesktopHost host)
     {
         SampleScene.Build(host);
+        // Adverts register before the first scene, as the mediation network expects.
+        V_SDK.MaxAdSDKRegister.OnBeforeSceneLoadRuntimeMethod();
         new Node("GameManager", host.World).AddComponent<GameManager>();
     }
 }
