@@ -126,11 +126,6 @@ public static class Extension
 
     // ---------- paths ----------
 
-    /// <summary>What follows the last separator; empty when there is none or it ends the text.</summary>
-    public static string GetLastSuffix(this string text, string separator)
-    {
-        if (string.IsNullOrEmpty(text) || string.IsNullOrEmpty(separator)) return "";
-        int at = text.LastIndexOf(separator, StringComparison.Ordinal);
-        return at < 0 ? "" : text[(at + separator.Length)..];
-    }
+    /// <summary>What follows the last separator; empty when there is none or it ends the text. The string extension of the same name does the work.</summary>
+    public static string GetLastSuffix(string text, string separator) => SceneNodeExtensions.GetLastSuffix(text ?? "", separator);
 }
