@@ -99,7 +99,15 @@ public sealed class AssetBundleManager : Component
     public void LoadAssetBundleAsync(string name, Action? onComplete, Action? onFailed) =>
         Asset.LoadABAsync(name, onComplete, onFailed);
 
-    public T? LoadAsset<T>(string abName, string assetName) where T : class => Asset.LoadAsset<T>(abName.ToLowerInvariant(), assetName);
+    /// <summary>The asset, or null; a missing one is logged once the library runs, also while its own logging is off.</summary>
+    public T? LoadAsset<T>(string abName, string assetName) where T : class
+    {
+        var name = abName.ToLowerInvariant();
+        var found = Asset.LoadAsset<T>(name, assetName);
+        if (found is null && !AssetConfig.ShowLog && Asset._Loader is not null)
+            Log.e("AssetBundle加载 " + typeof(T).Name + " [" + assetName + "]  in AB  [" + name + "]  失败");
+        return found;
+    }
 
     public T? LoadAsset<T>(AssetBundleNames ab, string assetName) where T : class => LoadAsset<T>(ab.ToString(), assetName);
 
