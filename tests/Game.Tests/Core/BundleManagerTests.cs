@@ -121,14 +121,20 @@ public sealed class BundleManagerTests : AssetTest
     {
         var names = Enum.GetNames<AssetBundleNames>().Append("mission2prefabs").ToArray();
         BundleFixture.WriteShipped(StreamingDir, names.Select(n => (n, Bundle(n, n))).ToArray());
+        Download("mission2textures", Bundle("mission2textures", "d"));
         var abm = Start();
         int done = 0;
-        abm.LoadAssetBundleAsync(names.ToList(), () => done++, null);
+        abm.LoadAssetBundleAsync(names.Append("mission2textures").ToList(), () => done++, null);
         Assert.True(Host.StepUntil(() => done > 0, 1));
 
         abm.UnloadMission();
         Assert.False(Asset.HasAb("mission2prefabs"));
+        Assert.False(Asset.HasAb("mission2textures"));
         Assert.All(Enum.GetNames<AssetBundleNames>(), n => Assert.True(Asset.HasAb(n)));
+        // The chapter's next list registers the downloaded bundle again.
+        abm.LoadAssetBundleAsync(new List<string> { "mission2textures" }, () => done++, null);
+        Assert.Equal(2, done);
+        Assert.Equal("d", About("mission2textures"));
 
         Assert.Null(abm.LoadAsset<string>(AssetBundleNames.quorrelprefabs, "NoSuchThing"));
         Assert.Contains("AssetBundle加载 String [NoSuchThing]  in AB  [quorrelprefabs]  失败", Host.Errors);
