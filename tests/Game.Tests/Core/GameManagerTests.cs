@@ -13,7 +13,7 @@ public sealed class GameManagerTests : CoreTest
     private void ShipBaseBundles(int count = 5)
     {
         var names = Enum.GetNames<AssetBundleNames>().Take(count);
-        BundleFixture.WriteShipped(StreamingDir, names.Select(n => (n, BundleFixture.TextBundle(n, ("about", n)))).ToArray());
+        BundleFixture.WriteShipped(StreamingDir, names.Select(n => (n, n == "quorrelgamedata" ? BundleFixture.BuiltBundle(n) : BundleFixture.TextBundle(n, ("about", n)))).ToArray());
     }
 
     private GameManager StartGame(long serverTime = 0)
@@ -52,7 +52,8 @@ public sealed class GameManagerTests : CoreTest
         // The first refresh after the time arrived stores today's date.
         Host.Step(1.1);
         Assert.Equal("2024#5#3", GameDataManager.GetSetttingData("DayTime", ""));
-        Assert.DoesNotContain(Errors, e => !e.Contains("UIRoot", StringComparison.Ordinal));
+        // The fixture's bundles hold no templates; nothing else may fail.
+        Assert.DoesNotContain(Errors, e => !e.Contains("UIRoot", StringComparison.Ordinal) && !e.StartsWith("AssetBundle加载 Template", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -100,6 +101,7 @@ public sealed class GameManagerTests : CoreTest
     public void Escape_closes_one_window_per_press_then_asks_to_quit()
     {
         ShipBaseBundles();
+        PlatformService.Of(World).SystemLanguage = SystemLanguage.English;
         StartGame();
         var windows = WindowManager.Instance!;
         windows.OpenWindow(WindowName.Window_Store);
@@ -117,7 +119,7 @@ public sealed class GameManagerTests : CoreTest
 
         Host.Press(Key.Escape);
         var cw = windows.FindWindow<Window_CW>(WindowName.Window_CW)!;
-        Assert.Equal("1200", cw.m_Content!.Content);
+        Assert.Equal("Quit the game?", cw.m_Content!.Content);
         Assert.False(AppPlatform.IsQuitRequested);
         Host.Click(cw.Node.Path + "/Btn_Yes");
         Assert.True(AppPlatform.IsQuitRequested);

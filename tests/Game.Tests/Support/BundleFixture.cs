@@ -30,6 +30,13 @@ public static class BundleFixture
     public static byte[] TextBundle(string name, params (string Name, string Text)[] texts) =>
         Build(name, texts.Select(t => (t.Name, AssetTypes.Text, Encoding.UTF8.GetBytes(t.Text))).ToArray());
 
+    /// <summary>The bytes of a bundle of the content build that sits beside the test binaries (the real tables, say).</summary>
+    public static byte[] BuiltBundle(string name)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "Android");
+        return File.ReadAllBytes(Directory.GetFiles(folder, name + "_*").Single());
+    }
+
     public static string Md5(byte[] data) => Convert.ToHexStringLower(MD5.HashData(data));
 
     /// <summary>Writes the bundles under their real names "name_md5" into streaming/Android and lists them in "abmd5".</summary>
