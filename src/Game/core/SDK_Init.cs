@@ -73,7 +73,8 @@ public static class SDK_Init
             Log.i("未准备好");
             return;
         }
-        // The music pause before the advert belongs here once the sound manager offers one.
+        // The advert's close resumes the music through the ad manager's close hook.
+        SoundManager.Instance?.PauseBGM();
         ads.ShowInterstitialAd(ADTYPE.A_Auto);
         if (GameDataManager.IsReview) GameDataManager.SaveShowAdSettingReview(condition, "1");
         else GameDataManager.SaveShowAdSetting(condition, "1");
