@@ -165,6 +165,8 @@ public sealed partial class UIRoot : Component
     /// <summary>Opaque black with the turning icon; the argument is kept for callers and changes nothing.</summary>
     public void ShowLoading(bool ShowLoadIcon)
     {
+        // A close fade still running would carry the new curtain away with it.
+        CompleteCloseLoading();
         m_LoadingBg!.Color = Black;
         SetTouchRaycastTarget(true);
         m_LoadingSignTweener?.Restart();
@@ -172,6 +174,7 @@ public sealed partial class UIRoot : Component
 
     public void ShowTransLoading()
     {
+        CompleteCloseLoading();
         m_LoadingBg!.Color = new Color(0, 0, 0, 0.4f);
         SetTouchRaycastTarget(true);
         m_LoadingSignTweener?.Restart();
