@@ -9,7 +9,11 @@ public sealed class Window_Start : WindowBase
 {
     public static Window_Start? GetWindow() => WindowManager.Instance?.FindWindow<Window_Start>(WindowName.Window_Start);
 
-    public void GoStartGame() => GameManager.Instance?.StartMission(GameDataManager.LastMission);
+    public void GoStartGame()
+    {
+        SoundManager.Instance?.PlaySound(SoundName.button);
+        GameManager.Instance?.StartMission(GameDataManager.LastMission);
+    }
 
     public void ShowStartAnim(Action call) { }
 

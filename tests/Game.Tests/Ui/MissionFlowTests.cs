@@ -8,6 +8,16 @@ public sealed class MissionFlowTests : UiTest
     private const string Inlet = Missions + "/QVInlet";
 
     [Fact]
+    public void The_start_button_enters_the_police_office()
+    {
+        StartGame();
+        Host.Click(Root + "/WindowPanels/Mid/Window_Start/Btn_Start");
+        WaitFor(MissionName.QVPolice);
+        Assert.False(Host.Find(Root + "/WindowPanels/Mid/Window_Start").ActiveSelf);
+        Assert.Equal(0, GameDataManager.LastMission);
+    }
+
+    [Fact]
     public void A_button_bound_to_open_mission_moves_to_the_next_mission()
     {
         var gm = StartGame();
