@@ -21,11 +21,14 @@ namespace Quorrel.Engine.MonoGame;
 public sealed class DesktopHost : Game
 {
     /// <summary>
-    /// Narrowest picture shown without bars. The canvas widens by itself on wide screens; a
-    /// window narrower than 4:3 (the narrowest screen the layouts were made for) gets bars
-    /// above and below instead of a canvas taller than any scene.
+    /// Narrowest picture shown without bars: a start window narrower than 4:3 (the narrowest
+    /// screen the layouts were made for) gets bars above and below instead of a canvas taller
+    /// than any scene.
     /// </summary>
     public const float MinAspect = 4f / 3f;
+
+    /// <summary>The shape of the game area for the whole run: the start window's, at least <see cref="MinAspect"/>.</summary>
+    public float StartAspect => Math.Max(MinAspect, (float)Math.Max(1, _options.Width) / Math.Max(1, _options.Height));
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopOptions _options;
@@ -119,7 +122,8 @@ public sealed class DesktopHost : Game
             _graphics.PreferredBackBufferHeight = h;
             _graphics.ApplyChanges();
         }
-        GameArea = Letterbox.Fit(w, h, MinAspect);
+        // The game's screen metrics are worked out once at start, so the area keeps that shape.
+        GameArea = Letterbox.Keep(w, h, StartAspect);
         World.ScreenWidth = GameArea.Width;
         World.ScreenHeight = GameArea.Height;
     }

@@ -7,7 +7,8 @@ namespace Quorrel;
 /// <summary>
 /// The executable: reads the command line, then runs the desktop host with the start-up scene.
 /// Options: --frames N (quit after N frames), --screenshot PATH (the last frame as PNG),
-/// --data DIR (the persistent data folder), --scene effects (the effects test bench instead of the game).
+/// --data DIR (the persistent data folder), --scene effects (the effects test bench instead of the game),
+/// --mission NAME (enter that mission once the game has started).
 /// </summary>
 public static class Program
 {
@@ -34,6 +35,11 @@ public static class Program
                     i++;
                     // The platform layer reads the data folder from here when the world starts.
                     Environment.SetEnvironmentVariable("QUORREL_DATA", Path.GetFullPath(next));
+                    break;
+                case "--mission" when next is not null:
+                    i++;
+                    if (Enum.TryParse<MissionName>(next, false, out var mission) && Enum.IsDefined(mission)) StartUp.FirstMission = mission;
+                    else EngineLog.Warn($"--mission needs a mission name, not '{next}'; starting at the start window.");
                     break;
                 case "--scene" when next is not null:
                     i++;

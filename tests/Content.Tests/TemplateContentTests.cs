@@ -15,7 +15,7 @@ public sealed class TemplateContentTests(BuiltContent built) : IClassFixture<Bui
         return data;
     }
 
-    private static ComponentRegistry Registry() => new(typeof(Quorrel.SampleScene).Assembly);
+    private static ComponentRegistry Registry() => new(typeof(Quorrel.SampleScene).Assembly, typeof(GameManager).Assembly);
 
     [Theory]
     [MemberData(nameof(Templates))]

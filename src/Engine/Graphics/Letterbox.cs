@@ -15,4 +15,21 @@ public static class Letterbox
         int bandH = Math.Max(1, (int)MathF.Round(w / minAspect));
         return (0, (h - bandH) / 2, w, bandH);
     }
+
+    /// <summary>
+    /// The largest centred area of exactly <paramref name="aspect"/> in a window: bars above and
+    /// below a window that is too tall, at the sides of one that is too wide.
+    /// </summary>
+    public static (int X, int Y, int Width, int Height) Keep(int windowWidth, int windowHeight, float aspect)
+    {
+        int w = Math.Max(1, windowWidth), h = Math.Max(1, windowHeight);
+        if (aspect <= 0) return (0, 0, w, h);
+        if ((float)w / h > aspect)
+        {
+            int bandW = Math.Clamp((int)MathF.Round(h * aspect), 1, w);
+            return ((w - bandW) / 2, 0, bandW, h);
+        }
+        int bandH = Math.Clamp((int)MathF.Round(w / aspect), 1, h);
+        return (0, (h - bandH) / 2, w, bandH);
+    }
 }

@@ -51,7 +51,8 @@ public sealed class Canvas : Component
         ScaleFactor = MathF.Pow(2f, logW + (logH - logW) * m);
 
         var r = Rect;
-        if (Node.Parent is not null) return; // a nested canvas keeps its own placement
+        // A canvas inside another keeps its own placement; one under plain nodes covers the screen.
+        if (Node.Parent?.GetComponentInParent<Canvas>() is not null) return;
         r.AnchorMin = new Vector2(0.5f, 0.5f);
         r.AnchorMax = new Vector2(0.5f, 0.5f);
         r.Pivot = new Vector2(0.5f, 0.5f);

@@ -107,7 +107,7 @@ public sealed class GameManager : Component
         UIRoot? root = null;
         if (template is not null)
         {
-            var node = template.Instantiate(Node);
+            var node = template.Instantiate(Node, LoadedBundleResolver.Install(World));
             root = node.GetComponent<UIRoot>();
             if (root is null) Log.e("The UIRoot template carries no UIRoot component; a bare one is made.");
         }

@@ -1,11 +1,14 @@
 using Quorrel.Engine;
+using Quorrel.Engine.Templates;
 using Vorkeel.Core;
 
 /// <summary>
-/// Owns the missions (the park's scenes). For now it knows each mission's chapters and keeps the
-/// open one; entering and leaving scenes come with the mission base.
+/// Owns the missions (the park's scenes): maps each to its chapters, enters a mission with its
+/// chapter's bundles (building its scene from the template once and keeping it for the next
+/// visit), leaves and unloads, and keeps the panels and pop-ups that scenes open over
+/// themselves in the order in which they must close.
 /// </summary>
-public sealed class MissionManager : Component
+public sealed partial class MissionManager : Component
 {
     private static MissionManager? s_instance;
 
@@ -14,25 +17,273 @@ public sealed class MissionManager : Component
     /// <summary>The one manager, a component on the game manager's node made on first use.</summary>
     public static MissionManager? Instance => GameManager.Manager(ref s_instance);
 
-    public MissionName? m_MissionNow { get; private set; }
+    public Node? m_MissionPanel { get; private set; }
+    public Node? m_PopPanel { get; private set; }
+    public MissionBase? m_MissionNow { get; private set; }
 
-    public void Init() => Log.i("MissionManager init");
+    private readonly Dictionary<MissionName, MissionBase> m_MissionDic = new();
 
-    public void OpenMission(MissionName Name)
+    /// <summary>Template by mission name text; read and filled under a lock on itself.</summary>
+    private readonly Dictionary<string, Template> m_MissionPrefabDic = new(StringComparer.Ordinal);
+
+    private readonly Dictionary<string, BagPopBase> m_BagPopDic = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PopBase> m_PopDic = new(StringComparer.Ordinal);
+    private readonly Stack<PanelBase> m_PanelCloseStacks = new();
+    private readonly List<PopBase> m_OpenedPops = new();
+
+    // Where the second playable role may stand in each phase; the first is where it is sent otherwise.
+    public static readonly MissionName[] m_Missnon2 =
+        { MissionName.QVThePromenade1, MissionName.QVThePromenade2, MissionName.QVFountainPlazaa, MissionName.QVStorehouse, MissionName.QVAmusementPostern };
+    public static readonly MissionName[] m_Missnon5_2 = { MissionName.QV5RightRoom1, MissionName.QV5RightRoom2, MissionName.QV5RightRoom3 };
+    public static readonly MissionName[] m_Missnon7 = { MissionName.QVApartment2Corridor, MissionName.QVApartment3Corridor1 };
+    public static readonly MissionName[] m_Missnon10_2 = { MissionName.QVPHostessRoom1, MissionName.QVPHostessRoom2, MissionName.QVPHostessRoom3 };
+
+    /// <summary>Counts entries, so that a load finishing after a later entry began does not open its scene.</summary>
+    private int _entry;
+
+    public void Init()
     {
-        m_MissionNow = Name;
-        Log.i("OpenMission " + Name);
+        var root = UIRoot.Instance;
+        m_MissionPanel = root?.m_MissionPanel;
+        m_PopPanel = root?.m_PopPanel;
+        Log.i("MissionManager init");
     }
 
-    public void CloseMissionNow() => m_MissionNow = null;
+    public void OpenMission(MissionName Name) => OpenMission2(Name);
 
-    public void ClearAll() { }
+    public void OpenMission2(MissionName Name) => ShowMission(Name);
 
-    public void PlayBgSound(MissionName Name) { }
+    public void ShowMission(MissionName Name)
+    {
+        if (GameDataManager.ReviewChapterIndex > 0 && GameDataManager.ReviewChapterIndex != GetChapterForIndex(Name))
+        {
+            GameDataManager.DeleteReviewChapte();
+            GameManager.Instance?.BackToStart();
+            return;
+        }
+        int story = GetChapterForIndex(Name);
+        if (GameDataManager.NowSceneChapter > 0 && GameDataManager.NowSceneChapter != story) GameDataManager.NowSceneChapter = story;
+
+        int last = GameDataManager.LastMission;
+        bool forcedReload = (last == (int)MissionName.QVBeforePlaza && Name == MissionName.QVPlaza)
+            || (last == (int)MissionName.QVAmusementPostern && Name == MissionName.P2_2Level1);
+
+        Name = RecordLastMission(Name);
+
+        UIRoot.Instance?.ShowLoading(true);
+        if (m_MissionNow is not null) CloseMissionNow();
+
+        int chapter = GetChapterForName(Name);
+        if (chapter != GameDataManager.NowChapter || forcedReload)
+        {
+            UnloadMission();
+            GameDataManager.NowChapter = chapter;
+        }
+
+        var gm = GameManager.Instance;
+        string source;
+        List<string> bundles;
+        if (GameDataManager.NowChapter > 0)
+        {
+            source = gm?.GetChapterPrefab() ?? "mission" + GameDataManager.Str(chapter) + "prefabs";
+            bundles = new List<string> { gm?.GetChapterTexture() ?? "mission" + GameDataManager.Str(chapter) + "textures", source };
+        }
+        else
+        {
+            source = nameof(AssetBundleNames.quorrelprefabs);
+            bundles = new List<string> { source };
+        }
+
+        int entry = ++_entry;
+        var loader = AssetBundleManager.Instance;
+        if (loader is null) return;
+        // The scene is built on a later tick even when the bundles are in memory, as when they
+        // load: whoever opens a mission and then selects its saves still gives the scene its data.
+        loader.LoadAssetBundleAsync(bundles, () => StartRoutine(Delays.OneFrame(() =>
+        {
+            if (entry != _entry) return;
+            BuildAndOpen(Name, source);
+        })), null);
+    }
+
+    /// <summary>Stores the entered mission as the playing role's last one and returns the mission actually entered.</summary>
+    private MissionName RecordLastMission(MissionName Name)
+    {
+        if (GameDataManager.RoleSwitching != 0)
+        {
+            Name = GetGrilMissionName(Name);
+            GameDataManager.LastZURMission = (int)Name;
+            if (GameDataManager.LastZURMission == -1)
+            {
+                Name = MissionName.QVPolice;
+                GameDataManager.LastZURMission = (int)MissionName.QVThePromenade1;
+            }
+            return Name;
+        }
+        if (Name != MissionName.QVFightPlane) GameDataManager.LastMission = (int)Name;
+        if (GameDataManager.LastMission == -1)
+        {
+            Name = MissionName.QVPolice;
+            GameDataManager.LastMission = 0;
+        }
+        return Name;
+    }
+
+    private void BuildAndOpen(MissionName Name, string source)
+    {
+        ChapterOverDot(Name);
+        if (!m_MissionDic.TryGetValue(Name, out var scene) || scene.IsDestroyed)
+        {
+            scene = BuildScene(Name, source);
+            if (scene is null) return;
+            m_MissionDic[Name] = scene;
+        }
+        m_MissionNow = scene;
+        scene.Open();
+        var common = Window_Common.FindWindow();
+        if (common is { Node.ActiveInHierarchy: true }) common.PlayTipsAnimation();
+    }
+
+    private MissionBase? BuildScene(MissionName Name, string source)
+    {
+        var key = Name.ToString();
+        Template? template;
+        lock (m_MissionPrefabDic)
+        {
+            if (!m_MissionPrefabDic.TryGetValue(key, out template))
+            {
+                template = AssetBundleManager.Instance?.LoadAsset<Template>(source, key);
+                if (template is not null) m_MissionPrefabDic[key] = template;
+            }
+        }
+        if (template is null)
+        {
+            // The loading screen stays up: there is no scene to show.
+            Log.e("MissionManager: the bundle " + source + " has no template " + key + "; the mission is not entered.");
+            return null;
+        }
+        var parent = m_MissionPanel ?? UIRoot.Instance?.m_MissionPanel;
+        var node = template.Instantiate(parent, LoadedBundleResolver.Install(World));
+        var scene = node.GetComponent<MissionBase>();
+        if (scene is null)
+        {
+            Log.e("MissionManager: the template " + key + " carries no mission base; the mission is not entered.");
+            node.Destroy();
+            return null;
+        }
+        scene.Init(Name);
+        return scene;
+    }
+
+    public void CloseMissionNow()
+    {
+        var scene = m_MissionNow;
+        if (scene is null) return;
+        scene.Close();
+        if (scene.m_CloseDestroy)
+        {
+            m_MissionDic.Remove(scene.m_MissionName);
+            lock (m_MissionPrefabDic) m_MissionPrefabDic.Remove(scene.m_MissionName.ToString());
+            scene.Node.Destroy();
+        }
+        m_MissionNow = null;
+    }
+
+    public void UnloadMission()
+    {
+        ClearAll();
+        CloseAllPop();
+        lock (m_MissionPrefabDic) m_MissionPrefabDic.Clear();
+        AssetBundleManager.Instance?.UnloadMission();
+    }
+
+    public void ClearAll()
+    {
+        foreach (var pop in m_BagPopDic.Values) if (!pop.IsDestroyed) pop.Node.Destroy();
+        foreach (var scene in m_MissionDic.Values) if (!scene.IsDestroyed) scene.Node.Destroy();
+        foreach (var pop in m_PopDic.Values) if (!pop.IsDestroyed) pop.Node.Destroy();
+        m_BagPopDic.Clear();
+        m_MissionDic.Clear();
+        m_PopDic.Clear();
+    }
+
+    /// <summary>The scene built for a mission and kept for its next visit, if any.</summary>
+    public MissionBase? GetMission(MissionName Name) =>
+        m_MissionDic.TryGetValue(Name, out var scene) && !scene.IsDestroyed ? scene : null;
+
+    public void PlayBgSound(MissionName Name)
+    {
+        if (BgSoundFor(Name) is { } music) SoundManager.Instance?.PlayBGM(music);
+    }
+
+    /// <summary>The music of a mission, or null where the music does not change.</summary>
+    public static SoundName? BgSoundFor(MissionName Name)
+    {
+        int v = (int)Name;
+        return v switch
+        {
+            >= 0 and <= 6 => SoundName.p1Bg,
+            >= 7 and <= 14 => SoundName.p2Bg,
+            >= 16 and <= 30 => !GameDataManager.IsOverForChapter("P2_1Over") ? SoundName.p2_1Bg
+                : !GameDataManager.IsP2_2Over ? SoundName.p2_2Bg
+                : !GameDataManager.IsOverForChapter("P3_over") ? SoundName.p3_Bg
+                : null,
+            (int)MissionName.QVScene1 => SoundName.p4_P2Bg,
+            >= 31 and <= 38 => SoundName.p4_Bg,
+            >= 39 and <= 42 => SoundName.p5_P1Bg,
+            >= 43 and <= 48 => SoundName.p5_P2Bg,
+            (int)MissionName.QVChatPuzzle => SoundName.p6_P1Bg,
+            (int)MissionName.QVApartment2Corridor when GameDataManager.IsP6_2Over => SoundName.P7_P1Bg,
+            >= 50 and <= 57 => SoundName.p6_P2Bg,
+            >= 58 and <= 64 => SoundName.P7_P1Bg,
+            >= 65 and <= 71 => SoundName.P8_Bg,
+            >= 72 and <= 79 => SoundName.P9_Bg,
+            >= 80 and <= 81 => SoundName.P10_P1Bg,
+            >= 82 and <= 87 => SoundName.P10_P2Bg,
+            _ => null,
+        };
+    }
+
+    /// <summary>Records the story chapter reached; entering the interlude marks every chapter.</summary>
+    public void ChapterOverDot(MissionName Name)
+    {
+        int c = GetChapterForIndex(Name);
+        if (c == 0) c = GetMaxChapter() + 1;
+        if (GameDataManager.ChapterOver >= c) return;
+        GameDataManager.ChapterOver = c;
+        Log.i("统计完成章节" + GameDataManager.Str(c - 1));
+    }
+
+    public void ChapterOver(MissionName Name) { }
 
     public int GetChapterForName(MissionName Name) => ChapterForName((int)Name);
 
     public int GetChapterForIndex(MissionName Name) => ChapterForIndex((int)Name);
+
+    public int GetMaxChapter() => ChapterForIndex((int)Enum.GetValues<MissionName>()[^1]);
+
+    public int GetUnLockChapter()
+    {
+        int last = GameDataManager.LastMission;
+        if (last == -1) return 0;
+        int c = ChapterForIndex(last);
+        if (c != 0) return c - 1;
+        int start = GameManager.Instance?.CanStartNew() ?? (int)MissionName.QvAdvance;
+        int s = ChapterForIndex(start);
+        return s == 0 ? GetMaxChapter() : s - 1;
+    }
+
+    public MissionName GetGrilMissionName(MissionName Name)
+    {
+        MissionName[]? list =
+            GameDataManager.IsP2_2Over && !GameDataManager.IsOverForChapter("P3_over") ? m_Missnon2
+            : GameDataManager.InP5_2Chapter ? m_Missnon5_2
+            : GameDataManager.InP7Chapter ? m_Missnon7
+            : GameDataManager.InP10Chapter ? m_Missnon10_2
+            : null;
+        if (list is null) return Name;
+        return Array.IndexOf(list, Name) >= 0 ? Name : list[0];
+    }
 
     /// <summary>The asset chapter whose bundles hold the mission (3 and 7 share those of 2 and 6).</summary>
     public static int ChapterForName(int mission) => mission switch

@@ -36,25 +36,47 @@ public enum Depth
 /// <summary>The base of every window: a name, a layer, open and close.</summary>
 public class WindowBase : Component
 {
+    /// <summary>While one of these is up, the scene's idle finger hint must not run.</summary>
+    public static readonly WindowName[] FingerHintGroup =
+    {
+        WindowName.Window_Chat, WindowName.Window_Setting, WindowName.Window_Pause,
+        WindowName.Window_AlreadyBuyTip, WindowName.Window_Store, WindowName.Window_Start,
+    };
+
     public Depth m_Depth = Depth.Mid;
-    public WindowName m_WindowName;
+    [DontSerialize] public WindowName m_WindowName;
 
     public WindowName WindowName => m_WindowName;
 
+    private bool InFingerHintGroup => Array.IndexOf(FingerHintGroup, m_WindowName) >= 0;
+
     public virtual void Init(WindowName Name) => m_WindowName = Name;
 
-    public virtual void Open() => Node.SetActive(true);
+    public virtual void Open()
+    {
+        if (!Node.ActiveInHierarchy) Node.SetActive(true);
+        Node.SetAsLastSibling();
+        if (InFingerHintGroup) UIRoot.Instance?.m_fingerHint?.stopShowFinger();
+    }
 
     public virtual void Close()
     {
         if (Node.ActiveInHierarchy) Node.SetActive(false);
     }
+
+    public void Btn_CloseWindow()
+    {
+        SoundManager.Instance?.PlayEffect(SoundName.button);
+        Close();
+        if (InFingerHintGroup) UIRoot.Instance?.m_fingerHint?.setShowFinger();
+    }
 }
 
 /// <summary>
 /// Creates at most one instance per window name, places it in its layer of the UI root and
-/// opens, finds and closes it. A window without a template in the bundles is made as a bare
-/// node carrying the window's class, so the game can go on.
+/// opens, finds and closes it. Templates come from "quorrelprefabs" and stay cached for the
+/// whole run. A window without a template is made as a bare node carrying the window's class,
+/// so the game can go on.
 /// </summary>
 public sealed class WindowManager : Component
 {
@@ -66,7 +88,33 @@ public sealed class WindowManager : Component
 
     private readonly Dictionary<WindowName, WindowBase> m_WindowDic = new();
 
-    public void Init() => Log.i("WindowManager init");
+    /// <summary>Template name to template; the preload completions and the first opening both fill it.</summary>
+    private readonly Dictionary<string, Template> m_WindowPrefabDic = new(StringComparer.Ordinal);
+
+    private const string Bundle = nameof(AssetBundleNames.quorrelprefabs);
+
+    /// <summary>Starts loading every window's template that the bundle holds, in order of value.</summary>
+    public void Init()
+    {
+        Log.i("WindowManager init");
+        var bundle = Vorkeel.Asset.Asset.GetAssetBundle(Bundle);
+        foreach (var name in Enum.GetNames<WindowName>())
+        {
+            // Windows still without a template are made bare on opening; asking for them here only fills the log.
+            if (bundle is null || !bundle.Contains(name)) continue;
+            Vorkeel.Asset.Asset.LoadAssetAsync<Template>(Bundle, name, t =>
+            {
+                if (t is null) return;
+                lock (m_WindowPrefabDic) m_WindowPrefabDic.TryAdd(t.Name, t);
+            });
+        }
+    }
+
+    /// <summary>Whether the template of a window is cached.</summary>
+    public bool HasTemplate(WindowName Name)
+    {
+        lock (m_WindowPrefabDic) return m_WindowPrefabDic.ContainsKey(Name.ToString());
+    }
 
     public T? OpenWindow<T>(WindowName Name) where T : WindowBase
     {
@@ -78,17 +126,22 @@ public sealed class WindowManager : Component
             window.Init(Name);
         }
         window.Open();
-        return window as T;
+        if (window is T typed) return typed;
+        Log.e("WindowManager: " + Name + " is a " + window.GetType().Name + ", not a " + typeof(T).Name + ".");
+        return null;
     }
 
     public WindowBase? OpenWindow(WindowName Name) => OpenWindow<WindowBase>(Name);
 
+    /// <summary>The registered window, open or closed; a warning and null when there is none.</summary>
     public T? GetWindow<T>(WindowName Name) where T : WindowBase
     {
         var w = FindWindow<T>(Name);
         if (w is null) Log.w("不存在已打开窗口：" + Name);
         return w;
     }
+
+    public WindowBase? GetWindow(WindowName Name) => GetWindow<WindowBase>(Name);
 
     /// <summary>The registered window or null, without a warning (for callers that run before it exists).</summary>
     public T? FindWindow<T>(WindowName Name) where T : WindowBase =>
@@ -107,6 +160,19 @@ public sealed class WindowManager : Component
         w.Node.Destroy();
     }
 
+    private Template? TemplateFor(WindowName name)
+    {
+        var key = name.ToString();
+        lock (m_WindowPrefabDic)
+        {
+            if (m_WindowPrefabDic.TryGetValue(key, out var cached)) return cached;
+            if (Vorkeel.Asset.Asset.GetAssetBundle(Bundle) is not { } bundle || !bundle.Contains(key)) return null;
+            var loaded = AssetBundleManager.Instance?.LoadAsset<Template>(AssetBundleNames.quorrelprefabs, key);
+            if (loaded is not null) m_WindowPrefabDic[key] = loaded;
+            return loaded;
+        }
+    }
+
     private WindowBase? Create(WindowName name)
     {
         var root = UIRoot.Instance;
@@ -115,11 +181,11 @@ public sealed class WindowManager : Component
             Log.e("WindowManager: no UI root to open " + name + " in.");
             return null;
         }
-        var template = AssetBundleManager.Instance?.LoadAsset<Template>(AssetBundleNames.quorrelprefabs, name.ToString());
+        var template = TemplateFor(name);
         WindowBase? window;
         if (template is not null)
         {
-            var node = template.Instantiate(root.Node);
+            var node = template.Instantiate(root.Node, LoadedBundleResolver.Install(World));
             window = node.GetComponent<WindowBase>();
             if (window is null)
             {

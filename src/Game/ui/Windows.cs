@@ -9,7 +9,11 @@ public sealed class Window_Start : WindowBase
 {
     public static Window_Start? GetWindow() => WindowManager.Instance?.FindWindow<Window_Start>(WindowName.Window_Start);
 
-    public void GoStartGame() => GameManager.Instance?.StartMission(GameDataManager.LastMission);
+    public void GoStartGame()
+    {
+        SoundManager.Instance?.PlayEffect(SoundName.button);
+        GameManager.Instance?.StartMission(GameDataManager.LastMission);
+    }
 
     public void ShowStartAnim(Action call) { }
 
@@ -23,6 +27,13 @@ public sealed class Window_Bag : WindowBase
     public void Clear() { }
 
     public void ResetBagInfo() { }
+
+    public bool IsContain(string name) => false;
+
+    public void DeleteItem(string name) { }
+
+    /// <summary>The bag pop-up of an item closed.</summary>
+    public void CloseBagPop(string name) { }
 }
 
 public sealed class Window_Common : WindowBase
@@ -30,6 +41,19 @@ public sealed class Window_Common : WindowBase
     public static Window_Common? FindWindow() => WindowManager.Instance?.FindWindow<Window_Common>(WindowName.Window_Common);
 
     public void RefreshToalGold() { }
+
+    /// <summary>The mission whose name the overlay shows.</summary>
+    public MissionBase? m_NameMission { get; private set; }
+
+    public void RefreshName(MissionBase mission) => m_NameMission = mission;
+
+    public void PlayTipsAnimation() { }
+
+    public void ShowGlodGif() { }
+
+    public void HideGlodGif() { }
+
+    public void ShowGold() { }
 }
 
 public sealed class Window_Store : WindowBase { }
@@ -42,6 +66,8 @@ public sealed class Window_Chat : WindowBase
 {
     /// <summary>Plays a chat paragraph once; false (and nothing happens) when it cannot be played.</summary>
     public static bool ChargeStartChat(string chatID, Action? finishedCallBack, bool IsSave) => false;
+
+    public static bool ChargeStartChatNoSave(string chatID, Action? finishedCallBack) => ChargeStartChat(chatID, finishedCallBack, false);
 }
 
 /// <summary>The confirmation window; for now only the question whether to leave the game.</summary>
@@ -53,6 +79,13 @@ public sealed class Window_CW : WindowBase
     {
         if (m_Content is null) Build();
         m_Content!.Content = LanguageManager.Instance?.GetText("1200") ?? "1200";
+    }
+
+    /// <summary>The notice that the gold does not reach, with its get-gold button.</summary>
+    public void ShowGoldNotEnough()
+    {
+        if (m_Content is null) Build();
+        m_Content!.Content = LanguageManager.Instance?.GetText("111") ?? "111";
     }
 
     public void Btn_Yes()

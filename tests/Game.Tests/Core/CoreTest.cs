@@ -27,7 +27,10 @@ public abstract class CoreTest : GameTest
     }
 
     protected string? FloatingText =>
-        World.Find("Game/UIRoot/FloatingText") is { ActiveInHierarchy: true } n ? n.GetComponent<Quorrel.Engine.UI.Text>()!.Content : null;
+        World.Find("Game/UIRoot/FloatingText") is { ActiveInHierarchy: true } n ? n.GetComponentInChildren<Quorrel.Engine.UI.Text>()!.Content : null;
+
+    protected string? TopText =>
+        World.Find("Game/UIRoot/TopMask") is { ActiveInHierarchy: true } n ? n.GetComponentInChildren<Quorrel.Engine.UI.Text>()!.Content : null;
 
     protected IEnumerable<string> Errors => Messages(LogLevel.Error);
 }

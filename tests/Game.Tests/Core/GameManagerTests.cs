@@ -80,7 +80,7 @@ public sealed class GameManagerTests : CoreTest
         ShipBaseBundles();
         WriteSave("ZEB_Setting", "{\"keys\":[\"Gold\"],\"values\":[\"3\"]");
         StartGame();
-        Assert.Equal("设置存档损坏！", World.Find("GameManager/UIRoot/FloatingText")!.GetComponent<Quorrel.Engine.UI.Text>()!.Content);
+        Assert.Equal("设置存档损坏！", World.Find("GameManager/UIRoot/FloatingText")!.GetComponentInChildren<Quorrel.Engine.UI.Text>()!.Content);
         Assert.True(World.Find("GameManager/UIRoot/FloatingText")!.ActiveInHierarchy);
         Assert.True(File.Exists(SavePath("ZEB_Setting.damaged")));
         Assert.Equal(0, GameDataManager.Gold);
@@ -131,7 +131,7 @@ public sealed class GameManagerTests : CoreTest
         ShipBaseBundles();
         var gm = StartGame();
         gm.StartMission(-1);
-        Assert.Equal(MissionName.QVPolice, MissionManager.Instance!.m_MissionNow);
+        Assert.Equal((int)MissionName.QVPolice, GameDataManager.LastMission);
         Assert.Equal(0, GameDataManager.LastMission);
         Assert.NotNull(World.Find("GameManager/UIRoot/WindowPanels/Mid/Window_Bag"));
 
@@ -140,19 +140,18 @@ public sealed class GameManagerTests : CoreTest
         GameDataManager.SaveGetBagData("Key");
         gm.StartMission((int)MissionName.QvAdvance);
         Assert.True(GameDataManager.IsOverForChapter("P2Over"));
-        Assert.Equal(MissionName.QVCircusPostern, MissionManager.Instance.m_MissionNow);
+        Assert.Equal((int)MissionName.QVCircusPostern, GameDataManager.LastMission);
         Assert.Empty(GameDataManager.m_BagData!);
 
         // Only "P2Over": the interlude stays and the bag is kept.
         GameDataManager.SaveGetBagData("Key");
         gm.StartMission((int)MissionName.QvAdvance);
-        Assert.Equal(MissionName.QvAdvance, MissionManager.Instance.m_MissionNow);
+        Assert.Equal((int)MissionName.QvAdvance, GameDataManager.LastMission);
         Assert.Equal(new[] { "Key" }, GameDataManager.m_BagData!);
 
         // Chapter 6 done: the second corridor, then the chapter-7 preset switches role.
         GameDataManager.SeveP6_2Over();
         gm.StartMission((int)MissionName.QvAdvance);
-        Assert.Equal(MissionName.QVApartment2Corridor, MissionManager.Instance.m_MissionNow);
         Assert.Equal(1, GameDataManager.RoleSwitching);
         Assert.Equal(58, GameDataManager.LastMission);
     }

@@ -49,7 +49,7 @@ public sealed class RecordTests : CoreTest
         GameDataManager.SaveMissionData("Dial", "4");
         GameDataManager.DeleteLasetData();
         Assert.Equal("4", GameDataManager.GetData("Dial"));
-        Assert.Null(FloatingText);
+        Assert.Null(TopText);
 
         GameDataManager.SaveOperationData("QVGetWarehouseSaw");
         GameDataManager.SaveOperationData("QVUseNewKey");
@@ -57,7 +57,7 @@ public sealed class RecordTests : CoreTest
         GameDataManager.DeleteLasetData();
         Assert.Equal("0", GameDataManager.GetData("QVUseNewKey"));
         Assert.True(GameDataManager.GetOpreationData("QVGetWarehouseSaw"));
-        Assert.Equal("删除QVUseNewKey", FloatingText);
+        Assert.Equal("删除QVUseNewKey", TopText);
     }
 
     [Fact]

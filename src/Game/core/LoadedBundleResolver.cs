@@ -1,0 +1,42 @@
+using Quorrel.Engine;
+using Quorrel.Engine.Assets;
+using Quorrel.Engine.Templates;
+using Vorkeel.Asset;
+
+/// <summary>
+/// Finds the pictures, clips and fonts that templates name among the bundles the asset library
+/// holds: the current chapter's first (its scenes use their own pictures), then the base ones.
+/// </summary>
+public sealed class LoadedBundleResolver : IAssetResolver
+{
+    /// <summary>The world's resolver for templates; this one unless something else was installed first.</summary>
+    public static IAssetResolver Install(World world)
+    {
+        if (world.GetService<IAssetResolver>() is { } existing) return existing;
+        var made = new LoadedBundleResolver();
+        world.SetService<IAssetResolver>(made);
+        return made;
+    }
+
+    public object? Resolve(Type assetType, string name)
+    {
+        foreach (var bundleName in SearchOrder())
+        {
+            var bundle = Asset.GetAssetBundle(bundleName);
+            if (bundle is null || !bundle.Contains(name)) continue;
+            if (bundle.LoadAsset(name, assetType) is { } a && assetType.IsInstanceOfType(a)) return a;
+        }
+        return null;
+    }
+
+    private static IEnumerable<string> SearchOrder()
+    {
+        int chapter = GameDataManager.NowChapter;
+        if (chapter > 0)
+        {
+            yield return "mission" + GameDataManager.Str(chapter) + "textures";
+            yield return "mission" + GameDataManager.Str(chapter) + "prefabs";
+        }
+        foreach (var name in Enum.GetNames<AssetBundleNames>()) yield return name;
+    }
+}

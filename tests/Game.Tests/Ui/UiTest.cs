@@ -1,0 +1,49 @@
+using Quorrel.Engine;
+using Quorrel.Engine.UI;
+using Quorrel.Game.Tests.Core;
+using Vorkeel.Core;
+
+namespace Quorrel.Game.Tests.Ui;
+
+/// <summary>A game started on the content the build packed: the real UI root and the chapter-1 sample missions.</summary>
+public abstract class UiTest : CoreTest
+{
+    protected const string Root = "GameManager/UIRoot";
+    protected const string Missions = Root + "/MissionPanel";
+
+    protected UiTest()
+    {
+        // The packed bundles are only read, so the test binaries' own copy serves every test.
+        EnginePlatform.Install(World, DataDir, Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
+    }
+
+    protected GameManager StartGame()
+    {
+        var gm = new Node("GameManager", World).AddComponent<GameManager>();
+        Assert.True(Host.StepUntil(() => gm.IsStarted, 2), "the game did not start");
+        Host.StepTicks(2);
+        return gm;
+    }
+
+    protected static UIRoot Ui => UIRoot.Instance!;
+    protected static MissionManager Manager => MissionManager.Instance!;
+
+    /// <summary>Enters a mission through the game manager and waits until its scene is open.</summary>
+    protected MissionBase Enter(GameManager gm, MissionName name)
+    {
+        gm.StartMission((int)name);
+        return WaitFor(name);
+    }
+
+    protected MissionBase WaitFor(MissionName name)
+    {
+        Assert.True(Host.StepUntil(() => Manager.m_MissionNow?.m_MissionName == name, 2), name + " did not open");
+        return Manager.m_MissionNow!;
+    }
+
+    protected Image Picture(string path) => Host.Find(path).GetComponent<Image>()!;
+
+    protected bool Blocked => Ui.m_LoadingBg!.RaycastTarget;
+
+    protected float CurtainAlpha => Ui.m_LoadingBg!.Color.A;
+}
