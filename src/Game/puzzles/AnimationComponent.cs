@@ -33,6 +33,11 @@ public class AnimationComponent : GameBase
         foreach (var info in m_AnimInfos)
         {
             if (info is null) continue;
+            if (!Enum.IsDefined(info.m_AnimType))
+            {
+                Log.w(owner + ": the step kind " + ((int)info.m_AnimType).ToString(System.Globalization.CultureInfo.InvariantCulture) + " is unknown; the step is left out.");
+                continue;
+            }
             // The step player knows the moving and fading kinds only; other steps add nothing.
             if (!AnimationInfo.IsStepPlayerKind(info.m_AnimType)) continue;
             var tween = info.CreateTween(rotateAdds: false, owner);
