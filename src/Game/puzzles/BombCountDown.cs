@@ -39,7 +39,8 @@ public class BombCountDown : Component
         if (attackTimer > 0)
         {
             attackTimer -= World.Time.DeltaTime;
-            if (attackTimer > 0) return;
+            // Sixty tick times add up to a hair under a second; that hair is not worth a tick.
+            if (attackTimer > 1e-5f) return;
         }
         attackTimer = 0;
         Tick();
