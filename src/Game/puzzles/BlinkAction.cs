@@ -20,6 +20,9 @@ public sealed class BlinkAction : Component
 
     private Routine? _routine;
 
+    // Only a blink that began has an alpha to go back to; a stop before any start leaves the picture alone.
+    private bool _began;
+
     public void StartBlink(Action? onEnd) => StartBlink(duration, blinks, onEnd);
 
     public void StartBlink(float duration, int blinks, Action? onEnd)
@@ -41,6 +44,7 @@ public sealed class BlinkAction : Component
             return;
         }
         start_a = image.Alpha;
+        _began = true;
         if (blinks <= 0)
         {
             Stop();
@@ -75,7 +79,7 @@ public sealed class BlinkAction : Component
     {
         if (_routine is { IsRunning: true }) StopRoutine(_routine);
         _routine = null;
-        if (image is not null) image.Alpha = start_a;
+        if (image is not null && _began) image.Alpha = start_a;
         var end = OnEndAction;
         end?.Invoke();
     }

@@ -105,4 +105,16 @@ public sealed class CountdownAndBlinkTests : CoreTest
         Assert.Equal(2, blink.countTime);
         Assert.Equal(1, ended);
     }
+
+    [Fact]
+    public void Stopping_a_blink_placed_on_a_picture_that_never_blinked_leaves_the_picture_as_it_is()
+    {
+        var canvas = new Node("Canvas", World);
+        canvas.AddComponent<Canvas>();
+        var image = canvas.AddChild("Hint").AddComponent<Image>();
+        var blink = image.Node.AddComponent<BlinkAction>();
+        blink.image = image;
+        image.StopBlink();
+        Assert.Equal(1f, image.Alpha);
+    }
 }
