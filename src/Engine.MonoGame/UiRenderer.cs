@@ -137,6 +137,33 @@ internal sealed partial class UiRenderer : IDisposable
             case Image img: DrawImage(img, offset, color); break;
             case RawImage raw: DrawRaw(raw, offset, color); break;
             case Text text: DrawText(text, offset, color, flat); break;
+            case MeshGraphic mesh: DrawMesh(mesh, offset, color, flat); break;
+        }
+    }
+
+    /// <summary>A graphic's own triangles; its vertex colours stand, times tint and fades (outlines draw flat).</summary>
+    private void DrawMesh(MeshGraphic g, Vector2 offset, XColor flatColor, bool flat)
+    {
+        var mesh = g.Mesh;
+        var verts = mesh.Vertices;
+        var idx = mesh.Indices;
+        if (idx.Count < 3) return;
+        var tex = _swap ?? g.MainTexture ?? EngineTexture.WhitePixel;
+        var gpu = _textures.Get(tex);
+        var m = g.Rect.LocalToWorld;
+        float fade = FadeGroup.InheritedAlpha(g.Node);
+        var tint = g.TintColor;
+        VertexPositionColorTexture V(int i)
+        {
+            var v = verts[i];
+            var c = flat ? flatColor : Premultiply(v.Color * tint, v.Color.A * tint.A * fade);
+            return Vertex(m, new Vector2(v.Position.X, v.Position.Y) + offset, c, new XVec2(v.Uv.X, 1f - v.Uv.Y));
+        }
+        for (int i = 0; i + 2 < idx.Count; i += 3)
+        {
+            int a = idx[i], b = idx[i + 1], c = idx[i + 2];
+            if ((uint)a >= (uint)verts.Count || (uint)b >= (uint)verts.Count || (uint)c >= (uint)verts.Count) continue;
+            _batch.AddTriangle(gpu, V(a), V(b), V(c));
         }
     }
 

@@ -12,6 +12,9 @@ public static class StartUp
     /// <summary>A mission to enter as soon as the game has started (<c>--mission NAME</c>), for looking at one scene.</summary>
     public static MissionName? FirstMission { get; set; }
 
+    /// <summary>A window to open once the game has started (<c>--window NAME</c>, "Window_Lucky:spin" also spins the wheel), for looking at it.</summary>
+    public static string? FirstWindow { get; set; }
+
     public static void Build(DesktopHost host)
     {
         host.Fonts.DefaultFont = ShippedBundles.LoadFont(ShippedBundles.Open("quorrelother"));
@@ -20,6 +23,33 @@ public static class StartUp
         var node = new Node("GameManager", host.World);
         node.AddComponent<GameManager>();
         if (FirstMission is { } mission) node.AddComponent<EnterWhenStarted>().Mission = mission;
+        if (FirstWindow is { } window) node.AddComponent<OpenWhenStarted>().Window = window;
+    }
+}
+
+/// <summary>Opens one window once the start window is up, then goes.</summary>
+public sealed class OpenWhenStarted : Component
+{
+    public string Window = "";
+
+    protected override void Update()
+    {
+        if (Window_Start.GetWindow() is null) return;
+        var parts = Window.Split(':');
+        if (!Enum.TryParse<WindowName>(parts[0], false, out var name) || !Enum.IsDefined(name))
+            EngineLog.Warn($"--window needs a window name, not '{parts[0]}'.");
+        else
+        {
+            var opened = WindowManager.Instance?.OpenWindow(name);
+            if (opened is Window_Lucky lucky && parts.Length > 1 && parts[1] == "spin")
+            {
+                if (GameDataManager.LuckyCount <= 0) GameDataManager.LuckyCount = 1;
+                lucky.OpenShow();
+                lucky.OnStartClick();
+            }
+            else if (opened is Window_End end && parts.Length > 1 && int.TryParse(parts[1], out int type)) end.OpenTyep(type);
+        }
+        Destroy();
     }
 }
 

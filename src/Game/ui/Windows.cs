@@ -2,6 +2,7 @@ using Quorrel.Engine;
 using Quorrel.Engine.Platform;
 using Quorrel.Engine.UI;
 using System.Numerics;
+using V_SDK;
 
 // The windows the game core calls before their own screens are made: each has what the core needs.
 
@@ -56,10 +57,6 @@ public sealed class Window_Common : WindowBase
     public void ShowGold() { }
 }
 
-public sealed class Window_Store : WindowBase { }
-
-public sealed class Window_Setting : WindowBase { }
-
 public sealed class Window_AlreadyBuyTip : WindowBase { }
 
 public sealed class Window_Chat : WindowBase
@@ -77,6 +74,7 @@ public sealed class Window_CW : WindowBase
 
     public void ShowBackToStartConfirm()
     {
+        m_YesCallback = null;
         if (m_Content is null) Build();
         m_Content!.Content = LanguageManager.Instance?.GetText("1200") ?? "1200";
     }
@@ -84,6 +82,7 @@ public sealed class Window_CW : WindowBase
     /// <summary>The notice that the gold does not reach, with its get-gold button.</summary>
     public void ShowGoldNotEnough()
     {
+        m_YesCallback = null;
         if (m_Content is null) Build();
         m_Content!.Content = LanguageManager.Instance?.GetText("111") ?? "111";
     }
@@ -91,7 +90,59 @@ public sealed class Window_CW : WindowBase
     public void Btn_Yes()
     {
         Close();
-        AppPlatform.Quit();
+        var yes = m_YesCallback;
+        m_YesCallback = null;
+        if (yes is not null) yes();
+        else AppPlatform.Quit();
+    }
+
+    // The store's two offers, in the least form they need until this window is complete.
+    private Action? m_YesCallback;
+
+    /// <summary>Shows a rewarded advert worth <paramref name="Num"/> gold; a failed advert is rewarded like a finished one.</summary>
+    public void ShowADConfirm(int Num)
+    {
+        Close();
+        var root = UIRoot.Instance;
+        if (GameDataManager.ServerTime <= 0)
+        {
+            root?.ShowFloatingText(LanguageManager.Instance?.GetText("112") ?? "112", true, 50);
+            return;
+        }
+        var ads = AdManager.Instance;
+        if (ads is null || !ads.IsRewardAdOk(ADTYPE.A_Auto))
+        {
+            root?.ShowFloatingText(LanguageManager.Instance?.GetText("108") ?? "108", true, 50);
+            return;
+        }
+        SoundManager.Instance?.PauseBGM();
+        ads.ShowRewardAd(_ =>
+        {
+            GameDataManager.AdCount += 1;
+            GameDataManager.Gold += Num;
+            Window_Store.GetWindow()?.RefreshTotalGold();
+            UIRoot.Instance?.ShowFloatingText((LanguageManager.Instance?.GetText("110") ?? "110").Replace("[num]", GameDataManager.Str(Num)), true, 50);
+        }, ADTYPE.A_Auto);
+    }
+
+    /// <summary>Asks for a rating worth <paramref name="Num"/> gold; yes opens the store page and pays a frame later.</summary>
+    public void ShowAppraiseConfirm(int Num)
+    {
+        if (m_Content is null) Build();
+        m_Content!.Content = (LanguageManager.Instance?.GetText("118") ?? "118").Replace("[num]", GameDataManager.Str(Num));
+        m_YesCallback = () =>
+        {
+            StoreLinks.Open(StoreLinks.LikeUrl, "the game's store page");
+            GameDataManager.IsAppraise = true;
+            CoroutineManager.Instance?.DelayStart(5, () =>
+            {
+                GameDataManager.Gold += Num;
+                var store = Window_Store.GetWindow();
+                store?.RefreshTotalGold();
+                store?.HideAppraise();
+                UIRoot.Instance?.ShowFloatingText((LanguageManager.Instance?.GetText("110") ?? "110").Replace("[num]", GameDataManager.Str(Num)), true, 50);
+            });
+        };
     }
 
     public void Btn_No() => Close();

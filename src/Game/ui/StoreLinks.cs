@@ -1,0 +1,30 @@
+using Quorrel.Engine.Platform;
+using V_SDK;
+
+/// <summary>
+/// The outside pages the windows link to. Each is a setting ("links.&lt;name&gt;" in the service
+/// settings, empty until a deployment sets it); an address set in <see cref="AppConst"/> wins.
+/// </summary>
+public static class StoreLinks
+{
+    public static string LikeUrl => Pick(AppConst.LikeUrl, "links.LikeUrl");
+    public static string MoreGameUrl => Pick(AppConst.MoreGameUrl, "links.MoreGameUrl");
+    public static string TapTapDeveloperUrl => Pick("", "links.TapTapDeveloper");
+    public static string WeiboUrl => Pick("", "links.Weibo");
+    public static string AppStoreDeveloperUrl => Pick("", "links.AppStoreDeveloper");
+    public static string GooglePlayDeveloperUrl => Pick("", "links.GooglePlayDeveloper");
+
+    private static string Pick(string constant, string key) =>
+        !string.IsNullOrEmpty(constant) ? constant : ServiceSettings.Current.GetString(key);
+
+    /// <summary>Opens the page in the system browser; an unset address is logged and nothing opens.</summary>
+    public static bool Open(string url, string what)
+    {
+        if (string.IsNullOrEmpty(url))
+        {
+            Log.w("No address is set for " + what + "; nothing opens.");
+            return false;
+        }
+        return AppPlatform.OpenUrl(url);
+    }
+}
