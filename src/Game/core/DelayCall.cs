@@ -20,6 +20,7 @@ public class DelayCall : GameBase
 public class CallBackEvent : EventList { }
 
 /// <summary>The event holder that locks, animations and operation items fire on completion.</summary>
+[Serializable]
 public class EventTrigger
 {
     public CallBackEvent m_CallBackEvent = new();
