@@ -8,7 +8,7 @@ namespace Quorrel;
 /// The executable: reads the command line, then runs the desktop host with the start-up scene.
 /// Options: --frames N (quit after N frames), --screenshot PATH (the last frame as PNG),
 /// --data DIR (the persistent data folder), --scene effects (the effects test bench instead of the game),
-/// --mission NAME (enter that mission once the game has started).
+/// --mission NAME (enter that mission once the game has started), --chat ID (then play that chat paragraph).
 /// </summary>
 public static class Program
 {
@@ -40,6 +40,10 @@ public static class Program
                     i++;
                     if (Enum.TryParse<MissionName>(next, false, out var mission) && Enum.IsDefined(mission)) StartUp.FirstMission = mission;
                     else EngineLog.Warn($"--mission needs a mission name, not '{next}'; starting at the start window.");
+                    break;
+                case "--chat" when next is not null:
+                    i++;
+                    StartUp.FirstChat = next;
                     break;
                 case "--scene" when next is not null:
                     i++;

@@ -95,7 +95,8 @@ public static partial class GameDataManager
             return null;
         }
         var bundle = GameManager.Instance?.GetChapterTexture() ?? "";
-        var loader = AssetBundleManager.Instance;
+        // A bag refilled while the chapter's pictures still load gets them once they are there.
+        var loader = Vorkeel.Asset.Asset.HasAb(bundle) ? AssetBundleManager.Instance : null;
         var type = (ItemType)row.Type;
         var products = (row.CompoundName ?? "").Split(',');
         return new ItemInfo

@@ -41,6 +41,7 @@ public sealed partial class Window_Bag : WindowBase
     [DontSerialize] public Action? m_CombineAction;
 
     private readonly Stack<Image> m_FloatingImageStack = new();
+    private bool m_IconsPending;
     private readonly List<BagItem> m_ItemList = new();
 
     /// <summary>Every slot ever made, in creation order.</summary>
@@ -109,6 +110,7 @@ public sealed partial class Window_Bag : WindowBase
                 if (item.m_Info is null) { slot = item; break; }
         slot ??= AddItem();
         slot.Refresh(Info);
+        if (Info.m_Sprite is null) m_IconsPending = true;
         Sort();
         if (m_ItemCount > VisibleRows) ScrollToNewest();
         if (Floating)
@@ -165,6 +167,20 @@ public sealed partial class Window_Bag : WindowBase
     {
         foreach (var item in m_ItemList.ToArray())
             if (item.m_Info is null) item.Node.SetAsLastSibling();
+    }
+
+    // The bag is refilled when a mission is entered, before its chapter's pictures have loaded.
+    protected override void LateUpdate()
+    {
+        if (!m_IconsPending || !Vorkeel.Asset.Asset.HasAb(GameManager.Instance?.GetChapterTexture() ?? "")) return;
+        m_IconsPending = false;
+        foreach (var item in m_ItemList)
+        {
+            if (item.m_Info is not { m_Sprite: null } info || GameDataManager.GetItemInfo(info.m_ItemName) is not { } loaded) continue;
+            info.m_Sprite = loaded.m_Sprite;
+            info.m_BigSprite = loaded.m_BigSprite;
+            if (item.m_Icon) item.m_Icon!.Sprite = info.m_Sprite;
+        }
     }
 
     // ---------- removing ----------
