@@ -8,8 +8,8 @@ namespace Quorrel;
 /// The executable: reads the command line, then runs the desktop host with the start-up scene.
 /// Options: --frames N (quit after N frames), --screenshot PATH (the last frame as PNG),
 /// --data DIR (the persistent data folder), --scene effects (the effects test bench instead of the game),
-/// --mission NAME (enter that mission once the game has started), --window NAME (open that window
-/// over the start window; "Window_Lucky:spin" spins the wheel, "Window_End:1" rolls the credits).
+/// --mission NAME (enter that mission once the game has started), --chat ID (then play that chat paragraph),
+/// --window NAME (open that window over the start window; "Window_Lucky:spin" spins the wheel, "Window_End:1" rolls the credits).
 /// </summary>
 public static class Program
 {
@@ -45,6 +45,10 @@ public static class Program
                 case "--window" when next is not null:
                     i++;
                     StartUp.FirstWindow = next;
+                    break;
+                case "--chat" when next is not null:
+                    i++;
+                    StartUp.FirstChat = next;
                     break;
                 case "--scene" when next is not null:
                     i++;

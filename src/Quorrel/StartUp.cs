@@ -15,6 +15,9 @@ public static class StartUp
     /// <summary>A window to open once the game has started (<c>--window NAME</c>, "Window_Lucky:spin" also spins the wheel), for looking at it.</summary>
     public static string? FirstWindow { get; set; }
 
+    /// <summary>A chat paragraph to play once that mission is open (<c>--chat ID</c>), for looking at the chat over a scene.</summary>
+    public static string? FirstChat { get; set; }
+
     public static void Build(DesktopHost host)
     {
         host.Fonts.DefaultFont = ShippedBundles.LoadFont(ShippedBundles.Open("quorrelother"));
@@ -22,7 +25,12 @@ public static class StartUp
         V_SDK.MaxAdSDKRegister.OnBeforeSceneLoadRuntimeMethod();
         var node = new Node("GameManager", host.World);
         node.AddComponent<GameManager>();
-        if (FirstMission is { } mission) node.AddComponent<EnterWhenStarted>().Mission = mission;
+        if (FirstMission is { } mission)
+        {
+            var enter = node.AddComponent<EnterWhenStarted>();
+            enter.Mission = mission;
+            enter.Chat = FirstChat;
+        }
         if (FirstWindow is { } window) node.AddComponent<OpenWhenStarted>().Window = window;
     }
 }
@@ -53,15 +61,25 @@ public sealed class OpenWhenStarted : Component
     }
 }
 
-/// <summary>Enters one mission once the game manager has started, then goes.</summary>
+/// <summary>Enters one mission once the game manager has started, plays a chat there when asked, then goes.</summary>
 public sealed class EnterWhenStarted : Component
 {
     public MissionName Mission;
+    public string? Chat;
+    private bool _entered;
 
     protected override void Update()
     {
-        if (GameManager.Instance is not { IsStarted: true } gm) return;
-        gm.StartMission((int)Mission);
+        if (!_entered)
+        {
+            if (GameManager.Instance is not { IsStarted: true } gm) return;
+            gm.StartMission((int)Mission);
+            _entered = true;
+            if (string.IsNullOrEmpty(Chat)) Destroy();
+            return;
+        }
+        if (MissionManager.Instance?.m_MissionNow?.m_MissionName != Mission) return;
+        if (!Window_Chat.ChargeStartChatNoSave(Chat!, null)) EngineLog.Warn($"--chat: the paragraph '{Chat}' was not played.");
         Destroy();
     }
 }

@@ -13,15 +13,21 @@ public class PanelBase : GameBase
 
     public virtual void Init() => isInit = true;
 
-    public virtual void Open() => Node.SetActive(true);
-
-    public virtual void Close() => Node.SetActive(false);
-
-    public new Window_Chat? StartChat(string ChatID, Action? finishedCallBack, bool IsSave)
+    public virtual void Open()
     {
-        Window_Chat.ChargeStartChat(ChatID, finishedCallBack, IsSave);
-        return WindowManager.Instance?.FindWindow<Window_Chat>(WindowName.Window_Chat);
+        Node.SetActive(true);
+        GameAnalysis.beginLogPageView(Node.Name);
     }
+
+    public virtual void Close()
+    {
+        Node.SetActive(false);
+        GameAnalysis.endLogPageView(Node.Name);
+    }
+
+    /// <summary>Plays a chat paragraph, seen or not, and gives the chat window.</summary>
+    public new Window_Chat? StartChat(string ChatID, Action? finishedCallBack, bool IsSave) =>
+        Window_Chat.StartChatByID(ChatID, finishedCallBack, IsSave);
 }
 
 /// <summary>
@@ -106,5 +112,68 @@ public class MissionPanelBase : PanelBase
     {
         base.Close();
         SoundManager.Instance?.PlayEffect(SoundName.button);
+    }
+}
+
+/// <summary>
+/// A panel that counts as complete once its opening chats ran: its mission value goes positive
+/// and its complete look (objects switched on and off) is shown from then on.
+/// </summary>
+public class MPanelBase : PanelBase
+{
+    public string m_OperationName = "";
+    public Node[]? m_ObjActiveTrue;
+    public Node[]? m_ObjActiveFalse;
+    public string[]? m_OpenChatID;
+    public int chat_index;
+    public bool isSaveChat = true;
+    public bool IsOpenPlayChat = true;
+
+    [DontSerialize]
+    public int m_Value
+    {
+        get => GameDataManager.GetMissionData(m_OperationName, 0);
+        set => GameDataManager.SaveMissionData(m_OperationName, GameDataManager.Str(value));
+    }
+
+    public override void Init()
+    {
+        base.Init();
+        if (m_Value > 0) Complete();
+    }
+
+    public override void Open()
+    {
+        base.Open();
+        if (IsOpenPlayChat) OpenStartChat();
+    }
+
+    public void OpenStartChat()
+    {
+        if (m_OpenChatID is not { Length: > 0 } chats || GameDataManager.GetOpreationData("WatchChat" + chats[^1]))
+        {
+            ChatEnd();
+            return;
+        }
+        int index = Math.Clamp(chat_index, 0, chats.Length - 1);
+        V_SDK.DelayCallAction.Instance?.DelayStart(0.3f, () => StartChat(chats[index], ChatEnd, isSaveChat));
+    }
+
+    public virtual void Btn_Close() => MissionManager.Instance?.ClosePanel();
+
+    public virtual void Complete()
+    {
+        if (m_ObjActiveTrue is not null)
+            foreach (var n in m_ObjActiveTrue)
+                if (n) n.SetActive(true);
+        if (m_ObjActiveFalse is not null)
+            foreach (var n in m_ObjActiveFalse)
+                if (n) n.SetActive(false);
+    }
+
+    public virtual void ChatEnd()
+    {
+        m_Value = 1;
+        Complete();
     }
 }

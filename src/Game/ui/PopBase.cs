@@ -80,9 +80,15 @@ public class PopBase : GameBase
         Node.SetAsLastSibling();
         Node.SetActive(true);
         if (!string.IsNullOrEmpty(m_OpenPopName)) GameDataManager.SaveOperationData(m_OpenPopName);
+        PlayOpenChat();
+        Window_Common.FindWindow()?.PlayTipsAnimation();
+    }
+
+    /// <summary>The opening chat, once, when its condition holds.</summary>
+    protected virtual void PlayOpenChat()
+    {
         if (!string.IsNullOrEmpty(m_OpenChatId) && OpenChatAllowed())
             Window_Chat.ChargeStartChat(m_OpenChatId, null, true);
-        Window_Common.FindWindow()?.PlayTipsAnimation();
     }
 
     private bool OpenChatAllowed()
@@ -108,10 +114,17 @@ public class PopBase : GameBase
         else Log.w("PopBase: no sound named " + name + ".");
     }
 
-    // The notebook's clues come with chapter 8's scenes.
-    public virtual void SaveClue(int clueIndex) { }
+    /// <summary>Records a clue of the chapter-8 notebook.</summary>
+    public virtual void SaveClue(int clueIndex) => QV8DMNote.SaveClue(clueIndex);
 
-    public virtual void ShowClue(int clueIndex) { }
+    /// <summary>Selects the notebook in the bag and, when its pop-up is open, writes the clue into it.</summary>
+    public virtual void ShowClue(int clueIndex)
+    {
+        var bag = Window_Bag.GetWindow();
+        if (bag is null) return;
+        bag.SetChooseItem(QV8DMNote.ItemName);
+        if (MissionManager.Instance?.GetBagPopForName(QV8DMNote.ItemName) is QV8DMNote note) note.AddClue(clueIndex);
+    }
 
     /// <summary>The pop-up's rectangle, which the mission manager hands to the frame.</summary>
     internal Vector2 FrameSize => Rect.SizeDelta;
@@ -152,5 +165,22 @@ public class BagPopBase : PopBase
             MissionManager.Instance?.DestroyBagPop(m_BagItemName);
         }
         else bag?.CloseBagPop(m_BagItemName);
+    }
+}
+
+/// <summary>A bag pop-up that chooses between two opening chats by a record.</summary>
+public class BagPopBasePlot : BagPopBase
+{
+    public string m_OpenChatId2 = "";
+    public string m_OpenCompleteName = "";
+
+    protected override void PlayOpenChat()
+    {
+        string chat;
+        if (!string.IsNullOrEmpty(m_bagIncludeItemName))
+            chat = Window_Bag.GetWindow()?.IsContain(m_bagIncludeItemName) == true ? m_OpenChatId : "";
+        else if (!string.IsNullOrEmpty(m_OpenCompleteName) && GameDataManager.GetOpreationData(m_OpenCompleteName)) chat = m_OpenChatId2;
+        else chat = m_OpenChatId;
+        if (!string.IsNullOrEmpty(chat)) Window_Chat.ChargeStartChat(chat, null, true);
     }
 }

@@ -21,22 +21,6 @@ public sealed class Window_Start : WindowBase
     public void RefreshMission(int mission) { }
 }
 
-public sealed class Window_Bag : WindowBase
-{
-    public static Window_Bag? GetWindow() => WindowManager.Instance?.FindWindow<Window_Bag>(WindowName.Window_Bag);
-
-    public void Clear() { }
-
-    public void ResetBagInfo() { }
-
-    public bool IsContain(string name) => false;
-
-    public void DeleteItem(string name) { }
-
-    /// <summary>The bag pop-up of an item closed.</summary>
-    public void CloseBagPop(string name) { }
-}
-
 public sealed class Window_Common : WindowBase
 {
     public static Window_Common? FindWindow() => WindowManager.Instance?.FindWindow<Window_Common>(WindowName.Window_Common);
@@ -55,17 +39,16 @@ public sealed class Window_Common : WindowBase
     public void HideGlodGif() { }
 
     public void ShowGold() { }
+
+    // The overlay's skip, reset and games-played buttons; a solved lock hides them.
+    public void HideSkipBtn() { }
+
+    public void HideReset() { }
+
+    public void HideGamesArePlayed() { }
 }
 
 public sealed class Window_AlreadyBuyTip : WindowBase { }
-
-public sealed class Window_Chat : WindowBase
-{
-    /// <summary>Plays a chat paragraph once; false (and nothing happens) when it cannot be played.</summary>
-    public static bool ChargeStartChat(string chatID, Action? finishedCallBack, bool IsSave) => false;
-
-    public static bool ChargeStartChatNoSave(string chatID, Action? finishedCallBack) => ChargeStartChat(chatID, finishedCallBack, false);
-}
 
 /// <summary>The confirmation window; for now only the question whether to leave the game.</summary>
 public sealed class Window_CW : WindowBase

@@ -117,7 +117,7 @@ public sealed class MissionFlowTests : UiTest
         Assert.False(pop.ActiveSelf);
         Assert.False(Manager.isHavePop());
         Assert.False(Ui.m_PopCloseMask.Enabled);
-        Assert.Equal(0.6f, Ui.m_PopScaleTrans.Rect.LocalScale.X, 0.01f);
+        Assert.Equal(0f, Ui.m_PopScaleTrans.Rect.LocalScale.X, 0.01f);
     }
 
     [Fact]
