@@ -10,9 +10,9 @@ public sealed class AdSelectionTests : AdTest
     private readonly Dictionary<ADTYPE, FakeAdBackend> _ads = new();
 
     /// <summary>Registers networks in the order given; "A_TTAd*" is a ready one.</summary>
-    private void Networks(string spec, bool interstitial = false)
+    private void Networks(string networks, bool interstitial = false)
     {
-        foreach (var part in spec.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var part in networks.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             bool ready = part.EndsWith('*');
             var type = Enum.Parse<ADTYPE>(part.TrimEnd('*'));
