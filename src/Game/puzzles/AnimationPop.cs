@@ -8,10 +8,15 @@ using Quorrel.Engine;
 public class AnimationPop : PopBase
 {
     public AnimationComponent[]? m_OpenAnims;
+    public OperationBase[]? m_Operations;
 
     public override void Init(string[] paramters)
     {
         base.Init(paramters);
+        // Operations first: a done one shows its end state before anything plays.
+        if (m_Operations is not null)
+            foreach (var op in m_Operations)
+                if (op is { isInit: false }) op.Init();
         if (m_OpenAnims is null) return;
         foreach (var anim in m_OpenAnims) anim?.InitSequence();
     }
