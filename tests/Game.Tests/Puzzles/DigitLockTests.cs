@@ -5,40 +5,8 @@ using Quorrel.Game.Tests.Ui;
 namespace Quorrel.Game.Tests.Puzzles;
 
 /// <summary>The police station's digit, symbol, swap and slider fixtures, played by taps.</summary>
-public sealed class DigitLockTests : BagSceneTest
+public sealed class DigitLockTests : LockFixtureTest
 {
-    private const string Police = Missions + "/QVPolice";
-
-    private T OpenFixture<T>(string button, string pop, Action? before = null) where T : LockBase
-    {
-        var gm = StartGame();
-        GameDataManager.SaveSetting("QVUsePoliceWorkPermit", "True");
-        Enter(gm, MissionName.QVPolice);
-        if (Host.Find(Police + "/PoliceMainPanel").ActiveInHierarchy) Host.Click(Police + "/PoliceMainPanel/Back");
-        before?.Invoke();
-        Host.Click(Police + "/" + button);
-        Host.Step(0.4);
-        var node = Host.Find(PopPanel + "/" + pop);
-        Assert.True(node.ActiveInHierarchy, pop + " did not open");
-        return node.GetComponent<T>()!;
-    }
-
-    /// <summary>Taps trigger i the number of times given at place i of <paramref name="counts"/>.</summary>
-    private void TapCounts(string pop, string trigger, string counts)
-    {
-        var n = counts.Split(',').Select(int.Parse).ToArray();
-        for (int i = 0; i < n.Length; i++)
-            for (int k = 0; k < n[i]; k++) Host.Click(PopPanel + "/" + pop + "/" + trigger + i);
-    }
-
-    private void TapOrder(string pop, string trigger, string order)
-    {
-        foreach (var i in order.Split(',')) Host.Click(PopPanel + "/" + pop + "/" + trigger + i);
-    }
-
-    private string Shown(string pop, string path, int count) =>
-        string.Join(",", Enumerable.Range(0, count).Select(i => Host.Find(PopPanel + "/" + pop + "/" + string.Format(path, i)).GetComponent<Text>()!.Content));
-
     [Theory]
     [InlineData("1,2,3", true, "1,2,3")]
     [InlineData("11,2,3", true, "1,2,3")] // 9 goes round to 0
