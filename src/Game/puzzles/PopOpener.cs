@@ -21,10 +21,11 @@ public class PopOpener : GameBase
         var manager = MissionManager.Instance;
         var bundle = GameManager.Instance?.GetChapterPrefab() ?? "";
         var template = AssetBundleManager.Instance?.LoadAsset<Template>(bundle, m_PopName);
-        var pop = template?.Instantiate(manager?.m_PopPanel, LoadedBundleResolver.Install(World)).GetComponent<PopBase>();
-        if (pop is null)
+        var made = template?.Instantiate(manager?.m_PopPanel, LoadedBundleResolver.Install(World));
+        if (made?.GetComponent<PopBase>() is not { } pop)
         {
             Log.e("PopOpener on '" + Node.Path + "': the bundle " + bundle + " has no pop-up " + m_PopName + ".");
+            made?.Destroy();
             return null;
         }
         pop.Init(Array.Empty<string>());
