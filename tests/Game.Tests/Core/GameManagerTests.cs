@@ -119,9 +119,9 @@ public sealed class GameManagerTests : CoreTest
 
         Host.Press(Key.Escape);
         var cw = windows.FindWindow<Window_CW>(WindowName.Window_CW)!;
-        Assert.Equal("Quit the game?", cw.m_Content!.Content);
+        Assert.Equal("Quit the game?", cw.m_CWContent!.Content);
         Assert.False(AppPlatform.IsQuitRequested);
-        Host.Click(cw.Node.Path + "/Btn_Yes");
+        Host.Click(cw.Node.Path + "/Panel/YesNo/Btn_Yes");
         Assert.True(AppPlatform.IsQuitRequested);
     }
 
