@@ -48,3 +48,13 @@ public sealed class LogoTransition : WindowBase
         finally { Node.Destroy(); }
     }
 }
+
+/// <summary>The how-to-play window; for now it keeps the text id it was asked to show.</summary>
+public sealed class Window_GamesPlayed : WindowBase
+{
+    [DontSerialize] public string m_Info = "";
+
+    public static Window_GamesPlayed? OpenWindow() => WindowManager.Instance?.OpenWindow<Window_GamesPlayed>(WindowName.Window_GamesPlayed);
+
+    public void ShowInfo(string info) => m_Info = info;
+}
