@@ -166,7 +166,8 @@ public sealed class GameManagerTests : CoreTest
         FileManager.WriteFile("ZEB_TipConsume", "tips");
         gm.StartMission(0);
         Assert.False(File.Exists(SavePath("MissionPoliceBag")));
-        Assert.False(File.Exists(SavePath("ZEB_TipConsume")));
+        // The hint table starts over from the shipped one, which is written back at once.
+        Assert.Contains("Level0Tip0", File.ReadAllText(SavePath("ZEB_TipConsume")));
         Assert.Empty(GameDataManager.m_BagData!);
     }
 
