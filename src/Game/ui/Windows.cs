@@ -23,12 +23,6 @@ public sealed class Window_Start : WindowBase
     public void DeleteSave() => GameDataManager.DeleteSave();
 }
 
-/// <summary>The hint window; for now only what the confirmation window closes.</summary>
-public sealed class Window_AlreadyBuyTip : WindowBase
-{
-    public static Window_AlreadyBuyTip? GetWindow() => WindowManager.Instance?.FindWindow<Window_AlreadyBuyTip>(WindowName.Window_AlreadyBuyTip);
-}
-
 /// <summary>The logo shown before the start window; for now it goes straight on.</summary>
 public sealed class LogoTransition : WindowBase
 {
