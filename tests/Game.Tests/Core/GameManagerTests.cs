@@ -119,9 +119,9 @@ public sealed class GameManagerTests : CoreTest
 
         Host.Press(Key.Escape);
         var cw = windows.FindWindow<Window_CW>(WindowName.Window_CW)!;
-        Assert.Equal("Quit the game?", cw.m_Content!.Content);
+        Assert.Equal("Quit the game?", cw.m_CWContent!.Content);
         Assert.False(AppPlatform.IsQuitRequested);
-        Host.Click(cw.Node.Path + "/Btn_Yes");
+        Host.Click(cw.Node.Path + "/Panel/YesNo/Btn_Yes");
         Assert.True(AppPlatform.IsQuitRequested);
     }
 
@@ -166,7 +166,8 @@ public sealed class GameManagerTests : CoreTest
         FileManager.WriteFile("ZEB_TipConsume", "tips");
         gm.StartMission(0);
         Assert.False(File.Exists(SavePath("MissionPoliceBag")));
-        Assert.False(File.Exists(SavePath("ZEB_TipConsume")));
+        // The hint table starts over from the shipped one, which is written back at once.
+        Assert.Contains("Level0Tip0", File.ReadAllText(SavePath("ZEB_TipConsume")));
         Assert.Empty(GameDataManager.m_BagData!);
     }
 

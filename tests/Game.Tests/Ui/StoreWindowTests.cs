@@ -37,7 +37,7 @@ public sealed class StoreWindowTests : WindowTest
         FinishAdvert(watched: true);
         Assert.Equal(8, GameDataManager.Gold);
         Assert.Equal("8", TextAt(Panel + "/GoldRow/GoldCount"));
-        Assert.Equal("You got 1 gold.", FloatingText);
+        Assert.Equal("You got 1 gold.", TextAt(Confirm + "/Panel/Content"));
     }
 
     [Fact]
@@ -48,7 +48,7 @@ public sealed class StoreWindowTests : WindowTest
         Window_Store.OpenWindow();
         Host.Click(Panel + "/FreeGold/Btn_FreeGold");
         Assert.Equal(0, ad.Count("ShowRewardAd"));
-        Assert.Equal("Connection failed", FloatingText);
+        Assert.Equal("Connection failed", TextAt(Confirm + "/Panel/Title"));
     }
 
     [Fact]
@@ -59,8 +59,8 @@ public sealed class StoreWindowTests : WindowTest
         GameDataManager.Gold = 1;
         Window_Store.OpenWindow();
         Host.Click(Panel + "/Btn_Appraise");
-        Assert.Equal("Rate the game and get 2 gold.", TextAt(Confirm + "/Content"));
-        Host.Click(Confirm + "/Btn_Yes");
+        Assert.Equal("Rate the game and get 2 gold.", TextAt(Confirm + "/Panel/Content"));
+        Host.Click(Confirm + "/Panel/YesNo/Btn_Yes");
         Assert.Equal(new[] { "https://store.example/quorrel" }, Opened);
         Assert.True(GameDataManager.IsAppraise);
         Host.StepTicks(3);
