@@ -229,7 +229,8 @@ public sealed class Guide : GameBase, IPointerClickHandler
         {
             m_FingerTrans = Node.AddChild("Finger");
             m_FingerTrans.Rect.SizeDelta = new Vector2(72f, 96f);
-            m_FingerTrans.Rect.Pivot = new Vector2(0f, 1f);
+            m_FingerTrans.Rect.Pivot = new Vector2(0.5f, 1f);
+            m_FingerTrans.Rect.LocalRotation = 30f;
             m_FingerImage = m_FingerTrans.AddComponent<Image>();
         }
         if (m_FingerImage is not null) m_FingerImage.RaycastTarget = false;

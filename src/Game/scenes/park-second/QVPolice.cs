@@ -62,8 +62,8 @@ public class QVPolice : MissionBase
     private void ShowCabinetOpen()
     {
         m_doorImage?.GetComponent<PlayFrameBySprites>()?.ShowLastImage();
-        Touchable(m_gunTrans);
-        Touchable(m_clipTrans);
+        if (!GameDataManager.GetOpreationData("QV_GetPolicePistolLack")) Touchable(m_gunTrans);
+        if (!GameDataManager.GetOpreationData("QV_GetPoliceAmmunition")) Touchable(m_clipTrans);
     }
 
     private static void Touchable(Node? node)
