@@ -1,0 +1,170 @@
+using Quorrel.Engine;
+using Quorrel.Engine.Headless;
+using Quorrel.Game.Tests.Support;
+using Quorrel.Game.Tests.Ui;
+using Vorkeel.Core;
+
+namespace Quorrel.Game.Tests.Scenes;
+
+public sealed class PoliceTests : UiTest
+{
+    private const string Break = Root + "/BreakButton";
+    private const string Yes = Root + "/WindowPanels/Mid/Window_CW/Panel/YesNo/Btn_Yes";
+
+    private readonly RecordingAnalytics _analytics = new();
+
+    private GameManager EnterPolice()
+    {
+        var gm = StartGame();
+        AnalyticsGA.Service = _analytics;
+        gm.StartMission((int)MissionName.QVPolice);
+        WaitFor(MissionName.QVPolice);
+        return gm;
+    }
+
+    private static bool Record(string key) => GameDataManager.GetOpreationData(key);
+
+    private bool TutorialDoneReported => _analytics.Events.Any(e => e.Id == "引导完成" && Equals(e.Params["引导完成"], "1"));
+
+    private static string BagList() => string.Join(",", GameDataManager.m_BagData!);
+
+    [Fact]
+    public void The_tutorial_played_through_ends_with_the_flag_saved_in_the_park_entrance()
+    {
+        EnterPolice();
+        Assert.Equal(QVPolice.Key, BagList());
+
+        PoliceRoad.PlayTutorial(Host);
+
+        Assert.True(GameDataManager.GetSetttingData("QVUsePoliceWorkPermit", false));
+        Assert.True(PoliceRoad.InInlet);
+        foreach (var key in new[] { "QV_UsePoliceKey", "QV_GetPolicePistolLack", "QV_GetPoliceAmmunition", "Combine_QV_Police_Pistol",
+                     "QV_GetPoliceWorkPermit", "QV_GetPoliceNecktie", "QVCompleteGetGoods", "QVUsePolicePistol", "QVUsePoliceNecktie" })
+            Assert.True(Record(key), key);
+        foreach (var chat in new[] { "S10075", "S10077", "S10078", "S10079", "S10080", "S10057" })
+            Assert.True(GameDataManager.GetWatchChat(chat), chat);
+        // Each guide step the player followed is remembered as a setting.
+        foreach (var step in new[] { "PickupHint", "PickupCabinetLock", "PickupChooseGoods", "PickupUseKey", "PickupGetGun", "PickupGetClip" })
+            Assert.Equal("1", GameDataManager.m_SettingDic![step]);
+        // Everything was put on: nothing of the kit is left in the bag.
+        Assert.Equal("", BagList());
+        Assert.True(TutorialDoneReported);
+        Assert.True(Ui.m_isShowUi);
+        Assert.False(Blocked);
+        Assert.Empty(Host.Errors);
+    }
+
+    [Fact]
+    public void Skipping_unlocks_the_tip_records_the_kit_clears_the_bag_and_opens_the_park_entrance()
+    {
+        EnterPolice();
+        GameDataManager.SaveGetBagData("QV_Police_Necktie");
+        Window_Bag.GetWindow()!.ResetBagInfo();
+        Assert.True(Host.Find(Break).ActiveInHierarchy);
+
+        Host.Click(Break);
+        Host.Click(Yes);
+        Assert.False(PoliceRoad.ChatShowing);
+        Assert.False(Host.Find(Break).ActiveSelf);
+        Assert.True(Blocked);
+        Host.Step(1.2);
+
+        Assert.True(PoliceRoad.InInlet || Host.StepUntil(() => PoliceRoad.InInlet, 2));
+        Assert.True(GameDataManager.tipData!.GetTipInfoByID(10001)!.unlock);
+        Assert.Contains("\"unlock\":true", FileManager.ReadFile(GameDataManager.strTipName).Replace(" ", ""));
+        Assert.True(Record("QV_UsePoliceKey"));
+        Assert.True(Record("Combine_QV_Police_Pistol"));
+        Assert.True(GameDataManager.GetSetttingData("QVUsePoliceWorkPermit", false));
+        Assert.Equal("", BagList());
+        Assert.Null(Window_Bag.GetWindow()!.Items.FirstOrDefault(i => i.m_Info is not null));
+        Assert.True(Ui.m_isShowUi);
+        Assert.True(TutorialDoneReported);
+        Assert.False(Guide.Instance!.IsRunning);
+    }
+
+    [Fact]
+    public void An_unfinished_tutorial_starts_over_after_a_restart()
+    {
+        EnterPolice();
+        PoliceRoad.Settle(Host);
+        PoliceRoad.CloseHintWindow(Host);
+        PoliceRoad.Settle(Host);
+        Assert.True(Record("QV_UsePoliceKey"));
+        Assert.DoesNotContain(QVPolice.Key, BagList());
+
+        var again = Restart();
+
+        Assert.False(GameDataManager.GetSetttingData("QVUsePoliceWorkPermit", false));
+        Assert.False(GameDataManager.GetOpreationData("QV_UsePoliceKey"));
+        Assert.Equal(QVPolice.Key, string.Join(",", GameDataManager.m_BagData!));
+        // The cabinet is shut again and the opening chat plays once more.
+        Assert.Equal(1f, again.Find(PoliceRoad.Scene + "/Padlock").GetComponent<Quorrel.Engine.UI.Image>()!.Color.A);
+        Assert.True(PoliceRoad.ChatShowing);
+        Assert.Equal("S10075", Window_Chat.GetWindow()!.m_ParagraphId);
+        PoliceRoad.PlayTutorial(again);
+        Assert.True(GameDataManager.GetSetttingData("QVUsePoliceWorkPermit", false));
+    }
+
+    [Fact]
+    public void Reopened_with_all_the_kit_taken_the_dressing_panel_goes_on_with_the_first_piece_not_on()
+    {
+        EnterPolice();
+        foreach (var key in new[] { "QV_UsePoliceKey", "QV_GetPoliceNecktie", "QV_GetPoliceWorkPermit", "QV_GetPoliceAmmunition",
+                     "QV_GetPolicePistolLack", "Combine_QV_Police_Pistol", "QVUsePolicePistol", "WatchChatS10075" })
+            GameDataManager.SaveOperationData(key);
+        Manager.OpenMission(MissionName.QVInlet);
+        WaitFor(MissionName.QVInlet);
+        Manager.OpenMission(MissionName.QVPolice);
+        WaitFor(MissionName.QVPolice);
+
+        var panel = PoliceRoad.Apparel;
+        Assert.True(panel.Node.ActiveInHierarchy);
+        Assert.False(Ui.m_isShowUi);
+        Assert.Equal(1, panel.m_type);
+        Assert.Equal(0f, panel.m_leftObject!.Rect.LocalPosition.Y, 0.01f);
+        Assert.Equal(90f, panel.m_pistolImage!.Rect.LocalPosition.Y, 0.01f);
+        // The key, given on the first visit, is not given again once used.
+        Assert.Equal(QVPolice.Key, BagList());
+
+        // A swipe while the necktie's slot still slides in does nothing.
+        Assert.True(panel.isAutoAn);
+        PoliceRoad.SwipeDown(Host);
+        Assert.False(Record("QVUsePoliceNecktie"));
+        Assert.True(Host.StepUntil(() => !panel.isAutoAn, 2));
+        PoliceRoad.SwipeDown(Host);
+        Assert.True(Record("QVUsePoliceNecktie"));
+        Assert.Equal(2, Host.StepUntil(() => panel.m_type == 2, 2) ? panel.m_type : -1);
+    }
+
+    [Fact]
+    public void A_swipe_on_the_pistol_slot_without_the_pistol_does_nothing()
+    {
+        EnterPolice();
+        foreach (var key in new[] { "QV_GetPoliceNecktie", "QV_GetPoliceWorkPermit", "QV_GetPoliceAmmunition", "QV_GetPolicePistolLack", "WatchChatS10075" })
+            GameDataManager.SaveOperationData(key);
+        Manager.OpenMission(MissionName.QVInlet);
+        WaitFor(MissionName.QVInlet);
+        Manager.OpenMission(MissionName.QVPolice);
+        WaitFor(MissionName.QVPolice);
+        var panel = PoliceRoad.Apparel;
+        Assert.True(Host.StepUntil(() => !panel.isAutoAn, 2));
+        PoliceRoad.SwipeDown(Host);
+        Host.Step(1.5);
+        Assert.Equal(0, panel.m_type);
+        Assert.False(Record("QVUsePolicePistol"));
+    }
+
+    private HeadlessHost Restart()
+    {
+        RunState.Reset();
+        var host = new HeadlessHost();
+        EnginePlatform.Install(host.World, DataDir, Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
+        var gm = new Node("GameManager", host.World).AddComponent<GameManager>();
+        Assert.True(host.StepUntil(() => gm.IsStarted, 2));
+        host.StepTicks(2);
+        gm.StartMission((int)MissionName.QVPolice);
+        Assert.True(host.StepUntil(() => PoliceRoad.InPolice, 2));
+        host.StepTicks(2);
+        return host;
+    }
+}
