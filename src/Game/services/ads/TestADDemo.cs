@@ -36,13 +36,13 @@ public sealed class TestADDemo : Component
 /// The window that shows a GeskAD advert. Nothing in this build opens it; the GeskAD network
 /// is not carried.
 /// </summary>
-public sealed class Window_GeskadShow : Component
+public sealed class Window_GeskadShow : WindowBase
 {
     public Action? CloseCallBack;
 
     public void Btn_CloseGeskAd()
     {
-        Node.SetActive(false);
+        Close();
         var call = CloseCallBack;
         CloseCallBack = null;
         call?.Invoke();
