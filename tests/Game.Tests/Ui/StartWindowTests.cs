@@ -55,6 +55,8 @@ public sealed class StartWindowTests : WindowTest
         var gm = new Node("GameManager", World).AddComponent<GameManager>();
         Assert.True(Host.StepUntil(() => gm.IsStarted, 2));
         var logo = Host.Find(Top + "/LogoTransition").GetComponent<LogoTransition>()!;
+        // Made from the template shipped with the game, not the bare stand-in.
+        Assert.DoesNotContain(AllMessages, m => m.StartsWith("LogoTransition:", StringComparison.Ordinal));
         Assert.Null(Window_Start.GetWindow());
         // Faded in, then the sweep; the start window only once the logo has gone.
         Assert.True(Host.StepUntil(() => logo.m_shiny!.IsPlaying, 1.2));
