@@ -72,7 +72,8 @@ public sealed class EnterWhenStarted : Component
     {
         if (!_entered)
         {
-            if (GameManager.Instance is not { IsStarted: true } gm) return;
+            // After the logo: it would otherwise open the start window over the mission.
+            if (GameManager.Instance is not { IsStarted: true } gm || Window_Start.GetWindow() is null) return;
             gm.StartMission((int)Mission);
             _entered = true;
             if (string.IsNullOrEmpty(Chat)) Destroy();

@@ -37,10 +37,11 @@ public sealed class GameManagerTests : CoreTest
         Assert.Equal(60, AppPlatform.TargetFrameRate);
         Assert.True(AppPlatform.RunInBackground);
         Assert.Equal(1, EnginePlatform.Prefs.GetInt("ForceOpenLog"));
-        var order = new[] { "GameMangaer init", "logotran init", "Window_Start init", "有没有新章节True" };
+        var order = new[] { "GameMangaer init", "logotran init", "有没有新章节True" };
         var seen = Infos.Where(order.Contains).ToList();
         Assert.Equal(order, seen);
-        Assert.NotNull(World.Find("GameManager/UIRoot/WindowPanels/Mid/Window_Start"));
+        // The logo hands over to the start window once it has faded out.
+        Assert.True(Host.StepUntil(() => World.Find("GameManager/UIRoot/WindowPanels/Mid/Window_Start") is not null, 10));
         Assert.NotNull(UIRoot.Instance);
 
         Assert.True(gm.IsGameManagerInit);
@@ -52,8 +53,9 @@ public sealed class GameManagerTests : CoreTest
         // The first refresh after the time arrived stores today's date.
         Host.Step(1.1);
         Assert.Equal("2024#5#3", GameDataManager.GetSetttingData("DayTime", ""));
-        // The fixture's bundles hold no templates; nothing else may fail.
-        Assert.DoesNotContain(Errors, e => !e.Contains("UIRoot", StringComparison.Ordinal) && !e.StartsWith("AssetBundle加载 Template", StringComparison.Ordinal));
+        // The fixture's bundles hold no templates or sounds and its folder no logo; nothing else may fail.
+        Assert.DoesNotContain(Errors, e => !e.Contains("UIRoot", StringComparison.Ordinal) && !e.StartsWith("AssetBundle加载 ", StringComparison.Ordinal)
+            && !e.StartsWith("LogoTransition: the resource", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -80,7 +80,7 @@ public sealed class ServerTimeRequestTests : SdkGameTest
         Assert.False(gm.IsGameManagerInit);
         Assert.Equal(0, GameDataManager.ServerTime);
         Assert.False(GameDataManager.GetSetttingData("SaveInstallTime", false));
-        Assert.NotNull(World.Find("GameManager/UIRoot/WindowPanels/Mid/Window_Start"));
+        Assert.True(Host.StepUntil(() => World.Find("GameManager/UIRoot/WindowPanels/Mid/Window_Start") is not null, 10));
     }
 
     private IEnumerable<string> Failures() => AllMessages.Where(m => m.StartsWith("Request Server Failled : ", StringComparison.Ordinal));

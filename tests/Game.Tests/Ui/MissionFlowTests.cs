@@ -8,12 +8,14 @@ public sealed class MissionFlowTests : UiTest
     private const string Inlet = Missions + "/QVSewer";
 
     [Fact]
-    public void The_start_button_enters_the_police_office()
+    public void After_the_tutorial_the_start_button_enters_the_last_mission()
     {
         StartGame();
+        GameDataManager.SaveQuidData("QVUsePoliceWorkPermit");
         Host.Click(Root + "/WindowPanels/Mid/Window_Start/Btn_Start");
         WaitFor(MissionName.QVPolice);
-        Assert.False(Host.Find(Root + "/WindowPanels/Mid/Window_Start").ActiveSelf);
+        Host.StepTicks(1);
+        Assert.Null(World.Find(Root + "/WindowPanels/Mid/Window_Start"));
         Assert.Equal(0, GameDataManager.LastMission);
     }
 

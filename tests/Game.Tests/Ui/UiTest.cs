@@ -21,8 +21,15 @@ public abstract class UiTest : CoreTest
     {
         var gm = new Node("GameManager", World).AddComponent<GameManager>();
         Assert.True(Host.StepUntil(() => gm.IsStarted, 2), "the game did not start");
-        Host.StepTicks(2);
+        WaitForStartWindow();
         return gm;
+    }
+
+    /// <summary>Waits through the logo until the start window is up and its buttons take taps.</summary>
+    protected void WaitForStartWindow()
+    {
+        Assert.True(Host.StepUntil(() => Window_Start.GetWindow() is not null && !Blocked, 10), "the start window did not open");
+        Host.StepTicks(2);
     }
 
     protected static UIRoot Ui => UIRoot.Instance!;

@@ -28,7 +28,8 @@ public abstract class WindowTest : AdTest
     protected GameManager StartGame()
     {
         var gm = new Node("GameManager", World).AddComponent<GameManager>();
-        Assert.True(Host.StepUntil(() => Window_Start.GetWindow() is not null, 2), "the start window did not open");
+        // Through the logo until the start window's buttons take taps.
+        Assert.True(Host.StepUntil(() => Window_Start.GetWindow() is not null && UIRoot.Instance?.m_LoadingBg?.RaycastTarget == false, 10), "the start window did not open");
         Host.StepTicks(2);
         if (!Manager.IsInit) StartManager();
         return gm;
