@@ -30,6 +30,8 @@ public sealed class Window_AlreadyBuyTip : WindowBase
     public Text? m_TotalGoldText;
     public Text? m_firstTotalGoldText;
     public Text? m_useGold;
+    /// <summary>Leads to the open mission's level tips; shown only when the mission has some.</summary>
+    public Node? m_LevelTipsButton;
 
     [DontSerialize] public List<string> imageStrList = new();
     [DontSerialize] public int nowIndex;
@@ -89,6 +91,15 @@ public sealed class Window_AlreadyBuyTip : WindowBase
         m_MissionId = MissionBlock();
         ShowTyep();
         Window_Common.FindWindow()?.StopTipsAnimation();
+        int mission = (int?)MissionManager.Instance?.m_MissionNow?.m_MissionName ?? -1;
+        m_LevelTipsButton?.SetActive(Window_Tips.TipsOf(mission) is not null);
+    }
+
+    public void Btn_LevelTips()
+    {
+        SoundManager.Instance?.PlayEffect(SoundName.button);
+        Close();
+        Window_Tips.OpenWindow();
     }
 
     public void ShowTyep()
