@@ -58,6 +58,8 @@ public sealed partial class Window_Bag
     public void OpenCompound(ItemInfo Info)
     {
         m_CompoundHost = Info;
+        // Above the overlay while the panel is up, so that its mask also keeps the overlay's buttons away.
+        Node.SetAsLastSibling();
         m_maskImage?.Node.SetActive(true);
         m_isCompound = true;
         if (m_compoundObject is { } panel)
