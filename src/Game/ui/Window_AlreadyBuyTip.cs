@@ -93,6 +93,25 @@ public sealed class Window_AlreadyBuyTip : WindowBase
         Window_Common.FindWindow()?.StopTipsAnimation();
         int mission = (int?)MissionManager.Instance?.m_MissionNow?.m_MissionName ?? -1;
         m_LevelTipsButton?.SetActive(Window_Tips.TipsOf(mission) is not null);
+        if (InOpeningGuidance && !Seen("S10076")) ChatNextFrame("S10076");
+    }
+
+    // The police office teaches the hint window while the work permit is not yet used.
+    private static bool InOpeningGuidance => !GameDataManager.GetSetttingData("QVUsePoliceWorkPermit", false);
+
+    private static bool Seen(string paragraph) => GameDataManager.GetOpreationData("WatchChat" + paragraph);
+
+    /// <summary>Keeps taps away for a frame, then plays the guidance line.</summary>
+    private static void ChatNextFrame(string paragraph)
+    {
+        UIRoot.Instance?.SetTouchRaycastTarget(true);
+        void Play()
+        {
+            UIRoot.Instance?.SetTouchRaycastTarget(false);
+            Window_Chat.ChargeStartChat(paragraph, null, true);
+        }
+        if (CoroutineManager.Instance is { } routines) routines.DelayStart(1, Play);
+        else Play();
     }
 
     public void Btn_LevelTips()
@@ -292,11 +311,13 @@ public sealed class Window_AlreadyBuyTip : WindowBase
         {
             ShowImage(nowIndex);
             if (nowIndex == imageStrList.Count - 1) OfferNextOrHide();
+            NextGuidance();
             return;
         }
         if (CheckBuy() is not { } next)
         {
             nowIndex = imageStrList.Count - 1;
+            NextGuidance();
             return;
         }
         if (GameDataManager.Gold < next.useGold)
@@ -312,6 +333,12 @@ public sealed class Window_AlreadyBuyTip : WindowBase
         m_BtnPreImage?.SetActive(true);
         RefreshGold();
         OfferNextOrHide();
+        NextGuidance();
+    }
+
+    private static void NextGuidance()
+    {
+        if (InOpeningGuidance && Seen("S10080") && !Seen("S10081")) ChatNextFrame("S10081");
     }
 
     private void OfferNextOrHide()
