@@ -14,6 +14,10 @@ public sealed class Window_AlreadyBuyTip : WindowBase
     public Node? noHintPanel;
     public Text? m_noHintTitle;
     public Image? m_TipImage;
+    /// <summary>The scrolled content that holds the picture; its fitter keeps the picture's proportions.</summary>
+    public Node? m_TipImageConent;
+    public AspectRatioFitter? m_TipFitter;
+    public Image? m_MaskImage;
     public Text? m_showTipsText;
     public Text? m_PicName;
     public Node? m_completedImage;
@@ -278,8 +282,14 @@ public sealed class Window_AlreadyBuyTip : WindowBase
         if (index < 0 || index >= imageStrList.Count) return;
         if (Record(imageStrList[index]) is not { } t) return;
         var bundle = GameManager.Instance?.GetChapterTexture() ?? "";
+        var sprite = Vorkeel.Asset.Asset.HasAb(bundle) ? AssetBundleManager.Instance?.LoadAsset<Sprite>(bundle, t.picName) : null;
         if (m_TipImage is not null)
-            m_TipImage.Sprite = Vorkeel.Asset.Asset.HasAb(bundle) ? AssetBundleManager.Instance?.LoadAsset<Sprite>(bundle, t.picName) : null;
+        {
+            m_TipImage.Sprite = sprite;
+            m_TipImage.Enabled = sprite is not null;
+        }
+        if (m_TipFitter is not null && sprite is { Rect.Height: > 0 }) m_TipFitter.AspectRatio = sprite.Rect.Width / sprite.Rect.Height;
+        if (m_TipImageConent is not null) m_TipImageConent.Rect.AnchoredPosition = System.Numerics.Vector2.Zero;
         if (m_PicName is not null) m_PicName.Content = imageStrList[index];
         m_showTipsText?.SetText(t.picName);
         m_completedImage?.SetActive(IsDone(t));
@@ -289,6 +299,11 @@ public sealed class Window_AlreadyBuyTip : WindowBase
     {
         nowIndex = imageStrList.Count - 1;
         ShowImage(nowIndex);
+        if (m_MaskImage is not null)
+        {
+            var c = m_MaskImage.Color;
+            m_MaskImage.Color = new Color(c.R, c.G, c.B, 100 / 255f);
+        }
     }
 
     public void OnBtnPreTouch()
