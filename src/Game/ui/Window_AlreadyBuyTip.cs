@@ -14,6 +14,10 @@ public sealed class Window_AlreadyBuyTip : WindowBase
     public Node? noHintPanel;
     public Text? m_noHintTitle;
     public Image? m_TipImage;
+    /// <summary>The scrolled content that holds the picture; its fitter keeps the picture's proportions.</summary>
+    public Node? m_TipImageConent;
+    public AspectRatioFitter? m_TipFitter;
+    public Image? m_MaskImage;
     public Text? m_showTipsText;
     public Text? m_PicName;
     public Node? m_completedImage;
@@ -30,6 +34,8 @@ public sealed class Window_AlreadyBuyTip : WindowBase
     public Text? m_TotalGoldText;
     public Text? m_firstTotalGoldText;
     public Text? m_useGold;
+    /// <summary>Leads to the open mission's level tips; shown only when the mission has some.</summary>
+    public Node? m_LevelTipsButton;
 
     [DontSerialize] public List<string> imageStrList = new();
     [DontSerialize] public int nowIndex;
@@ -89,6 +95,34 @@ public sealed class Window_AlreadyBuyTip : WindowBase
         m_MissionId = MissionBlock();
         ShowTyep();
         Window_Common.FindWindow()?.StopTipsAnimation();
+        int mission = (int?)MissionManager.Instance?.m_MissionNow?.m_MissionName ?? -1;
+        m_LevelTipsButton?.SetActive(Window_Tips.TipsOf(mission) is not null);
+        if (InOpeningGuidance && !Seen("S10076")) ChatNextFrame("S10076");
+    }
+
+    // The police office teaches the hint window while the work permit is not yet used.
+    private static bool InOpeningGuidance => !GameDataManager.GetSetttingData("QVUsePoliceWorkPermit", false);
+
+    private static bool Seen(string paragraph) => GameDataManager.GetOpreationData("WatchChat" + paragraph);
+
+    /// <summary>Keeps taps away for a frame, then plays the guidance line.</summary>
+    private static void ChatNextFrame(string paragraph)
+    {
+        UIRoot.Instance?.SetTouchRaycastTarget(true);
+        void Play()
+        {
+            UIRoot.Instance?.SetTouchRaycastTarget(false);
+            Window_Chat.ChargeStartChat(paragraph, null, true);
+        }
+        if (CoroutineManager.Instance is { } routines) routines.DelayStart(1, Play);
+        else Play();
+    }
+
+    public void Btn_LevelTips()
+    {
+        SoundManager.Instance?.PlayEffect(SoundName.button);
+        Close();
+        Window_Tips.OpenWindow();
     }
 
     public void ShowTyep()
@@ -248,8 +282,14 @@ public sealed class Window_AlreadyBuyTip : WindowBase
         if (index < 0 || index >= imageStrList.Count) return;
         if (Record(imageStrList[index]) is not { } t) return;
         var bundle = GameManager.Instance?.GetChapterTexture() ?? "";
+        var sprite = Vorkeel.Asset.Asset.HasAb(bundle) ? AssetBundleManager.Instance?.LoadAsset<Sprite>(bundle, t.picName) : null;
         if (m_TipImage is not null)
-            m_TipImage.Sprite = Vorkeel.Asset.Asset.HasAb(bundle) ? AssetBundleManager.Instance?.LoadAsset<Sprite>(bundle, t.picName) : null;
+        {
+            m_TipImage.Sprite = sprite;
+            m_TipImage.Enabled = sprite is not null;
+        }
+        if (m_TipFitter is not null && sprite is { Rect.Height: > 0 }) m_TipFitter.AspectRatio = sprite.Rect.Width / sprite.Rect.Height;
+        if (m_TipImageConent is not null) m_TipImageConent.Rect.AnchoredPosition = System.Numerics.Vector2.Zero;
         if (m_PicName is not null) m_PicName.Content = imageStrList[index];
         m_showTipsText?.SetText(t.picName);
         m_completedImage?.SetActive(IsDone(t));
@@ -259,6 +299,11 @@ public sealed class Window_AlreadyBuyTip : WindowBase
     {
         nowIndex = imageStrList.Count - 1;
         ShowImage(nowIndex);
+        if (m_MaskImage is not null)
+        {
+            var c = m_MaskImage.Color;
+            m_MaskImage.Color = new Color(c.R, c.G, c.B, 100 / 255f);
+        }
     }
 
     public void OnBtnPreTouch()
@@ -281,11 +326,13 @@ public sealed class Window_AlreadyBuyTip : WindowBase
         {
             ShowImage(nowIndex);
             if (nowIndex == imageStrList.Count - 1) OfferNextOrHide();
+            NextGuidance();
             return;
         }
         if (CheckBuy() is not { } next)
         {
             nowIndex = imageStrList.Count - 1;
+            NextGuidance();
             return;
         }
         if (GameDataManager.Gold < next.useGold)
@@ -301,6 +348,12 @@ public sealed class Window_AlreadyBuyTip : WindowBase
         m_BtnPreImage?.SetActive(true);
         RefreshGold();
         OfferNextOrHide();
+        NextGuidance();
+    }
+
+    private static void NextGuidance()
+    {
+        if (InOpeningGuidance && Seen("S10080") && !Seen("S10081")) ChatNextFrame("S10081");
     }
 
     private void OfferNextOrHide()

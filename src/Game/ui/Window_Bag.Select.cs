@@ -7,12 +7,6 @@ using Vorkeel.Core;
 // large view's own combination and split.
 public sealed partial class Window_Bag
 {
-    /// <summary>True while the combination panel is open.</summary>
-    [DontSerialize] public bool m_isCompound;
-
-    /// <summary>The parts chosen on the combination panel, by item name.</summary>
-    [DontSerialize] public List<string> m_compoundNameList = new();
-
     private bool BigOpen => m_CSIcon is { Enabled: true };
 
     public void SelectItem(BagItem item)
@@ -27,12 +21,12 @@ public sealed partial class Window_Bag
             {
                 if (info.m_HostCompound)
                 {
-                    OpenCompound(item);
+                    OpenCompound(info);
                     m_LastItemSelect = item;
                 }
                 else
                 {
-                    if (IsFullAddSecondaryCompound(item)) return;
+                    if (IsFullAddSecondaryCompound(info)) return;
                     item.ChooseChooseCompound();
                 }
             }
@@ -58,12 +52,12 @@ public sealed partial class Window_Bag
                 if (info.m_HostCompound)
                 {
                     selected.UnSelect();
-                    OpenCompound(item);
+                    OpenCompound(info);
                     m_LastItemSelect = item;
                 }
                 else
                 {
-                    if (IsFullAddSecondaryCompound(item)) return;
+                    if (IsFullAddSecondaryCompound(info)) return;
                     selected.UnSelect();
                     item.ChooseChooseCompound();
                 }
@@ -94,7 +88,7 @@ public sealed partial class Window_Bag
                 OpenBig(info);
                 break;
             case ItemType.Combi:
-                OpenCompound(item);
+                OpenCompound(info);
                 m_LastItemSelect = item;
                 break;
             case ItemType.QVFightPlane:
@@ -207,25 +201,6 @@ public sealed partial class Window_Bag
         var action = m_CombineAction;
         m_CombineAction = null;
         action?.Invoke();
-    }
-
-    // ---------- combination panel ----------
-    // The panel itself comes with its own screen; until then it never opens, so the bag keeps
-    // to the plain selection rules.
-
-    public void OpenCompound(BagItem host) { }
-
-    public void CloseCompound()
-    {
-        m_isCompound = false;
-        m_compoundNameList.Clear();
-    }
-
-    public bool IsFullAddSecondaryCompound(BagItem part) => true;
-
-    public void DeleteCompoundItem(int index)
-    {
-        if (index >= 0 && index < m_compoundNameList.Count) m_compoundNameList.RemoveAt(index);
     }
 
     // ---------- bare parts ----------

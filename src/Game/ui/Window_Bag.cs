@@ -54,6 +54,7 @@ public sealed partial class Window_Bag : WindowBase
         float spacing = m_VerticalTrans!.GetComponent<VerticalLayoutGroup>()?.Spacing ?? 0f;
         m_ItemSpacing = (int)(m_BagItemTemplate!.Rect.SizeDelta.Y + spacing);
         for (int i = 0; i < VisibleRows; i++) AddItem();
+        InitCompound();
         ResetBagInfo();
     }
 
@@ -273,6 +274,7 @@ public sealed partial class Window_Bag : WindowBase
         Tweens.Kill(m_VerticalTrans.Rect);
         m_VerticalTrans.Rect.AnchoredY = 0;
         CloseCompound();
+        ResetCompoundComplete();
     }
 
     public void RefreshName()

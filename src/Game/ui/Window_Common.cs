@@ -1,5 +1,7 @@
 using Quorrel.Engine;
+using Quorrel.Engine.Effects;
 using Quorrel.Engine.Graphics;
+using Quorrel.Engine.Input;
 using Quorrel.Engine.Tweening;
 using Quorrel.Engine.UI;
 
@@ -38,6 +40,11 @@ public sealed class Window_Common : WindowBase
     [DontSerialize] public bool m_isShowTipAnimation;
     [DontSerialize] public Sequence? m_tipsSequence;
     public Image? m_FingerTrans;
+    /// <summary>The ripple played where the player taps empty scene.</summary>
+    public Image? m_ClickEffectTrans;
+    [DontSerialize] public Sequence? m_ClickTweener;
+    /// <summary>The band of light that crosses the role-switch button every few seconds.</summary>
+    public LightSweep? m_roleSwitchSweep;
 
     /// <summary>How many times the hint button has started to wiggle.</summary>
     [DontSerialize] public int m_TipsWiggles;
@@ -62,6 +69,7 @@ public sealed class Window_Common : WindowBase
     {
         m_WindowName = Name;
         m_tipsAttackTimer = Now + TipsInterval;
+        BuildClickEffect();
         BuildWiggle();
         HideSkipBtn();
         HideReset();
@@ -69,6 +77,32 @@ public sealed class Window_Common : WindowBase
         RefreshLanguageText();
         m_LuckyObj?.SetActive(false);
         m_FreeGoldImage?.Node.SetActive(true);
+    }
+
+    private void BuildClickEffect()
+    {
+        if (m_ClickEffectTrans is not { } ripple) return;
+        ripple.RaycastTarget = false;
+        var rt = ripple.Rect;
+        var seq = new Sequence();
+        seq.Insert(0f, rt.TweenRotation(-360f, 0.5f, RotateMode.FastBeyond360).SetEase(Ease.Linear));
+        seq.Insert(0.1f, rt.TweenScale(0f, 0.4f));
+        seq.Insert(0.1f, ripple.TweenAlpha(0f, 0.4f));
+        seq.SetAutoKill(false);
+        // Completed at once: the ripple waits invisible for the first tap.
+        seq.Complete();
+        m_ClickTweener = seq;
+    }
+
+    /// <summary>A ripple under the pointer, unless the tap landed on something of the UI.</summary>
+    public void ShowClickEffect()
+    {
+        if (m_ClickEffectTrans is not { } ripple || m_ClickTweener is not { } seq) return;
+        var at = Input.MousePosition;
+        var caster = UIRoot.Instance?.m_GraphicRaycast ?? EventSystem.Of(World);
+        if (caster.IsPointerOverUI(at)) return;
+        ripple.Rect.WorldPosition = at;
+        seq.Restart();
     }
 
     private void BuildWiggle()
@@ -96,6 +130,7 @@ public sealed class Window_Common : WindowBase
 
     protected override void Update()
     {
+        if (Input.GetMouseButtonDown(0)) ShowClickEffect();
         if (!m_isShowTipAnimation)
         {
             m_tipsInterWaitTime = m_tipsAttackTimer - Now;
@@ -115,10 +150,10 @@ public sealed class Window_Common : WindowBase
         }
     }
 
-    /// <summary>The light sweep over the role-switch button; the effect package is not part of this game, so only its timing is kept.</summary>
     public void RoleSwitchAction()
     {
         m_RoleSweeps++;
+        m_roleSwitchSweep?.Play();
         m_roleSwitchTimer = Now + RoleSwitchInterval;
     }
 

@@ -1,0 +1,93 @@
+using Quorrel.Engine.UI;
+
+namespace Quorrel.Game.Tests.Ui;
+
+public sealed class CombinationPanelTests : BagSceneTest
+{
+    private const string Panel = BagPath + "/Compound";
+    private const string CombineButton = Panel + "/Btn_Compound";
+    private const string ResultClose = BagPath + "/CompoundComplete/Btn_Close";
+    private const string Pistol = "QV_Police_Pistol", Empty = "QV_Police_PistolLack", Ammo = "QV_Police_Ammunition";
+
+    private bool Up(string path) => World.Find(path) is { ActiveInHierarchy: true };
+
+    private string BagNotice => Bag.m_TopText!.Enabled ? Bag.m_TopText.Content : "";
+
+    private float IconAlpha(string place) => Pic(Panel + "/" + place + "/icon").Color.A;
+
+    [Fact]
+    public void Combining_blocks_every_tap_for_its_run_then_the_result_swaps_the_parts_for_the_product()
+    {
+        EnterInlet();
+        Bag.GetItemId(Empty, false, true);
+        Bag.GetItemId(Ammo, false, true);
+        TapItem(Empty);
+        Assert.True(Up(Panel));
+        Assert.True(Bag.m_isCompound);
+        Assert.False(Up(Panel + "/PartDown"));
+        TapItem(Ammo);
+        Assert.Equal(new[] { Ammo }, Bag.m_compoundNameList);
+
+        Host.Click(CombineButton);
+        Assert.True(Blocked);
+        Host.Step(1.45);
+        // The result is already on screen, but the curtain still takes the tap.
+        Assert.True(Up(ResultClose));
+        Host.Click(ResultClose);
+        Assert.False(GameDataManager.GetOpreationData("Combine_" + Pistol));
+        Assert.Equal(Empty + "," + Ammo, Saved());
+
+        Host.Step(0.2);
+        Assert.False(Blocked);
+        Assert.False(Up(Panel));
+        Host.Click(ResultClose);
+        Assert.True(GameDataManager.GetOpreationData("Combine_" + Pistol));
+        Assert.Equal(Pistol, Saved());
+        Host.Step(0.5);
+        Assert.Equal(Pistol, Column());
+        Assert.False(Bag.m_isCompound);
+        Assert.False(Up(BagPath + "/CompoundCompleteMask"));
+    }
+
+    [Fact]
+    public void A_two_part_host_keeps_its_places_in_step_with_the_chosen_list()
+    {
+        EnterInlet();
+        var host = GameDataManager.GetItemInfo(Empty)!;
+        host.m_SecondaryCompound = new[] { Key, Map };
+        Bag.GetItem(host, false, false);
+        foreach (var part in new[] { Key, Map, Lamp }) Bag.GetItemId(part, false, false);
+
+        TapItem(Empty);
+        Assert.True(Up(Panel + "/PartDown"));
+        Host.Click(CombineButton);
+        Assert.Equal(Text("585"), BagNotice);
+        TapItem(Key);
+        Host.Click(CombineButton);
+        Assert.Equal(Text("589"), BagNotice);
+        TapItem(Lamp);
+        Assert.Equal(new[] { Key, Lamp }, Bag.m_compoundNameList);
+        Host.Click(CombineButton);
+        Assert.Equal(Text("586"), BagNotice);
+        Assert.False(Blocked);
+
+        // Removing the upper part leaves the lower one where it is; the next part fills the upper place.
+        Host.Click(Panel + "/PartUp/deleteButton");
+        Host.Step(0.6);
+        Assert.Equal(new[] { Lamp }, Bag.m_compoundNameList);
+        Assert.Equal(0f, IconAlpha("PartUp"));
+        Assert.Equal(1f, IconAlpha("PartDown"));
+        TapItem(Map);
+        Host.Step(0.6);
+        Assert.Equal(new[] { Map, Lamp }, Bag.m_compoundNameList);
+        Assert.Same(Bag.GetChooseItemForName(Map)!.m_Info!.m_Sprite, Pic(Panel + "/PartUp/icon").Sprite);
+        Assert.Equal(1f, IconAlpha("PartUp"));
+        TapItem(Key);
+        Assert.Equal(Text("584"), BagNotice);
+        Assert.Equal(new[] { Map, Lamp }, Bag.m_compoundNameList);
+
+        // The selected part tapped again leaves its place.
+        TapItem(Map);
+        Assert.Equal(new[] { Lamp }, Bag.m_compoundNameList);
+    }
+}
