@@ -19,7 +19,8 @@ public sealed class LevelTipsTests : BagSceneTest
     {
         var gm = StartGame();
         GameDataManager.SaveSetting("QVUsePoliceWorkPermit", "True");
-        Enter(gm, MissionName.QVPolice);
+        Enter(gm, MissionName.QVBeforePlaza);
+        Host.Click(Missions + "/QVBeforePlaza/PoliceMainPanel/Back");
         GameDataManager.Gold = 12;
         Host.Click(Root + "/WindowPanels/Down/Window_Common/Btn_Help");
         Host.Click(Mid + "/Window_AlreadyBuyTip/Btn_LevelTips");
@@ -29,15 +30,15 @@ public sealed class LevelTipsTests : BagSceneTest
         Assert.Equal("12", TextOf(Tips + "/ListPanel/Gold/Text"));
         Assert.Equal(Text("1302"), TextOf(Entry(1) + "/Name"));
         Assert.Equal("10", TextOf(Entry(1) + "/Price/Text"));
-        Assert.Equal("Level0Cover1", Pic(Entry(1) + "/Cover").Sprite!.Name);
+        Assert.Equal("Level6Cover1", Pic(Entry(1) + "/Cover").Sprite!.Name);
 
         Host.Click(Entry(1));
         Assert.Equal("Spend 10 gold on this hint?", TextOf(CW + "/Content"));
         Host.Click(CW + "/YesNo/Btn_Yes");
         Assert.Equal(2, GameDataManager.Gold);
-        Assert.Equal("1", GameDataManager.GetSetttingData("Level0Tip1", ""));
+        Assert.Equal("1", GameDataManager.GetSetttingData("Level6Tip1", ""));
         Assert.True(Up(Tips + "/TipPanel"));
-        Assert.Equal("Level0Tip1", Pic(Tips + "/TipPanel/Box/TipImage").Sprite!.Name);
+        Assert.Equal("Level6Tip1", Pic(Tips + "/TipPanel/Box/TipImage").Sprite!.Name);
 
         Host.Click(Tips + "/TipPanel/Btn_Close");
         Assert.True(Up(Tips + "/ListPanel"));
