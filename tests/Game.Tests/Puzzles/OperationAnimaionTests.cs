@@ -15,11 +15,11 @@ public sealed class OperationAnimaionTests : BagSceneTest
     private OperationAnimaion OpenChest(Action? beforeOpening = null)
     {
         var gm = StartGame();
-        Enter(gm, MissionName.QVPolice);
-        Host.Click(Missions + "/QVPolice/PoliceMainPanel/Back");
+        Enter(gm, MissionName.QVBeforePlaza);
+        Host.Click(Missions + "/QVBeforePlaza/PoliceMainPanel/Back");
         Bag.GetItemId(Key, false, true);
         beforeOpening?.Invoke();
-        Host.Click(Missions + "/QVPolice/AnimPopButton");
+        Host.Click(Missions + "/QVBeforePlaza/AnimPopButton");
         Assert.Empty(Errors);
         Assert.True(Host.Find(Pop).ActiveInHierarchy);
         return Host.Find(Lid).GetComponent<OperationAnimaion>()!;

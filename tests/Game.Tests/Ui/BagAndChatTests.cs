@@ -156,13 +156,13 @@ public sealed class BagAndChatTests : BagSceneTest
     public void A_pop_up_with_its_content_done_says_535_instead_of_opening_or_on_a_tap_inside(bool closePop)
     {
         var gm = StartGame();
-        Enter(gm, MissionName.QVPolice);
-        Host.Click(Missions + "/QVPolice/PoliceMainPanel/Back");
-        var desk = Host.Find(Missions + "/QVPolice/DeskPop").GetComponent<PopBase>()!;
+        Enter(gm, MissionName.QVBeforePlaza);
+        Host.Click(Missions + "/QVBeforePlaza/PoliceMainPanel/Back");
+        var desk = Host.Find(Missions + "/QVBeforePlaza/DeskPop").GetComponent<PopBase>()!;
         desk.m_notTipsCompleteName = new[] { "QVTestDeskDone", "" };
         desk.m_isClosePop = closePop;
         GameDataManager.SaveOperationData("QVTestDeskDone");
-        Host.Click(Missions + "/QVPolice/Desk");
+        Host.Click(Missions + "/QVBeforePlaza/Desk");
         if (closePop)
         {
             Assert.False(desk.Node.ActiveSelf);

@@ -2,21 +2,21 @@ namespace Quorrel.Game.Tests.Ui;
 
 public sealed class CurtainTests : UiTest
 {
-    private const string ToInlet = Missions + "/QVPolice/ToInlet";
+    private const string ToInlet = Missions + "/QVBeforePlaza/ToSewer";
 
     /// <summary>Taps the button that leaves the police office; true when it was taken.</summary>
     private bool TapLeaves()
     {
         Host.Click(ToInlet);
-        return Host.StepUntil(() => Manager.m_MissionNow?.m_MissionName == MissionName.QVInlet, 0.5);
+        return Host.StepUntil(() => Manager.m_MissionNow?.m_MissionName == MissionName.QVSewer, 0.5);
     }
 
     [Fact]
     public void The_curtain_states_pass_or_block_every_tap()
     {
         var gm = StartGame();
-        Enter(gm, MissionName.QVPolice);
-        Host.Click(Missions + "/QVPolice/PoliceMainPanel/Back");
+        Enter(gm, MissionName.QVBeforePlaza);
+        Host.Click(Missions + "/QVBeforePlaza/PoliceMainPanel/Back");
         Host.Step(1.1);
         Assert.False(Blocked);
         Assert.Equal(0f, CurtainAlpha);

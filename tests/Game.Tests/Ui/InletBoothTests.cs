@@ -106,8 +106,8 @@ public sealed class InletBoothTests : BagSceneTest
         var gm = new Node("GameManager", host.World).AddComponent<GameManager>();
         Assert.True(host.StepUntil(() => gm.IsStarted, 2));
         host.StepTicks(2);
-        gm.StartMission((int)MissionName.QVInlet);
-        Assert.True(host.StepUntil(() => MissionManager.Instance?.m_MissionNow?.m_MissionName == MissionName.QVInlet, 2));
+        gm.StartMission((int)MissionName.QVSewer);
+        Assert.True(host.StepUntil(() => MissionManager.Instance?.m_MissionNow?.m_MissionName == MissionName.QVSewer, 2));
         return host;
     }
 }

@@ -4,8 +4,8 @@ namespace Quorrel.Game.Tests.Ui;
 
 public sealed class MissionFlowTests : UiTest
 {
-    private const string Police = Missions + "/QVPolice";
-    private const string Inlet = Missions + "/QVInlet";
+    private const string Police = Missions + "/QVBeforePlaza";
+    private const string Inlet = Missions + "/QVSewer";
 
     [Fact]
     public void The_start_button_enters_the_police_office()
@@ -21,35 +21,35 @@ public sealed class MissionFlowTests : UiTest
     public void A_button_bound_to_open_mission_moves_to_the_next_mission()
     {
         var gm = StartGame();
-        var police = Enter(gm, MissionName.QVPolice);
+        var police = Enter(gm, MissionName.QVBeforePlaza);
         Host.Click(Police + "/PoliceMainPanel/Back");
 
-        Host.Click(Police + "/ToInlet");
+        Host.Click(Police + "/ToSewer");
         // The loading curtain goes up at once; the next scene is built on a later tick.
         Assert.True(Blocked);
         Assert.Equal(1f, CurtainAlpha);
         Assert.Null(Manager.m_MissionNow);
-        var inlet = WaitFor(MissionName.QVInlet);
+        var inlet = WaitFor(MissionName.QVSewer);
 
-        Assert.Equal((int)MissionName.QVInlet, GameDataManager.LastMission);
-        Assert.True(GameDataManager.GetOpreationData("QVOpenQVInlet"));
+        Assert.Equal((int)MissionName.QVSewer, GameDataManager.LastMission);
+        Assert.True(GameDataManager.GetOpreationData("QVOpenQVSewer"));
         Assert.False(police.Node.ActiveSelf);
         Assert.False(police.IsDestroyed);
         Assert.True(inlet.Node.ActiveInHierarchy);
 
         // Back again: the police office is the same scene, and the inlet, built anew each time, is gone.
-        Host.Click(Inlet + "/ToPolice");
-        Assert.Same(police, WaitFor(MissionName.QVPolice));
+        Host.Click(Inlet + "/ToBeforePlaza");
+        Assert.Same(police, WaitFor(MissionName.QVBeforePlaza));
         Host.StepTicks(1);
         Assert.True(inlet.IsDestroyed);
-        Assert.Null(Manager.GetMission(MissionName.QVInlet));
+        Assert.Null(Manager.GetMission(MissionName.QVSewer));
     }
 
     [Fact]
     public void Entering_leaving_and_returning_restores_a_scene_from_its_records()
     {
         var gm = StartGame();
-        Enter(gm, MissionName.QVInlet);
+        Enter(gm, MissionName.QVSewer);
         var closed = Picture(Inlet + "/GateClosed");
         Assert.Equal(1f, closed.Color.A);
 
@@ -61,11 +61,11 @@ public sealed class MissionFlowTests : UiTest
         Host.Step(1.1);
         Assert.Equal(0f, closed.Color.A, 0.001f);
 
-        Host.Click(Inlet + "/ToPolice");
-        WaitFor(MissionName.QVPolice);
+        Host.Click(Inlet + "/ToBeforePlaza");
+        WaitFor(MissionName.QVBeforePlaza);
         Host.Click(Police + "/PoliceMainPanel/Back");
-        Host.Click(Police + "/ToInlet");
-        var again = WaitFor(MissionName.QVInlet);
+        Host.Click(Police + "/ToSewer");
+        var again = WaitFor(MissionName.QVSewer);
 
         // A new scene whose panel put the finished look back at once, without a fade.
         Assert.True(closed.IsDestroyed);
@@ -81,17 +81,17 @@ public sealed class MissionFlowTests : UiTest
     public void The_main_panel_opens_on_the_first_visit_only()
     {
         var gm = StartGame();
-        var police = Enter(gm, MissionName.QVPolice);
+        var police = Enter(gm, MissionName.QVBeforePlaza);
         var main = Host.Find(Police + "/PoliceMainPanel");
         Assert.Same(main.GetComponent<PanelBase>(), police.m_MainPanel);
         Assert.True(main.ActiveInHierarchy);
         Host.Click(Police + "/PoliceMainPanel/Back");
         Assert.False(main.ActiveSelf);
 
-        Host.Click(Police + "/ToInlet");
-        WaitFor(MissionName.QVInlet);
-        Host.Click(Inlet + "/ToPolice");
-        WaitFor(MissionName.QVPolice);
+        Host.Click(Police + "/ToSewer");
+        WaitFor(MissionName.QVSewer);
+        Host.Click(Inlet + "/ToBeforePlaza");
+        WaitFor(MissionName.QVBeforePlaza);
         Assert.False(main.ActiveSelf);
         Assert.False(police.IsMainPanelFirstOpen);
     }
@@ -100,7 +100,7 @@ public sealed class MissionFlowTests : UiTest
     public void A_pop_up_opens_in_the_frame_and_closes_from_it()
     {
         var gm = StartGame();
-        Enter(gm, MissionName.QVPolice);
+        Enter(gm, MissionName.QVBeforePlaza);
         Host.Click(Police + "/PoliceMainPanel/Back");
         Host.Click(Police + "/Desk");
 
@@ -186,7 +186,7 @@ public sealed class MissionFlowTests : UiTest
     public void The_toothbrush_pop_up_will_not_close_before_its_lock()
     {
         var gm = StartGame();
-        Enter(gm, MissionName.QVPolice);
+        Enter(gm, MissionName.QVBeforePlaza);
         Host.Click(Police + "/PoliceMainPanel/Back");
         var desk = Host.Find(Police + "/DeskPop").GetComponent<PopBase>()!;
         desk.m_OpenPopName = "OpenInletToothbrushLock";
