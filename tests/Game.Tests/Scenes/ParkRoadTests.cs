@@ -220,12 +220,7 @@ public sealed class ParkRoadTests : UiTest
     /// <summary>The game started again over the same data folder, continued from the start window.</summary>
     private HeadlessHost Continue()
     {
-        RunState.Reset();
-        var host = new HeadlessHost();
-        EnginePlatform.Install(host.World, DataDir, Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
-        var gm = new Node("GameManager", host.World).AddComponent<GameManager>();
-        Assert.True(host.StepUntil(() => gm.IsStarted, 2));
-        host.StepTicks(2);
+        var host = RestartGame();
         host.Click(Root + "/WindowPanels/Mid/Window_Start/Btn_Start");
         return host;
     }

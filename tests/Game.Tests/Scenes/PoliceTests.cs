@@ -156,14 +156,8 @@ public sealed class PoliceTests : UiTest
 
     private HeadlessHost Restart()
     {
-        RunState.Reset();
-        var host = new HeadlessHost();
-        EnginePlatform.Install(host.World, DataDir, Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
-        var gm = new Node("GameManager", host.World).AddComponent<GameManager>();
-        Assert.True(host.StepUntil(() => gm.IsStarted, 2));
-        // The logo opens the start window when it ends; a mission entered before would sit under it.
-        Assert.True(host.StepUntil(() => Window_Start.GetWindow() is not null && !UIRoot.Instance!.m_LoadingBg!.RaycastTarget, 10));
-        host.StepTicks(2);
+        var host = RestartGame();
+        var gm = GameManager.Instance!;
         gm.StartMission((int)MissionName.QVPolice);
         Assert.True(host.StepUntil(() => PoliceRoad.InPolice, 2));
         host.StepTicks(2);

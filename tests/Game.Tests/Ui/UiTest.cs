@@ -1,3 +1,4 @@
+using Quorrel.Engine.Headless;
 using Quorrel.Engine;
 using Quorrel.Engine.UI;
 using Quorrel.Game.Tests.Core;
@@ -23,6 +24,23 @@ public abstract class UiTest : CoreTest
         Assert.True(Host.StepUntil(() => gm.IsStarted, 2), "the game did not start");
         WaitForStartWindow();
         return gm;
+    }
+
+    /// <summary>
+    /// The game started again over the same data folder, as after quitting; returns once the
+    /// logo has handed over to the start window.
+    /// </summary>
+    protected HeadlessHost RestartGame()
+    {
+        RunState.Reset();
+        var host = new HeadlessHost();
+        EnginePlatform.Install(host.World, DataDir, Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
+        var gm = new Node("GameManager", host.World).AddComponent<GameManager>();
+        Assert.True(host.StepUntil(() => gm.IsStarted, 2), "the game did not start again");
+        Assert.True(host.StepUntil(() => Window_Start.GetWindow() is not null && !UIRoot.Instance!.m_LoadingBg!.RaycastTarget, 10),
+            "the start window did not open again");
+        host.StepTicks(2);
+        return host;
     }
 
     /// <summary>Waits through the logo until the start window is up and its buttons take taps.</summary>
