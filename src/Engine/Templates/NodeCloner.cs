@@ -88,6 +88,8 @@ internal sealed class NodeCloner
         {
             case ValueKind.NodeRef or ValueKind.ComponentRef:
                 return Map(v as EngineObject);
+            case ValueKind.RectRef:
+                return v is RectTransform r && Map(r.Node) is Node n ? n.Rect : null;
             case ValueKind.Array:
                 {
                     var src = (Array)v;

@@ -204,6 +204,10 @@ internal sealed class TemplateBinder
                 return AssetValue(j, shape.Type, where);
             case ValueKind.NodeRef or ValueKind.ComponentRef:
                 return Reference(j, shape.Type, where);
+            case ValueKind.RectRef:
+                // A rectangle is written as its node: {"node": path}.
+                if (!ResolveTarget(j, typeof(Node), where, out int rectNode, out _)) return null;
+                return cx => cx.Nodes[rectNode].Rect;
             case ValueKind.Array or ValueKind.List:
                 return Collection(j, shape, where);
             case ValueKind.Plain:

@@ -179,7 +179,7 @@ internal sealed class TemplateWriter
                 return v is null ? d is null : d is not null && m.Shape.CallsOf(v).Count == 0 && m.Shape.CallsOf(d).Count == 0;
             case ValueKind.Plain:
                 return v is null && d is null;
-            case ValueKind.Asset or ValueKind.NodeRef or ValueKind.ComponentRef:
+            case ValueKind.Asset or ValueKind.NodeRef or ValueKind.ComponentRef or ValueKind.RectRef:
                 return v is null && d is null;
             default:
                 return Equals(v, d);
@@ -224,6 +224,7 @@ internal sealed class TemplateWriter
                 }
             case ValueKind.Asset: _w.WriteStringValue(AssetName(v)); break;
             case ValueKind.NodeRef or ValueKind.ComponentRef: WriteRef(v as EngineObject); break;
+            case ValueKind.RectRef: WriteRef((v as RectTransform)?.Node); break;
             case ValueKind.Array or ValueKind.List:
                 _w.WriteStartArray();
                 foreach (var x in (IList)v) WriteValue(x, shape.ElementShape);

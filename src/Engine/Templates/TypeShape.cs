@@ -16,7 +16,7 @@ internal enum ValueKind
     Unsupported,
     Bool, Int, Long, Float, Double, Number, String, Enum,
     Vector2, Vector3, Vector4, Color, Rectangle,
-    Asset, NodeRef, ComponentRef,
+    Asset, NodeRef, ComponentRef, RectRef,
     Array, List, Plain, EventList,
 }
 
@@ -72,6 +72,7 @@ internal sealed class TypeShape
         else if (t == typeof(RectangleF)) k = ValueKind.Rectangle;
         else if (Array.IndexOf(AssetTypes, t) >= 0) k = ValueKind.Asset;
         else if (t == typeof(Node)) k = ValueKind.NodeRef;
+        else if (t == typeof(RectTransform)) k = ValueKind.RectRef;
         else if (typeof(Component).IsAssignableFrom(t) || t == typeof(EngineObject)) k = ValueKind.ComponentRef;
         else if (t.IsArray && t.GetArrayRank() == 1) { k = ValueKind.Array; element = t.GetElementType(); }
         else if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) { k = ValueKind.List; element = t.GetGenericArguments()[0]; }

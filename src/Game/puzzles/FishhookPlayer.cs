@@ -66,8 +66,13 @@ public class FishhookPlayer : Component, ITriggerEnter2D
 
     public void RestMoveSpeed() => moveSpeed = startSpeed;
 
+    // A pop-up grows in from nothing; while the hook has no size on screen a world point cannot be
+    // turned back into its local one, so it waits rather than be placed at a point that is not a number.
+    private bool Placeable => Math.Abs(Hook.LocalToWorld.GetDeterminant()) > 1e-6f;
+
     protected override void Update()
     {
+        if (!Placeable) return;
         float dt = World.Time.DeltaTime;
         if (isFire)
         {

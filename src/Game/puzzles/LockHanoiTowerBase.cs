@@ -4,6 +4,7 @@ using Quorrel.Engine.Input;
 using Quorrel.Engine.UI;
 
 /// <summary>One column of the disc tower: its layout, its solution stack and its drop zone.</summary>
+[Serializable]
 public sealed class LockHaoiTowerInfo
 {
     public RectTransform? m_VerticalLayout;
@@ -28,16 +29,11 @@ public class LockHanoiTowerBase : LockBase
     public override void CloseInit()
     {
         m_Trans = Rect;
+        MeasureZones();
         for (int c = 0; c < m_Infos.Length; c++)
         {
             var info = m_Infos[c];
-            if (info.m_VerticalLayout is not { } layout) continue;
-            // The zone reaches a quarter beyond the column's top and bottom so a disc dropped on a full column still counts.
-            var (min, size) = layout.LocalRect;
-            var centre = min + size / 2f;
-            var half = new Vector2(size.X * 0.5f, size.Y * 0.75f);
-            info.m_MinPos = layout.TransformPoint(centre - half);
-            info.m_MaxPos = layout.TransformPoint(centre + half);
+            if (info.m_VerticalLayout is null) continue;
             info.m_MyKey.RemoveAll(p => !p);
             for (int j = 0; j < info.m_MyKey.Count; j++)
             {
@@ -74,10 +70,29 @@ public class LockHanoiTowerBase : LockBase
         base.OpenInit();
     }
 
+    /// <summary>
+    /// Each column's drop zone in world space. The zone reaches a quarter beyond the column's top
+    /// and bottom so a disc dropped on a full column still counts.
+    /// </summary>
+    public void MeasureZones()
+    {
+        foreach (var info in m_Infos)
+        {
+            if (info.m_VerticalLayout is not { } layout) continue;
+            var (min, size) = layout.LocalRect;
+            var centre = min + size / 2f;
+            var half = new Vector2(size.X * 0.5f, size.Y * 0.75f);
+            info.m_MinPos = layout.TransformPoint(centre - half);
+            info.m_MaxPos = layout.TransformPoint(centre + half);
+        }
+    }
+
     /// <summary>Judges where a disc was dropped.</summary>
     public void ChargeMove(HanoiTowerPart disc)
     {
         if (m_LockOpend) return;
+        // Measured again: a tower in a pop-up is built before the pop-up has grown to its size.
+        MeasureZones();
         var p = disc.Rect.WorldPosition;
         int chosen = HanoiRule.Column(m_Infos.Select(i => (i.m_MinPos, i.m_MaxPos)).ToArray(), p);
         if (chosen < 0) return;

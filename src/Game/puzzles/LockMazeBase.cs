@@ -4,6 +4,7 @@ using Quorrel.Engine.Tweening;
 using Quorrel.Engine.UI;
 
 /// <summary>Which ways a maze cell can be left: 0 up, 1 down, 2 left, 3 right.</summary>
+[Serializable]
 public sealed class MazePointInfo
 {
     public bool[] m_CanMove = new bool[4];
