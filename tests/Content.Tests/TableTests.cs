@@ -56,6 +56,7 @@ public sealed class TableTests
         foreach (var row in Rows("TipConsume", "Infos").EnumerateArray())
         {
             var cells = row.GetProperty("Texts").EnumerateArray().Select(t => t.GetString()!).ToArray();
+            if (cells.Length == 0) continue; // a mission without level tips
             var prices = cells[1].Split(';');
             var names = cells[2].Split(';');
             Assert.Equal(prices.Length, names.Length);
