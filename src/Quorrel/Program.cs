@@ -6,7 +6,8 @@ namespace Quorrel;
 
 /// <summary>
 /// The executable: reads the command line, then runs the desktop host with the start-up scene.
-/// Options: --frames N (quit after N frames), --screenshot PATH (the last frame as PNG),
+/// Options: --frames N (quit after N frames), --screenshot PATH (the last frame as PNG; on Linux each
+/// SIGUSR1 also writes the next frame as PATH-01.png, PATH-02.png …),
 /// --data DIR (the persistent data folder), --scene effects (the effects test bench instead of the game),
 /// --mission NAME (enter that mission once the game has started), --chat ID (then play that chat paragraph),
 /// --window NAME (open that window over the start window; "Window_Lucky:spin" spins the wheel, "Window_End:1" rolls the credits).
@@ -62,6 +63,7 @@ public static class Program
         }
 
         using var host = new DesktopHost(options, start);
+        SignalShots.Install(host, options.ScreenshotPath);
         host.Run();
         return Environment.ExitCode;
     }
