@@ -17,6 +17,19 @@ public static class StoreLinks
     private static string Pick(string constant, string key) =>
         !string.IsNullOrEmpty(constant) ? constant : ServiceSettings.Current.GetString(key);
 
+    /// <summary>The rating and more-games buttons that several windows carry.</summary>
+    public static void TapLike()
+    {
+        SoundManager.Instance?.PlayEffect(SoundName.button);
+        Open(LikeUrl, "the game's store page");
+    }
+
+    public static void TapMoreGame()
+    {
+        SoundManager.Instance?.PlayEffect(SoundName.button);
+        Open(MoreGameUrl, "the maker's page of games");
+    }
+
     /// <summary>Opens the page in the system browser; an unset address is logged and nothing opens.</summary>
     public static bool Open(string url, string what)
     {

@@ -35,19 +35,12 @@ public sealed class WindowTest : WindowBase
 
     public void Btn_OverGame(int index)
     {
-        GameDataManager.DeleteSettingOver();
-        GameDataManager.DeleteChapter(index + 1);
-        GameDataManager.RoleSwitching = 0;
-        GameDataManager.LastMission = (int)MissionName.QvAdvance;
+        ChapterPresets.OverGame(index);
         Close();
         UIRoot.Instance?.ShowTopStr("通关成功");
     }
 
-    public void DeleteSave()
-    {
-        GameDataManager.DeleteSave();
-        GameDataManager.ClearMissionDatas(0);
-    }
+    public void DeleteSave() => ChapterPresets.DeleteWholeSave();
 
     public void OpenEnd() => Window_End.OpenWindow()?.OpenTyep(0);
 

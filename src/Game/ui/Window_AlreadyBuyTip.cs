@@ -27,6 +27,8 @@ public sealed class Window_AlreadyBuyTip : WindowBase
     public Text? m_NextTipGold;
     public Node? m_NextTipGoldImage;
     public Node? m_TipsPanelCloseButton;
+    /// <summary>The first-purchase panel's close button, the guide's target when that panel is the one up.</summary>
+    public Node? m_FirstPanelCloseButton;
     public Text? firstCcontentText;
     public Text? m_firstBuyBtnText;
     public Node? m_yesGoldImage;
@@ -97,22 +99,44 @@ public sealed class Window_AlreadyBuyTip : WindowBase
         Window_Common.FindWindow()?.StopTipsAnimation();
         int mission = (int?)MissionManager.Instance?.m_MissionNow?.m_MissionName ?? -1;
         m_LevelTipsButton?.SetActive(Window_Tips.TipsOf(mission) is not null);
-        if (InOpeningGuidance && !Seen("S10076")) ChatNextFrame("S10076");
+        if (!InOpeningGuidance) return;
+        if (!Seen("S10076")) ChatNextFrame("S10076", GuideToClose);
+        else if (Seen("S10080") && !Seen("S10081")) GuideTo(m_BtnNextImage, "PickupNextHint");
     }
 
     // The police office teaches the hint window while the work permit is not yet used.
     private static bool InOpeningGuidance => !GameDataManager.GetSetttingData("QVUsePoliceWorkPermit", false);
 
+    private const float GuideRadius = 40f;
+
+    /// <summary>The close button of whichever panel is up.</summary>
+    private Node? CloseButton => m_FirstBuyPanel is { ActiveInHierarchy: true } ? m_FirstPanelCloseButton : m_TipsPanelCloseButton;
+
+    private void GuideToClose() => GuideTo(CloseButton, "PickupCloseHint");
+
+    /// <summary>Circles one of the window's buttons; a button that is not on screen is not pointed at, so the player is never locked out.</summary>
+    private void GuideTo(Node? target, string step)
+    {
+        if (IsDestroyed || !Node.ActiveInHierarchy) return;
+        if (target is not { ActiveInHierarchy: true } || Guide.Instance is not { } guide)
+        {
+            Log.w("Window_AlreadyBuyTip: guide step " + step + " has no button on screen; it is passed over.");
+            return;
+        }
+        guide.InitClick("", target, GuideRadius, step, null);
+    }
+
     private static bool Seen(string paragraph) => GameDataManager.GetOpreationData("WatchChat" + paragraph);
 
-    /// <summary>Keeps taps away for a frame, then plays the guidance line.</summary>
-    private static void ChatNextFrame(string paragraph)
+    /// <summary>Keeps taps away for a frame, then plays the guidance line; <paramref name="then"/> follows it.</summary>
+    private static void ChatNextFrame(string paragraph, Action then)
     {
         UIRoot.Instance?.SetTouchRaycastTarget(true);
         void Play()
         {
             UIRoot.Instance?.SetTouchRaycastTarget(false);
-            Window_Chat.ChargeStartChat(paragraph, null, true);
+            // A line the table lacks must not cost the player the guide that follows it.
+            if (!Window_Chat.ChargeStartChat(paragraph, then, true)) then();
         }
         if (CoroutineManager.Instance is { } routines) routines.DelayStart(1, Play);
         else Play();
@@ -351,9 +375,9 @@ public sealed class Window_AlreadyBuyTip : WindowBase
         NextGuidance();
     }
 
-    private static void NextGuidance()
+    private void NextGuidance()
     {
-        if (InOpeningGuidance && Seen("S10080") && !Seen("S10081")) ChatNextFrame("S10081");
+        if (InOpeningGuidance && Seen("S10080") && !Seen("S10081")) ChatNextFrame("S10081", GuideToClose);
     }
 
     private void OfferNextOrHide()

@@ -161,9 +161,35 @@ public sealed partial class Window_Bag
         }
         ShowIcon(m_secondaryCompoundUpIcon, Info);
         m_compoundNameList.Add(Info.m_ItemName);
-        if (!GameDataManager.GetSetttingData("QVUsePoliceWorkPermit", false))
-            Window_Chat.ChargeStartChatNoSave(isCompound() ? "S10084" : "S10083", null);
+        if (InOpeningGuidance)
+        {
+            // The right part leads on to the combine button, a wrong one to taking it out again.
+            bool complete = isCompound();
+            void Point()
+            {
+                if (complete) GuideTo(m_compoundButton, "PickupCompoundButton");
+                else GuideTo(m_secondaryCompoundUpIcon?.Find("deleteButton"), "PickupDeleteChooseGoods");
+            }
+            if (!Window_Chat.ChargeStartChatNoSave(complete ? "S10084" : "S10083", Point)) Point();
+        }
         return false;
+    }
+
+    // The police office teaches the combination panel while the work permit is not yet used.
+    private static bool InOpeningGuidance => !GameDataManager.GetSetttingData("QVUsePoliceWorkPermit", false);
+
+    private const float GuideRadius = 40f;
+
+    /// <summary>Circles a control of the panel; one that is not on screen is not pointed at, so the player is never locked out.</summary>
+    private void GuideTo(Node? target, string step)
+    {
+        if (IsDestroyed || !m_isCompound) return;
+        if (target is not { ActiveInHierarchy: true } || Guide.Instance is not { } guide)
+        {
+            Log.w("Window_Bag: guide step " + step + " has no control on screen; it is passed over.");
+            return;
+        }
+        guide.InitClick("", target, GuideRadius, step, null);
     }
 
     /// <summary>Removes a chosen part; the delete buttons pass 0 for the upper place and 1 for the lower.</summary>
@@ -251,7 +277,14 @@ public sealed partial class Window_Bag
                     m_lightTurn = null;
                 });
         });
-        seq.InsertCallback(CompoundBlockSeconds, () => UIRoot.Instance?.SetTouchRaycastTarget(false));
+        seq.InsertCallback(CompoundBlockSeconds, () =>
+        {
+            UIRoot.Instance?.SetTouchRaycastTarget(false);
+            if (!InOpeningGuidance) return;
+            // The result panel has just grown to full size; settle it so the circle sits on its button.
+            if (m_compoundCompleteObject is { } result) Tweens.Complete(result.Rect);
+            GuideTo(m_compoundCompleteCloseButton, "PickupCompoundCompleteCloseButton");
+        });
         m_compoundSequence = seq;
     }
 
@@ -307,7 +340,7 @@ public sealed partial class Window_Bag
         m_SelectedItem = null;
         m_CompoundHost = null;
 
-        if (!GameDataManager.GetSetttingData("QVUsePoliceWorkPermit", false))
+        if (InOpeningGuidance)
         {
             static void AfterChat()
             {

@@ -105,19 +105,12 @@ public sealed class Window_ChooseChapter : WindowBase
 
     public void Btn_OverGame(int index)
     {
-        GameDataManager.DeleteSettingOver();
-        GameDataManager.DeleteChapter(index + 1);
-        GameDataManager.RoleSwitching = 0;
-        GameDataManager.LastMission = (int)MissionName.QvAdvance;
+        ChapterPresets.OverGame(index);
         Close();
         UIRoot.Instance?.ShowTopStr("通关成功");
     }
 
-    public void DeleteSave()
-    {
-        GameDataManager.DeleteSave();
-        GameDataManager.ClearMissionDatas(0);
-    }
+    public void DeleteSave() => ChapterPresets.DeleteWholeSave();
 }
 
 /// <summary>One chapter tile of the chapter choice.</summary>
@@ -150,6 +143,21 @@ public sealed class Window_ChooseChapterItem : Component
 /// </summary>
 public static class ChapterPresets
 {
+    /// <summary>Puts the save at the start of chapter index + 1 with the first role, before the interlude.</summary>
+    public static void OverGame(int index)
+    {
+        GameDataManager.DeleteSettingOver();
+        GameDataManager.DeleteChapter(index + 1);
+        GameDataManager.RoleSwitching = 0;
+        GameDataManager.LastMission = (int)MissionName.QvAdvance;
+    }
+
+    public static void DeleteWholeSave()
+    {
+        GameDataManager.DeleteSave();
+        GameDataManager.ClearMissionDatas(0);
+    }
+
     private static bool IsNew => GameDataManager.LastMission == -1;
 
     private static void Flags(params string[] flags)

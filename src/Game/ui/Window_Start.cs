@@ -267,17 +267,9 @@ public sealed class Window_Start : WindowBase
         WindowManager.Instance?.OpenWindow(WindowName.Window_Store);
     }
 
-    public void Btn_Like()
-    {
-        SoundManager.Instance?.PlayEffect(SoundName.button);
-        StoreLinks.Open(StoreLinks.LikeUrl, "the game's store page");
-    }
+    public void Btn_Like() => StoreLinks.TapLike();
 
-    public void Btn_MoreGame()
-    {
-        SoundManager.Instance?.PlayEffect(SoundName.button);
-        StoreLinks.Open(StoreLinks.MoreGameUrl, "the maker's page of games");
-    }
+    public void Btn_MoreGame() => StoreLinks.TapMoreGame();
 
     public void Btn_OpenPolicy()
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Quorrel.Engine;
 using Quorrel.Engine.Headless;
 using Quorrel.Engine.UI;
@@ -31,19 +30,14 @@ public static class PoliceRoad
     {
         Require(host.StepUntil(() => InPolice, 3), "the police office did not open");
 
-        // Opening chat, the hint button, the hint window and its lesson, the cabinet, the key,
-        // the pistol parts and the hint window again: the guide leads all the way.
+        // The guide leads all the way from the opening chat: the hint window and its lesson, the
+        // cabinet and its key, the pistol parts, the hint window's second lesson, then into the
+        // bag's combination panel.
         Settle(host);
-        CloseHintWindow(host);
-        Settle(host);
+        Require(GameDataManager.GetWatchChat("S10076"), "the hint window's first lesson did not play");
         Require(GameDataManager.GetOpreationData("QV_UsePoliceKey"), "the cabinet was not opened");
-        Require(host.StepUntil(() => !InPolice || GameDataManager.GetWatchChat("S10080"), 3), "the pistol parts were not taken");
-        Settle(host);
-        CloseHintWindow(host);
-        Settle(host);
-
+        Require(GameDataManager.GetWatchChat("S10081"), "the hint window's second lesson did not play");
         CombinePistol(host);
-        Settle(host);
 
         // The finger shows the work permit, then the necktie.
         TapItem(host, "WorkPermit");
@@ -71,13 +65,17 @@ public static class PoliceRoad
 
     public static bool Blocked => Ui.m_LoadingBg!.RaycastTarget;
 
-    /// <summary>Reads chats and follows the guide until neither asks for anything and touches are free.</summary>
-    public static void Settle(HeadlessHost host, int most = 200)
+    /// <summary>
+    /// Reads chats and follows the guide until neither asks for anything and touches are free;
+    /// with <paramref name="stopAt"/>, stops before tapping a guide step for which it holds.
+    /// </summary>
+    public static void Settle(HeadlessHost host, int most = 3000, Func<bool>? stopAt = null)
     {
         int quiet = 0;
         for (int i = 0; i < most && quiet < 30; i++)
         {
             host.StepTicks(1);
+            if (stopAt is not null && GuideShowing && stopAt()) return;
             if (ChatShowing)
             {
                 host.Click(ChatMask);
@@ -132,46 +130,30 @@ public static class PoliceRoad
 
     /// <summary>
     /// The frame and the magazine become the pistol in the bag's combination panel: choose the
-    /// frame, add the magazine, combine, close the result (the guide shows the way when it can).
-    /// A bag without a combination panel is stood in for by the combination's own outcome.
+    /// frame, add the magazine, combine, close the result. Taps only; a running guide is followed.
     /// </summary>
     public static void CombinePistol(HeadlessHost host)
     {
-        if (GameDataManager.GetOpreationData("Combine_QV_Police_Pistol")) return;
-        var combine = BagControl("m_compoundButton");
-        var close = BagControl("m_compoundCompleteCloseButton");
-        if (combine is null || close is null)
+        static bool Combined() => GameDataManager.GetOpreationData("Combine_QV_Police_Pistol");
+        Settle(host);
+        if (Combined()) return;
+        var bag = Bag;
+        if (!bag.m_isCompound) TapBagItem(host, QVPolice.PistolLack);
+        Settle(host);
+        if (!bag.m_compoundNameList.Contains(QVPolice.Ammunition)) TapBagItem(host, QVPolice.Ammunition);
+        Settle(host);
+        if (!Combined() && bag.m_compoundButton is { ActiveInHierarchy: true } combine)
         {
-            var bag = Bag;
-            bag.DeleteItem(QVPolice.Ammunition);
-            bag.DeleteItem(QVPolice.PistolLack);
-            bag.GetItemId(QVPolice.Pistol, true, true);
-            GameDataManager.SaveOperationData("Combine_QV_Police_Pistol");
-            MissionManager.Instance!.m_MissionNow!.BagItemCompound(QVPolice.Pistol);
-            return;
+            host.Click(combine.Path);
+            host.Step(Window_Bag.CompoundBlockSeconds + 0.1);
+            Settle(host);
         }
-        if (!Bag.m_isCompound) TapBagItem(host, QVPolice.PistolLack);
-        Settle(host);
-        if (Bag.GetChooseItemForName(QVPolice.Ammunition) is not null) TapBagItem(host, QVPolice.Ammunition);
-        Settle(host);
-        if (GameDataManager.GetOpreationData("Combine_QV_Police_Pistol")) return;
-        if (combine.ActiveInHierarchy) host.Click(combine.Path);
-        Settle(host);
-        host.Step(2.0);
-        Settle(host);
-        if (close.ActiveInHierarchy) host.Click(close.Path);
-    }
-
-    /// <summary>A control of the bag window named by its field, when the window has it.</summary>
-    private static Node? BagControl(string field)
-    {
-        var value = typeof(Window_Bag).GetField(field, BindingFlags.Public | BindingFlags.Instance)?.GetValue(Bag);
-        return value switch
+        if (!Combined() && bag.m_compoundCompleteCloseButton is { ActiveInHierarchy: true } close)
         {
-            Node n => n,
-            Component c => c.Node,
-            _ => null,
-        };
+            host.Click(close.Path);
+            Settle(host);
+        }
+        Require(Combined(), "the pistol was not put together");
     }
 
     private static void Require(bool condition, string what)

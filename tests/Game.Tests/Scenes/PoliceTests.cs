@@ -41,17 +41,69 @@ public sealed class PoliceTests : UiTest
         foreach (var key in new[] { "QV_UsePoliceKey", "QV_GetPolicePistolLack", "QV_GetPoliceAmmunition", "Combine_QV_Police_Pistol",
                      "QV_GetPoliceWorkPermit", "QV_GetPoliceNecktie", "QVCompleteGetGoods", "QVUsePolicePistol", "QVUsePoliceNecktie" })
             Assert.True(Record(key), key);
-        foreach (var chat in new[] { "S10075", "S10077", "S10078", "S10079", "S10080", "S10057" })
+        foreach (var chat in new[] { "S10075", "S10076", "S10077", "S10078", "S10079", "S10080", "S10081", "S10082", "S10181", "S10057" })
             Assert.True(GameDataManager.GetWatchChat(chat), chat);
-        // Each guide step the player followed is remembered as a setting.
-        foreach (var step in new[] { "PickupHint", "PickupCabinetLock", "PickupChooseGoods", "PickupUseKey", "PickupGetGun", "PickupGetClip" })
+        // Each guide step the player followed, in the scene, the hint window and the bag, is remembered as a setting.
+        foreach (var step in new[] { "PickupHint", "PickupCloseHint", "PickupCabinetLock", "PickupChooseGoods", "PickupUseKey", "PickupGetGun",
+                     "PickupGetClip", "PickupNextHint", "PickupClipItem", "PickupCompoundButton", "PickupCompoundCompleteCloseButton" })
             Assert.Equal("1", GameDataManager.m_SettingDic![step]);
+        // The hint window's second lesson bought the next hint, the park entrance's, for nothing.
+        Assert.True(GameDataManager.tipData!.GetTipInfoByID(10002)!.unlock);
         // Everything was put on: nothing of the kit is left in the bag.
         Assert.Equal("", BagList());
         Assert.True(TutorialDoneReported);
         Assert.True(Ui.m_isShowUi);
         Assert.False(Blocked);
         Assert.Empty(Host.Errors);
+    }
+
+    [Fact]
+    public void In_the_hint_windows_lessons_only_the_circled_button_takes_the_tap()
+    {
+        EnterPolice();
+        ReadChat();
+        Assert.Equal("PickupHint", Guide.Instance!.m_GuideName);
+        PoliceRoad.TapGuide(Host);
+        Host.StepTicks(2);
+        Assert.Equal("S10076", Window_Chat.GetWindow()!.m_ParagraphId);
+        ReadChat();
+
+        // The close button is circled: the next button beside it stays shut.
+        Assert.Equal("PickupCloseHint", Guide.Instance!.m_GuideName);
+        Host.Click(Tips + "/TipsPanel/Btn_Next");
+        Assert.True(HintWindowUp);
+        Assert.True(Guide.Instance!.IsRunning);
+        Assert.False(GameDataManager.tipData!.GetTipInfoByID(10002)!.unlock);
+        Host.Click(Tips + "/TipsPanel/Btn_Close");
+        Assert.False(HintWindowUp);
+        Assert.Equal("S10077", Window_Chat.GetWindow()!.m_ParagraphId);
+
+        // On the second visit the next button is circled; the close button does nothing until the lesson's line.
+        PoliceRoad.Settle(Host, stopAt: () => Guide.Instance!.m_GuideName == "PickupNextHint");
+        Assert.True(HintWindowUp);
+        Host.Click(Tips + "/TipsPanel/Btn_Close");
+        Assert.True(HintWindowUp);
+        Host.Click(Tips + "/TipsPanel/Btn_Next");
+        Assert.True(GameDataManager.tipData!.GetTipInfoByID(10002)!.unlock);
+        Host.StepTicks(2);
+        Assert.Equal("S10081", Window_Chat.GetWindow()!.m_ParagraphId);
+        ReadChat();
+        Assert.Equal("PickupCloseHint", Guide.Instance!.m_GuideName);
+        Host.Click(Tips + "/TipsPanel/Btn_Close");
+        // Closing leads on to the pistol frame in the bag.
+        Assert.False(HintWindowUp);
+        Assert.Equal("PickupChooseGoods", Guide.Instance!.m_GuideName);
+    }
+
+    private const string Tips = PoliceRoad.Tips;
+
+    private static bool HintWindowUp => Window_AlreadyBuyTip.GetWindow() is { Node.ActiveInHierarchy: true };
+
+    private void ReadChat()
+    {
+        Host.StepTicks(1);
+        for (int i = 0; i < 20 && PoliceRoad.ChatShowing; i++) Host.Click(PoliceRoad.ChatMask);
+        Assert.False(PoliceRoad.ChatShowing);
     }
 
     [Fact]

@@ -90,4 +90,45 @@ public sealed class CombinationPanelTests : BagSceneTest
         TapItem(Map);
         Assert.Equal(new[] { Lamp }, Bag.m_compoundNameList);
     }
+
+    [Fact]
+    public void In_the_opening_guidance_only_the_circled_control_of_the_panel_takes_the_tap()
+    {
+        EnterInlet();
+        GameDataManager.SaveSetting("QVUsePoliceWorkPermit", "");
+        Bag.GetItemId(Empty, false, true);
+        Bag.GetItemId(Ammo, false, true);
+        Bag.GetItemId(Key, false, true);
+        var guide = Guide.Instance!;
+        TapItem(Empty);
+
+        // A part that does not fit: its cross is circled, and the combine button takes no tap.
+        TapItem(Key);
+        Assert.Equal("S10083", Chat!.m_ParagraphId);
+        ReadChat();
+        Assert.Equal("PickupDeleteChooseGoods", guide.m_GuideName);
+        Host.Click(CombineButton);
+        Assert.Equal("", BagNotice);
+        Assert.Equal(new[] { Key }, Bag.m_compoundNameList);
+        Host.Click(Panel + "/PartUp/deleteButton");
+        Assert.Empty(Bag.m_compoundNameList);
+        Assert.False(guide.IsRunning);
+
+        // The right part: the combine button is circled, the part's cross takes no tap.
+        TapItem(Ammo);
+        Assert.Equal("S10084", Chat!.m_ParagraphId);
+        ReadChat();
+        Assert.Equal("PickupCompoundButton", guide.m_GuideName);
+        Host.Click(Panel + "/PartUp/deleteButton");
+        Assert.Equal(new[] { Ammo }, Bag.m_compoundNameList);
+        Host.Click(CombineButton);
+        Host.Step(Window_Bag.CompoundBlockSeconds + 0.05);
+        Assert.Equal("PickupCompoundCompleteCloseButton", guide.m_GuideName);
+        Assert.True(guide.IsRunning);
+        Host.Click(ResultClose);
+        Assert.True(GameDataManager.GetOpreationData("Combine_" + Pistol));
+        Assert.Equal("S10181", Chat!.m_ParagraphId);
+        foreach (var step in new[] { "PickupDeleteChooseGoods", "PickupCompoundButton", "PickupCompoundCompleteCloseButton" })
+            Assert.True(Guide.IsStepDone(step), step);
+    }
 }

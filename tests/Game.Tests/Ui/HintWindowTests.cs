@@ -1,5 +1,6 @@
 using Quorrel.Engine;
 using Quorrel.Engine.UI;
+using Quorrel.Game.Tests.Scenes;
 
 namespace Quorrel.Game.Tests.Ui;
 
@@ -46,61 +47,106 @@ public sealed class HintWindowTests : BagSceneTest
         Assert.Equal("51001", TextOf(Browse + "/PicName"));
     }
 
-    [Fact]
-    public void Buying_and_browsing_the_inlets_hints_step_by_step()
+    /// <summary>Just past the tutorial, as its skip leaves the game: the police records set, arrived at the park entrance.</summary>
+    private void ArriveAtEntrance(int gold)
     {
-        EnterInlet();
-        GameDataManager.Gold = 3;
-        Host.Click(Common + "/Btn_Help");
-        Assert.True(Up(First) && !Up(Browse));
-        // the first hint is free
-        Assert.True(Up(First + "/Btn_Buy/Free") && !Up(First + "/Btn_Buy/GoldIcon"));
-        Host.Click(First + "/Btn_Buy");
-        Assert.Equal(3, GameDataManager.Gold);
-        Assert.True(Up(Browse));
-        Assert.Equal("10001", TextOf(Browse + "/PicName"));
-        Assert.Equal("The box holds a key.", TextOf(Browse + "/Caption"));
-        Assert.False(Up(Browse + "/Completed"));
-        Assert.Equal("3", TextOf(Browse + "/NextBuy/Gold"));
+        var gm = StartGame();
+        GameDataManager.SaveSetting("QVUsePoliceWorkPermit", "1");
+        GameDataManager.Gold = gold;
+        Enter(gm, MissionName.QVInlet);
+        GameDataManager.SaveOperationData("QV_UsePoliceKey");
+        GameDataManager.SaveOperationData("Combine_QV_Police_Pistol");
+    }
 
-        // next buys the second hint for 3 gold; the third is free and says so
+    private void OpenHints()
+    {
+        if (ChatShowing) ReadChat();
+        Host.Click(Common + "/Btn_Help");
+        Assert.True(Up(Browse));
+    }
+
+    private void Shows(int id, bool done)
+    {
+        Assert.Equal(id.ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf(Browse + "/PicName"));
+        Assert.Equal(Text(GameDataManager.tipData!.GetTipInfoByID(id)!.picName), TextOf(Browse + "/Caption"));
+        Assert.Equal(done, Up(Browse + "/Completed"));
+    }
+
+    [Fact]
+    public void The_first_chapter_parts_hints_bought_and_browsed_along_the_road()
+    {
+        ArriveAtEntrance(gold: 5);
+        // The police office's own hint comes with the game and is done; the next one is free.
+        OpenHints();
+        Shows(10001, done: true);
+        Assert.False(Up(Browse + "/Btn_Pre"));
+        Assert.Equal(Text("706"), TextOf(Browse + "/NextBuy/Gold"));
+        Assert.False(Up(Browse + "/NextBuy/GoldIcon"));
+
+        Host.Click(Browse + "/Btn_Next");
+        Assert.Equal(5, GameDataManager.Gold);
+        Shows(10002, done: false);
+        Assert.True(Up(Browse + "/Btn_Pre"));
+        Assert.Equal("3", TextOf(Browse + "/NextBuy/Gold"));
+        Assert.True(Up(Browse + "/NextBuy/GoldIcon"));
+        Host.Click(Browse + "/Btn_Close");
+
+        // The power is on but the shutter is still down: the power hint is the one not done.
+        ParkRoad.WalkInlet(Host);
+        ParkRoad.WalkGuardRoom(Host);
+        OpenHints();
+        Shows(10002, done: false);
+        Host.Click(Browse + "/Btn_Close");
+
+        // In the lobby everything bought is done: the last one shows, stamped, with the next for sale.
+        ParkRoad.EnterTicketLobby(Host);
+        OpenHints();
+        Shows(10002, done: true);
+        Host.Click(Browse + "/Btn_Next");
+        Assert.Equal(2, GameDataManager.Gold);
+        Shows(10003, done: false);
+        Assert.Equal("2", TextOf(Browse + "/NextBuy/Gold"));
         Host.Click(Browse + "/Btn_Next");
         Assert.Equal(0, GameDataManager.Gold);
-        Assert.Equal("10002", TextOf(Browse + "/PicName"));
-        Assert.True(Up(Browse + "/Btn_Pre"));
-        Assert.Equal(LanguageManager.Instance.GetText("706"), TextOf(Browse + "/NextBuy/Gold"));
-        Assert.False(Up(Browse + "/NextBuy/GoldIcon"));
-        Host.Click(Browse + "/Btn_Next");
-        Assert.Equal("10003", TextOf(Browse + "/PicName"));
-        // nothing left to buy: no next button
+        Shows(10004, done: false);
+        // Nothing left to buy: no next button, no price.
         Assert.False(Up(Browse + "/Btn_Next"));
-        Host.Click(Browse + "/Btn_Pre");
-        Assert.Equal("10002", TextOf(Browse + "/PicName"));
-        Assert.True(GameDataManager.tipData!.GetTipInfoByID(10003)!.unlock);
-        Assert.Contains("\"unlock\":true", FileManager.ReadFile(GameDataManager.strTipName).Replace(" ", ""));
-
-        // the padlock's step is done: reopening shows the first hint not done, with its stamp elsewhere
+        Assert.False(Up(Browse + "/NextBuy"));
+        Assert.Contains("\"ID\":10004,\"picName\":\"QV_Park_TipMesh\",\"useGold\":2,\"unlock\":true",
+            FileManager.ReadFile(GameDataManager.strTipName).Replace(" ", ""));
+        foreach (var id in new[] { 10003, 10002, 10001 })
+        {
+            Host.Click(Browse + "/Btn_Pre");
+            Shows(id, done: id != 10003);
+        }
+        Assert.False(Up(Browse + "/Btn_Pre"));
         Host.Click(Browse + "/Btn_Close");
-        GameDataManager.SaveOperationData("QVInletPadlock");
-        Host.Click(Common + "/Btn_Help");
-        Assert.Equal("10002", TextOf(Browse + "/PicName"));
-        Assert.True(Up(Browse + "/Btn_Pre"));
-        Host.Click(Browse + "/Btn_Pre");
-        Assert.True(Up(Browse + "/Completed"));
+
+        // Reopened, the first hint not done is shown, here the ticket lock's in the middle of the row.
+        OpenHints();
+        Shows(10003, done: false);
+        Assert.True(Up(Browse + "/Btn_Pre") && Up(Browse + "/Btn_Next"));
+        Host.Click(Browse + "/Btn_Close");
+        ParkRoad.OpenTicketLock(Host);
+        OpenHints();
+        Shows(10004, done: false);
+        Host.Click(Browse + "/Btn_Close");
+        ParkRoad.WalkTicketLobby(Host);
+        OpenHints();
+        Shows(10004, done: true);
     }
 
     [Fact]
     public void A_hint_short_of_gold_shows_the_notice_and_closes_the_window()
     {
-        EnterInlet();
-        GameDataManager.Gold = 2;
-        var tip = GameDataManager.tipData!.GetTipInfoByID(10001)!;
-        tip.unlock = true;
-        Host.Click(Common + "/Btn_Help");
+        ArriveAtEntrance(gold: 2);
+        OpenHints();
+        Host.Click(Browse + "/Btn_Next");
+        Shows(10002, done: false);
         Host.Click(Browse + "/Btn_Next");
         Assert.Equal(2, GameDataManager.Gold);
         Assert.False(Up(Tips));
         Assert.Equal("Not enough gold.", TextOf(Root + "/WindowPanels/Mid/Window_CW/Panel/Content"));
-        Assert.False(GameDataManager.tipData!.GetTipInfoByID(10002)!.unlock);
+        Assert.False(GameDataManager.tipData!.GetTipInfoByID(10003)!.unlock);
     }
 }
