@@ -21,6 +21,7 @@ public sealed class Guide : GameBase, IPointerClickHandler
     private const float OpenRadius = 1136f;
     private const float CloseInSeconds = 0.5f;
     private static readonly Vector2 FingerNear = new(40f, -40f), FingerFar = new(50f, -50f);
+    private const float FingerTilt = 30f;
     private static readonly Color Shade = new(0f, 0f, 0f, 0.7f);
 
     public static Guide? Instance { get; private set; }
@@ -200,12 +201,33 @@ public sealed class Guide : GameBase, IPointerClickHandler
         if (m_FingerTrans is null) return;
         if (m_FingerImage is not null) m_FingerImage.Color = Color.White;
         var rt = m_FingerTrans.Rect;
-        rt.TweenAnchoredPosition(pos + FingerNear, 0.5f).SetEase(Ease.Linear).OnComplete(() =>
+        var side = FingerSide(pos, rt.SizeDelta);
+        var near = pos + FingerNear * side;
+        var far = pos + FingerFar * side;
+        // The finger is drawn tip up; tilted, it points back at the hole from whichever corner it sits in.
+        rt.LocalRotation = side.Y > 0 ? FingerTilt * side.X : 180f - FingerTilt * side.X;
+        rt.TweenAnchoredPosition(near, 0.5f).SetEase(Ease.Linear).OnComplete(() =>
         {
             if (!Node.ActiveSelf) return;
-            rt.AnchoredPosition = pos + FingerNear;
-            rt.TweenAnchoredPosition(pos + FingerFar, 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+            rt.AnchoredPosition = near;
+            rt.TweenAnchoredPosition(far, 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
         });
+    }
+
+    /// <summary>
+    /// Which corner of the hole the finger bobs at, as factors of its usual place below right:
+    /// an axis turns to -1 when the usual side would put part of the finger past the screen's edge.
+    /// </summary>
+    private Vector2 FingerSide(Vector2 pos, Vector2 fingerSize)
+    {
+        var half = (m_Trans ?? Rect).SizeDelta * 0.5f;
+        // How far the tilted finger reaches from the hole's centre at the far end of its bob.
+        float rad = FingerTilt * MathF.PI / 180f;
+        float reachX = FingerFar.X + fingerSize.Y * MathF.Sin(rad) + fingerSize.X * 0.5f * MathF.Cos(rad);
+        float reachY = -FingerFar.Y + fingerSize.Y * MathF.Cos(rad) + fingerSize.X * 0.5f * MathF.Sin(rad);
+        float x = pos.X + reachX > half.X && pos.X - reachX >= -half.X ? -1f : 1f;
+        float y = pos.Y - reachY < -half.Y && pos.Y + reachY <= half.Y ? -1f : 1f;
+        return new Vector2(x, y);
     }
 
     private void KillFinger()
@@ -230,7 +252,7 @@ public sealed class Guide : GameBase, IPointerClickHandler
             m_FingerTrans = Node.AddChild("Finger");
             m_FingerTrans.Rect.SizeDelta = new Vector2(72f, 96f);
             m_FingerTrans.Rect.Pivot = new Vector2(0.5f, 1f);
-            m_FingerTrans.Rect.LocalRotation = 30f;
+            m_FingerTrans.Rect.LocalRotation = FingerTilt;
             m_FingerImage = m_FingerTrans.AddComponent<Image>();
         }
         if (m_FingerImage is not null) m_FingerImage.RaycastTarget = false;

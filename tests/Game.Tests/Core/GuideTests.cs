@@ -96,6 +96,38 @@ public sealed class GuideTests : UiTest
         Assert.True(Guide.IsStepDone("PickupHint"));
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(503f, 250f)]   // the bag's top slot, by the right edge
+    [InlineData(503f, -260f)]
+    [InlineData(-530f, -280f)]
+    [InlineData(0f, -290f)]
+    public void The_finger_stays_on_screen_and_points_at_the_hole(float x, float y)
+    {
+        StartGame();
+        Guide.InitClick("", new Vector2(x, y), 60f, "PickupTest", null);
+        Host.Step(0.5);
+        for (int i = 0; i < 6; i++)
+        {
+            Host.Step(0.2);
+            World.RefreshLayout();
+            var screen = Guide.Rect.GetWorldCorners();
+            var finger = Guide.m_FingerTrans!.Rect;
+            foreach (var c in finger.GetWorldCorners())
+            {
+                Assert.InRange(c.X, screen.Min(p => p.X) - 0.5f, screen.Max(p => p.X) + 0.5f);
+                Assert.InRange(c.Y, screen.Min(p => p.Y) - 0.5f, screen.Max(p => p.Y) + 0.5f);
+            }
+            // The tip, at the top edge's middle, lies toward the hole from the finger's base.
+            var tip = finger.AnchoredPosition;
+            float rad = finger.LocalRotation * MathF.PI / 180f;
+            var up = new Vector2(-MathF.Sin(rad), MathF.Cos(rad));
+            var toHole = new Vector2(x, y) - tip;
+            Assert.True(Vector2.Dot(up, Vector2.Normalize(toHole)) > 0.9f, "the finger at " + tip + " turned " + finger.LocalRotation + " does not point at " + new Vector2(x, y));
+            Assert.InRange(toHole.Length(), 50f, 80f);
+        }
+    }
+
     [Fact]
     public void Starting_another_step_replaces_the_running_one()
     {
