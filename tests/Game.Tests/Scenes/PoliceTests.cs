@@ -174,7 +174,7 @@ public sealed class PoliceTests : UiTest
         Assert.False(Ui.m_isShowUi);
         Assert.Equal(1, panel.m_type);
         Assert.Equal(0f, panel.m_leftObject!.Rect.LocalPosition.Y, 0.01f);
-        Assert.Equal(90f, panel.m_pistolImage!.Rect.LocalPosition.Y, 0.01f);
+        AssertHolstered(panel);
         // The key, given on the first visit, is not given again once used.
         Assert.Equal(QVPolice.Key, BagList());
 
@@ -204,6 +204,63 @@ public sealed class PoliceTests : UiTest
         Host.Step(1.5);
         Assert.Equal(0, panel.m_type);
         Assert.False(Record("QVUsePolicePistol"));
+    }
+
+    [Fact]
+    public void In_the_dressing_panel_the_caption_and_the_skip_button_are_clear_of_the_kit_and_the_pistol_on_hides_in_the_holster()
+    {
+        EnterPolice();
+        foreach (var key in new[] { "QV_GetPoliceNecktie", "QV_GetPoliceWorkPermit", "QV_GetPoliceAmmunition", "QV_GetPolicePistolLack",
+                     "Combine_QV_Police_Pistol", "WatchChatS10075" })
+            GameDataManager.SaveOperationData(key);
+        Window_Bag.GetWindow()!.GetItemId(QVPolice.Pistol, false, true);
+        Manager.OpenMission(MissionName.QVInlet);
+        WaitFor(MissionName.QVInlet);
+        Manager.OpenMission(MissionName.QVPolice);
+        WaitFor(MissionName.QVPolice);
+        var panel = PoliceRoad.Apparel;
+        Assert.True(Host.StepUntil(() => !panel.isAutoAn, 2));
+
+        const string Apparel = PoliceRoad.Scene + "/ApparelPanel";
+        Assert.True(Host.Find(Break).ActiveInHierarchy);
+        var kit = new[] { "LeftSlot", "LeftSlot/Pistol", "LeftSlot/Holster", "Officer" };
+        foreach (var part in kit)
+        {
+            Assert.False(Overlap(Host.Find(Apparel + "/Caption"), Host.Find(Apparel + "/" + part)), "the caption overlaps " + part);
+            Assert.False(Overlap(Host.Find(Break), Host.Find(Apparel + "/" + part)), "the skip button overlaps " + part);
+        }
+
+        PoliceRoad.SwipeDown(Host);
+        Assert.True(Host.StepUntil(() => panel.m_type == 1, 3));
+        Assert.True(Record("QVUsePolicePistol"));
+        AssertHolstered(panel);
+    }
+
+    /// <summary>The pistol lies wholly inside the holster, which is drawn over it.</summary>
+    private void AssertHolstered(QvApparelPanel panel)
+    {
+        World.RefreshLayout();
+        var pistol = panel.m_pistolImage!.Node;
+        var holster = panel.m_pistolLibImage!.Node;
+        var (pMin, pMax) = Box(pistol);
+        var (hMin, hMax) = Box(holster);
+        Assert.True(pMin.X >= hMin.X && pMin.Y >= hMin.Y && pMax.X <= hMax.X && pMax.Y <= hMax.Y,
+            "the pistol " + pMin + ".." + pMax + " pokes out of the holster " + hMin + ".." + hMax);
+        Assert.True(holster.GetSiblingIndex() > pistol.GetSiblingIndex());
+    }
+
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Box(Node node)
+    {
+        var c = node.Rect.GetWorldCorners();
+        return (new(c.Min(p => p.X), c.Min(p => p.Y)), new(c.Max(p => p.X), c.Max(p => p.Y)));
+    }
+
+    private bool Overlap(Node a, Node b)
+    {
+        World.RefreshLayout();
+        var (aMin, aMax) = Box(a);
+        var (bMin, bMax) = Box(b);
+        return aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y;
     }
 
     private HeadlessHost Restart()

@@ -30,6 +30,9 @@ public class QvApparelPanel : MissionPanelBase
 
     private static Window_Bag? Bag => Window_Bag.GetWindow();
 
+    /// <summary>Where the pistol ends up when it is on: right behind the holster, which hides it.</summary>
+    private float HolsteredY => m_pistolLibImage?.Rect.LocalPosition.Y ?? 0f;
+
     public override void Open()
     {
         base.Open();
@@ -137,7 +140,7 @@ public class QvApparelPanel : MissionPanelBase
             Dressed(AutoRightAction);
             return;
         }
-        m_pistolImage.Rect.TweenLocalY(90f, 0.6f).OnComplete(() =>
+        m_pistolImage.Rect.TweenLocalY(HolsteredY, 0.6f).OnComplete(() =>
         {
             if (m_pistolLibImage is not null)
             {
@@ -194,7 +197,8 @@ public class QvApparelPanel : MissionPanelBase
         if (GameDataManager.GetOpreationData("QVUsePolicePistol"))
         {
             SetLocalY(m_leftObject, 0f);
-            SetLocalY(m_pistolImage, 90f);
+            SetLocalY(m_pistolImage, HolsteredY);
+            m_pistolLibImage?.Node.SetAsLastSibling();
             ShowLastFrame(m_pistolLibImage);
             if (!GameDataManager.GetOpreationData("QVUsePoliceNecktie"))
             {
