@@ -145,8 +145,12 @@ public sealed class Window_Chat : WindowBase
 
     // ---------- lines ----------
 
+    /// <summary>A role id too short to name a portrait is the narrator's line.</summary>
+    private static bool IsSpeaker(string roleId) => roleId.Length > 1;
+
+    // The narrator always speaks from the left, so every portrait-less line starts at the same place.
     private static int SideOf(string roleId) =>
-        string.IsNullOrEmpty(roleId) || Array.IndexOf(LeftRoles, roleId) >= 0 ? 0 : 1;
+        !IsSpeaker(roleId) || Array.IndexOf(LeftRoles, roleId) >= 0 ? 0 : 1;
 
     /// <summary>Shows the next line; lines the language data lacks are passed over, and past the last the chat ends.</summary>
     public bool SetContentText()
@@ -166,7 +170,7 @@ public sealed class Window_Chat : WindowBase
         var role = e.RoleImageID ?? "";
         int s = SideOf(role);
         int other = 1 - s;
-        bool speaker = role.Length > 1;
+        bool speaker = IsSpeaker(role);
 
         if (e.Shake > 0) UIRoot.Instance?.SetScreenShake(null);
 

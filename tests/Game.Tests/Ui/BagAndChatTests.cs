@@ -81,6 +81,25 @@ public sealed class BagAndChatTests : BagSceneTest
     }
 
     [Fact]
+    public void Every_line_without_a_portrait_is_the_narrators_and_starts_on_the_left()
+    {
+        EnterInlet();
+        GameDataManager.m_ChatParagraphDic["T2"] = new ChatDataItem { ID = "T2", ChatID = new() { "N0", "G1", "N1", "N2" } };
+        var lines = LanguageManager.Instance!.m_chatRolelDataDic;
+        foreach (var (id, role) in new[] { ("N0", ""), ("G1", "R10001"), ("N1", "1"), ("N2", "2") })
+            lines[id] = new ChatRolelData { text = "x", RoleImageID = role };
+        Assert.True(Window_Chat.ChargeStartChat("T2", null, true));
+        var seen = new List<(float X, float Scale)>();
+        for (int i = 0; i < 4; i++)
+        {
+            Host.Step(0.2);
+            seen.Add((Chat!.m_ContentText!.Rect.AnchoredPosition.X, Chat.m_chatBg!.Rect.LocalScale.X));
+            Host.Click(ChatPath + "/Mask");
+        }
+        Assert.Equal(new[] { (66f, 1f), (-66f, -1f), (66f, 1f), (66f, 1f) }, seen);
+    }
+
+    [Fact]
     public void A_seen_or_unknown_paragraph_does_not_start_and_closing_at_once_leaves_it_unseen()
     {
         EnterInlet();
