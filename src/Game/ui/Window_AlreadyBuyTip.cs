@@ -187,13 +187,9 @@ public sealed class Window_AlreadyBuyTip : WindowBase
         return offer;
     }
 
+    /// <summary>Buys the offered hint; only a price above the balance is refused, so a free hint is taken with no gold at all.</summary>
     public void Btn_FirstPanelBuyTip()
     {
-        if (GameDataManager.Gold <= 0)
-        {
-            NotEnoughGold();
-            return;
-        }
         SoundManager.Instance?.PlayEffect(SoundName.button);
         var offer = EnterFisrtTip();
         if (offer is null) return;
