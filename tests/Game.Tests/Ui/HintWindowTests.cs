@@ -44,7 +44,7 @@ public sealed class HintWindowTests : BagSceneTest
         Host.Click(First + "/Btn_Buy");
         Assert.Equal(3, GameDataManager.Gold);
         Assert.True(Up(Browse));
-        Assert.Equal("51001", TextOf(Browse + "/PicName"));
+        Assert.Equal("Hint 1", TextOf(Browse + "/PicName"));
     }
 
     [Theory]
@@ -88,7 +88,7 @@ public sealed class HintWindowTests : BagSceneTest
 
     private void Shows(int id, bool done)
     {
-        Assert.Equal(id.ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf(Browse + "/PicName"));
+        Assert.Equal("Hint " + (id - 10000).ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf(Browse + "/PicName"));
         Assert.Equal(Text(GameDataManager.tipData!.GetTipInfoByID(id)!.picName), TextOf(Browse + "/Caption"));
         Assert.Equal(done, Up(Browse + "/Completed"));
     }
