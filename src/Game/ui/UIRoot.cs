@@ -304,9 +304,10 @@ public sealed partial class UIRoot : Component
         m_PopCutOutMask!.Enabled = MaskEnable;
         m_PopFg!.Enabled = MaskEnable;
         m_PopCloseButton!.Node.SetActive(MaskEnable);
-        // The frame has one fixed shape; the pop-up's own size does not change it.
-        m_PopFgTrans!.SizeDelta = new Vector2(710, 500);
-        m_PopFgTrans.AnchoredPosition = new Vector2(-70, 58);
+        // The frame has one fixed shape; the pop-up's own size does not change it. Its top stays
+        // below the overlay's gold row, which is drawn above the pop-ups.
+        m_PopFgTrans!.SizeDelta = new Vector2(710, 464);
+        m_PopFgTrans.AnchoredPosition = new Vector2(-70, 40);
         m_PopPanel!.Rect.SizeDelta = new Vector2(690, 380);
         m_PopPanel.Rect.AnchoredPosition = new Vector2(-70, 0);
     }

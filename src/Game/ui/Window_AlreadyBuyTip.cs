@@ -187,13 +187,9 @@ public sealed class Window_AlreadyBuyTip : WindowBase
         return offer;
     }
 
+    /// <summary>Buys the offered hint; only a price above the balance is refused, so a free hint is taken with no gold at all.</summary>
     public void Btn_FirstPanelBuyTip()
     {
-        if (GameDataManager.Gold <= 0)
-        {
-            NotEnoughGold();
-            return;
-        }
         SoundManager.Instance?.PlayEffect(SoundName.button);
         var offer = EnterFisrtTip();
         if (offer is null) return;
@@ -314,10 +310,14 @@ public sealed class Window_AlreadyBuyTip : WindowBase
         }
         if (m_TipFitter is not null && sprite is { Rect.Height: > 0 }) m_TipFitter.AspectRatio = sprite.Rect.Width / sprite.Rect.Height;
         if (m_TipImageConent is not null) m_TipImageConent.Rect.AnchoredPosition = System.Numerics.Vector2.Zero;
-        if (m_PicName is not null) m_PicName.Content = imageStrList[index];
+        if (m_PicName is not null) m_PicName.Content = HintLabel(t);
         m_showTipsText?.SetText(t.picName);
         m_completedImage?.SetActive(IsDone(t));
     }
+
+    /// <summary>"Hint 3" for the third hint of the block: the bare table id means nothing to the player.</summary>
+    private string HintLabel(TipsInfo t) =>
+        (LanguageManager.Instance?.GetText("126") ?? "Hint") + " " + GameDataManager.Str(t.ID - m_MissionId);
 
     private void ShowLast()
     {

@@ -169,6 +169,8 @@ public sealed class Window_CW : WindowBase
         Title((string?)null);
         Message(Lang(TextID.GoldNotEnough));
         m_CWOKText?.SetText(TextID.BtnGetGold);
+        // The only button leads to the store; the cross lets the player go back without buying.
+        m_closeObject?.SetActive(true);
         m_YesCallback = () =>
         {
             Window_AlreadyBuyTip.GetWindow()?.Close();

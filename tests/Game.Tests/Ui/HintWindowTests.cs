@@ -44,7 +44,28 @@ public sealed class HintWindowTests : BagSceneTest
         Host.Click(First + "/Btn_Buy");
         Assert.Equal(3, GameDataManager.Gold);
         Assert.True(Up(Browse));
-        Assert.Equal("51001", TextOf(Browse + "/PicName"));
+        Assert.Equal("Hint 1", TextOf(Browse + "/PicName"));
+    }
+
+    [Theory]
+    // price of the offered hint, gold, bought
+    [InlineData(0, 0, true)]
+    [InlineData(2, 1, false)]
+    [InlineData(2, 2, true)]
+    public void The_first_hint_is_refused_only_when_its_price_is_above_the_gold(int price, int gold, bool bought)
+    {
+        EnterInlet();
+        GameDataManager.SaveSetting("P4_1over", "True");
+        GameDataManager.tipData!.GetTipInfoByID(51001)!.useGold = price;
+        GameDataManager.Gold = gold;
+        Host.Click(Common + "/Btn_Help");
+        Host.Click(First + "/Btn_Buy");
+        Assert.Equal(bought, GameDataManager.tipData!.GetTipInfoByID(51001)!.unlock);
+        Assert.Equal(bought ? gold - price : gold, GameDataManager.Gold);
+        Assert.Equal(bought, Up(Browse));
+        bool notice = Up(Root + "/WindowPanels/Mid/Window_CW");
+        Assert.Equal(!bought, notice);
+        if (notice) Assert.Equal("Not enough gold.", TextOf(Root + "/WindowPanels/Mid/Window_CW/Panel/Content"));
     }
 
     /// <summary>Just past the tutorial, as its skip leaves the game: the police records set, arrived at the park entrance.</summary>
@@ -67,7 +88,7 @@ public sealed class HintWindowTests : BagSceneTest
 
     private void Shows(int id, bool done)
     {
-        Assert.Equal(id.ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf(Browse + "/PicName"));
+        Assert.Equal("Hint " + (id - 10000).ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf(Browse + "/PicName"));
         Assert.Equal(Text(GameDataManager.tipData!.GetTipInfoByID(id)!.picName), TextOf(Browse + "/Caption"));
         Assert.Equal(done, Up(Browse + "/Completed"));
     }
