@@ -383,14 +383,7 @@ public sealed partial class UIRoot : Component
     public void Btn_Skip()
     {
         SoundManager.Instance?.PlayEffect(SoundName.button);
-        if (m_SkipCallBack is null) return;
-        if (GameDataManager.Gold < m_SkipNum)
-        {
-            WindowManager.Instance?.OpenWindow<Window_CW>(WindowName.Window_CW)?.ShowGoldNotEnough();
-            return;
-        }
-        m_SkipCallBack();
-        GameDataManager.Gold -= m_SkipNum;
+        if (m_SkipCallBack is { } skip) Window_CW.Spend(m_SkipNum, skip);
     }
 
     public void ShowResetBtn(Action? resetCallBack)

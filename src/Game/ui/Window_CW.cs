@@ -221,8 +221,11 @@ public sealed class Window_CW : WindowBase
         m_YesCallback = () => Spend(ConsumeNum, YesCallback);
     }
 
-    /// <summary>Runs what the gold buys, then takes it; checked again, the balance may have changed while the question was up.</summary>
-    private static void Spend(int consume, Action? bought)
+    /// <summary>
+    /// Runs what the gold buys, then takes it; with too little gold only the gold-not-enough notice
+    /// shows. The question's yes checks again: the balance may have changed while it was up.
+    /// </summary>
+    public static void Spend(int consume, Action? bought)
     {
         if (GameDataManager.Gold < consume)
         {

@@ -269,14 +269,7 @@ public sealed class Window_Common : WindowBase
     public void Btn_Skip()
     {
         SoundManager.Instance?.PlayEffect(SoundName.button);
-        if (m_SkipCallBack is not { } skip) return;
-        if (GameDataManager.Gold < m_SkipNum)
-        {
-            Window_CW.OpenWindow()?.ShowGoldNotEnough();
-            return;
-        }
-        skip();
-        GameDataManager.Gold -= m_SkipNum;
+        if (m_SkipCallBack is { } skip) Window_CW.Spend(m_SkipNum, skip);
     }
 
     public void Btn_Reset()
