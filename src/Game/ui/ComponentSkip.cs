@@ -1,119 +1,104 @@
 using Quorrel.Engine;
 using Quorrel.Engine.Routines;
 
-/// <summary>Offers the skip button of one lock while its scene object is shown; skipping opens the lock for its price.</summary>
-public sealed class ComponentSkip : Component
+/// <summary>
+/// A lock's button on the UI root (pop-ups) or the overlay (scenes), offered while the lock's scene
+/// object is shown: once the needed earlier operation is done, and never for a lock already open.
+/// </summary>
+public abstract class LockButtonOffer : Component
 {
     public LockBase? m_Lock;
     public string m_NeedPreOperation = "";
-    public int m_Num = 1;
     public bool isPop = true;
 
     private Routine? m_wait;
+
+    private bool PreDone => string.IsNullOrEmpty(m_NeedPreOperation) || GameDataManager.GetOpreationData(m_NeedPreOperation);
+
+    /// <summary>Shows the button now, waits for the earlier operation, or stands down for an open lock.</summary>
+    protected void Offer()
+    {
+        if (m_Lock is not { } lk) return;
+        if (!PreDone)
+        {
+            if (m_wait is null) m_wait = StartRoutine(WaitPre());
+            return;
+        }
+        if (!string.IsNullOrEmpty(lk.m_OpreationName) && GameDataManager.GetOpreationData(lk.m_OpreationName))
+        {
+            Enabled = false;
+            return;
+        }
+        Show(lk, offeredAtOnce: true);
+    }
+
+    protected abstract void Show(LockBase lk, bool offeredAtOnce);
+
+    protected abstract void Hide();
+
+    private IEnumerator<object?> WaitPre()
+    {
+        while (!GameDataManager.GetOpreationData(m_NeedPreOperation)) yield return null;
+        m_wait = null;
+        if (m_Lock is not { m_LockOpend: false } lk) yield break;
+        Show(lk, offeredAtOnce: false);
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_wait is not null) { StopRoutine(m_wait); m_wait = null; }
+        if (m_Lock is { m_LockOpend: false } && PreDone) Hide();
+    }
+}
+
+/// <summary>Offers the skip button of one lock while its scene object is shown; skipping opens the lock for its price.</summary>
+public sealed class ComponentSkip : LockButtonOffer
+{
+    public int m_Num = 1;
 
     protected override void OnEnable() => ShowSkip();
 
     public void ShowSkip()
     {
-        if (m_Lock is not { } lk) return;
-        m_Num = GameDataManager.SkipPrice(lk.m_OpreationName);
-        if (!string.IsNullOrEmpty(m_NeedPreOperation) && !GameDataManager.GetOpreationData(m_NeedPreOperation))
-        {
-            if (m_wait is null) m_wait = StartRoutine(WaitPre());
-            return;
-        }
-        if (!string.IsNullOrEmpty(lk.m_OpreationName) && GameDataManager.GetOpreationData(lk.m_OpreationName))
-        {
-            Enabled = false;
-            return;
-        }
-        Show(hideAfter: true);
+        if (m_Lock is { } lk) m_Num = GameDataManager.SkipPrice(lk.m_OpreationName);
+        Offer();
     }
 
-    private void Show(bool hideAfter)
+    protected override void Show(LockBase lk, bool offeredAtOnce)
     {
-        var lk = m_Lock!;
+        m_Num = GameDataManager.SkipPrice(lk.m_OpreationName);
         Action skip = () =>
         {
             lk.LockOpen();
-            if (hideAfter) HideHost();
+            if (offeredAtOnce) Hide();
         };
         if (isPop) UIRoot.Instance?.ShowSkipBtn(m_Num, skip);
         else Window_Common.FindWindow()?.ShowSkipBtn(m_Num, skip);
     }
 
-    private void HideHost()
+    protected override void Hide()
     {
         if (isPop) UIRoot.Instance?.HideSkipBtn();
         else Window_Common.FindWindow()?.HideSkipBtn();
     }
-
-    private IEnumerator<object?> WaitPre()
-    {
-        while (!GameDataManager.GetOpreationData(m_NeedPreOperation)) yield return null;
-        m_wait = null;
-        if (m_Lock is not { m_LockOpend: false }) yield break;
-        m_Num = GameDataManager.SkipPrice(m_Lock.m_OpreationName);
-        Show(hideAfter: false);
-    }
-
-    protected override void OnDisable()
-    {
-        if (m_wait is not null) { StopRoutine(m_wait); m_wait = null; }
-        if (m_Lock is { m_LockOpend: false } && (string.IsNullOrEmpty(m_NeedPreOperation) || GameDataManager.GetOpreationData(m_NeedPreOperation)))
-            HideHost();
-    }
 }
 
 /// <summary>Offers the reset button of one lock while its scene object is shown; reset puts the lock's initial key back.</summary>
-public sealed class ComponentReset : Component
+public sealed class ComponentReset : LockButtonOffer
 {
-    public LockBase? m_Lock;
-    public string m_NeedPreOperation = "";
-    public bool isPop = true;
-
-    private Routine? m_wait;
-
     protected override void OnEnable() => ShowReset();
 
-    public void ShowReset()
-    {
-        if (m_Lock is not { } lk) return;
-        if (!string.IsNullOrEmpty(m_NeedPreOperation) && !GameDataManager.GetOpreationData(m_NeedPreOperation))
-        {
-            if (m_wait is null) m_wait = StartRoutine(WaitPre());
-            return;
-        }
-        if (!string.IsNullOrEmpty(lk.m_OpreationName) && GameDataManager.GetOpreationData(lk.m_OpreationName))
-        {
-            Enabled = false;
-            return;
-        }
-        Show();
-    }
+    public void ShowReset() => Offer();
 
-    private void Show()
+    protected override void Show(LockBase lk, bool offeredAtOnce)
     {
-        var lk = m_Lock!;
         if (isPop) UIRoot.Instance?.ShowResetBtn(lk.LockReset);
         else Window_Common.FindWindow()?.ShowResetBtn(lk.LockReset);
     }
 
-    private IEnumerator<object?> WaitPre()
+    protected override void Hide()
     {
-        while (!GameDataManager.GetOpreationData(m_NeedPreOperation)) yield return null;
-        m_wait = null;
-        if (m_Lock is not { m_LockOpend: false }) yield break;
-        Show();
-    }
-
-    protected override void OnDisable()
-    {
-        if (m_wait is not null) { StopRoutine(m_wait); m_wait = null; }
-        if (m_Lock is { m_LockOpend: false } && (string.IsNullOrEmpty(m_NeedPreOperation) || GameDataManager.GetOpreationData(m_NeedPreOperation)))
-        {
-            if (isPop) UIRoot.Instance?.HideReset();
-            else Window_Common.FindWindow()?.HideReset();
-        }
+        if (isPop) UIRoot.Instance?.HideReset();
+        else Window_Common.FindWindow()?.HideReset();
     }
 }
