@@ -8,21 +8,26 @@ public class OperationItem : OperationBase
     public List<string> m_assignFailedSelectOtherItemName = new();
     public List<string> m_assignFailedSelectOtherTopId = new();
 
+    /// <summary>The item chosen for a set reply (a chat, else a top message) gets it; true when it did.</summary>
+    protected bool AnswersAssignedFailure()
+    {
+        if (!Selected(m_assignFailedSelectItemName)) return false;
+        if (!string.IsNullOrEmpty(m_assignFailedChatId))
+        {
+            Window_Chat.ChargeStartChatNoSave(m_assignFailedChatId, null);
+            return true;
+        }
+        if (!string.IsNullOrEmpty(m_assignFailedTopId))
+        {
+            ShowTop(m_assignFailedTopId);
+            return true;
+        }
+        return false;
+    }
+
     public override void OnPointerClick(PointerEventData eventData)
     {
-        if (Selected(m_assignFailedSelectItemName))
-        {
-            if (!string.IsNullOrEmpty(m_assignFailedChatId))
-            {
-                Window_Chat.ChargeStartChatNoSave(m_assignFailedChatId, null);
-                return;
-            }
-            if (!string.IsNullOrEmpty(m_assignFailedTopId))
-            {
-                ShowTop(m_assignFailedTopId);
-                return;
-            }
-        }
+        if (AnswersAssignedFailure()) return;
         for (int i = 0; i < m_assignFailedSelectOtherItemName.Count; i++)
         {
             if (!Selected(m_assignFailedSelectOtherItemName[i])) continue;
@@ -49,19 +54,7 @@ public class OperationItemForTwo : OperationItem
 
     public override void OnPointerClick(PointerEventData eventData)
     {
-        if (Selected(m_assignFailedSelectItemName))
-        {
-            if (!string.IsNullOrEmpty(m_assignFailedChatId))
-            {
-                Window_Chat.ChargeStartChatNoSave(m_assignFailedChatId, null);
-                return;
-            }
-            if (!string.IsNullOrEmpty(m_assignFailedTopId))
-            {
-                ShowTop(m_assignFailedTopId);
-                return;
-            }
-        }
+        if (AnswersAssignedFailure()) return;
         bool first = Selected(m_NeedSelectItemName), second = Selected(m_NeedSelectItemName2);
         if (!string.IsNullOrEmpty(m_NeedSelectItemName) && !string.IsNullOrEmpty(m_NeedSelectItemName2) && !first && !second)
         {
