@@ -34,6 +34,36 @@ public sealed class BuilderInputTests : IDisposable
         AssetBundle.LoadFromFile(Path.Combine(r.PlatformDir, r.Bundles.Single(b => b.Name == bundle).RealName))!;
 
     [Fact]
+    public void Fragments_add_their_rows_and_sprites_to_the_table_and_bundle_they_name()
+    {
+        WriteMinimal();
+        Write("tables/LanguageText.circus.json", """{"languageText":[{"ID":"900","Ch":"马戏团","En":"Circus"}]}""");
+        Write("art/quorrelother.circus.json", """{"sprites":[{"name":"Tent","shape":"rect","size":[20,10],"fill":"#0000FF"}]}""");
+
+        var r = ContentBuild.Build(_content.Path, _out.Path);
+
+        using (var data = Open(r, "quorrelgamedata"))
+        {
+            using var doc = JsonDocument.Parse(data.LoadBytes("LanguageText")!);
+            Assert.Equal(["122", "900"], doc.RootElement.GetProperty("languageText").EnumerateArray().Select(row => row.GetProperty("ID").GetString()));
+            Assert.Null(data.GetEntry("LanguageText.circus"));
+        }
+        using var other = Open(r, "quorrelother");
+        Assert.Equal((20, 10), PngSize(other.LoadBytes("Tent")!));
+    }
+
+    [Theory]
+    [InlineData("tables/Orphan.part.json", """{"rows":[]}""")]
+    [InlineData("tables/LanguageText.bad.json", """{"languageText":{}}""")]
+    [InlineData("tables/LanguageText.bad.json", """{"otherRows":[]}""")]
+    public void A_fragment_without_its_table_or_list_is_a_content_error(string file, string text)
+    {
+        WriteMinimal();
+        Write(file, text);
+        Assert.Throws<ContentException>(() => ContentBuild.Build(_content.Path, _out.Path));
+    }
+
+    [Fact]
     public void RealFilesReplacePlaceholdersAndEachKindLandsInItsBundle()
     {
         WriteMinimal();

@@ -132,7 +132,7 @@ public sealed class PlaceholderArtTests(BuiltContent built) : IClassFixture<Buil
         var pictures = new Dictionary<string, string>();
         foreach (var file in Directory.GetFiles(Path.Combine(Repo.Content, "art"), "*.json"))
         {
-            var bundleName = Path.GetFileNameWithoutExtension(file);
+            var bundleName = Path.GetFileNameWithoutExtension(file).Split('.')[0];
             using var bundle = AssetBundle.LoadFromFile(built.FileOf(bundleName))!;
             using var doc = JsonDocument.Parse(File.ReadAllBytes(file), options);
             foreach (var s in doc.RootElement.GetProperty("sprites").EnumerateArray())

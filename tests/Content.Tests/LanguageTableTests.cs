@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Quorrel.ContentBuilder;
 
 namespace Quorrel.Content.Tests;
 
@@ -13,7 +14,7 @@ public sealed class LanguageTableTests
 
     private static Dictionary<string, JsonElement> Rows(string table, string member)
     {
-        var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Repo.Content, "tables", table + ".json")));
+        var doc = JsonDocument.Parse(ContentBuild.ReadTable(Repo.Content, table));
         return doc.RootElement.GetProperty(member).EnumerateArray().ToDictionary(r => r.GetProperty("ID").GetString()!);
     }
 

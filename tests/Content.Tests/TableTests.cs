@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Quorrel.ContentBuilder;
 
 namespace Quorrel.Content.Tests;
 
@@ -8,7 +9,7 @@ public sealed class TableTests
 {
     private static JsonElement Rows(string table, string member)
     {
-        var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Repo.Content, "tables", table + ".json")));
+        var doc = JsonDocument.Parse(ContentBuild.ReadTable(Repo.Content, table));
         return doc.RootElement.GetProperty(member);
     }
 

@@ -94,17 +94,85 @@ public static class ContentBuild
                 .OrderBy(f => f, StringComparer.Ordinal)
             : [];
 
-    /// <summary>Tables are shipped as text exactly as authored, after a check that they parse.</summary>
+    /// <summary>
+    /// A table is "tables/Name.json", optionally followed by fragments "tables/Name.part.json" whose lists
+    /// are appended to the main file's lists of the same member, so each area of the game can keep its
+    /// rows in a file of its own. A table with no fragments ships as text exactly as authored.
+    /// </summary>
     private static void CollectTables(string content, List<PendingAsset> into)
     {
-        foreach (var file in FilesIn(Path.Combine(content, "tables"), ".json"))
+        foreach (var (name, bytes) in ReadTables(content))
+            into.Add(new PendingAsset(name, AssetTypes.Text, "tables/" + name + ".json", bytes));
+    }
+
+    /// <summary>Every table of content/tables by name, its fragments merged in.</summary>
+    public static IEnumerable<(string Name, byte[] Bytes)> ReadTables(string content)
+    {
+        var groups = FilesIn(Path.Combine(content, "tables"), ".json")
+            .GroupBy(f => BaseName(f), StringComparer.Ordinal)
+            .OrderBy(g => g.Key, StringComparer.Ordinal);
+        foreach (var group in groups)
         {
-            var bytes = File.ReadAllBytes(file);
-            try { using var _ = JsonDocument.Parse(bytes); }
-            catch (JsonException e) { throw new ContentException($"{file}: not valid JSON: {e.Message}"); }
-            var name = Path.GetFileNameWithoutExtension(file);
-            into.Add(new PendingAsset(name, AssetTypes.Text, "tables/" + Path.GetFileName(file), bytes));
+            var main = group.FirstOrDefault(f => Path.GetFileNameWithoutExtension(f) == group.Key)
+                ?? throw new ContentException($"{group.First()}: a fragment of table '{group.Key}', which has no {group.Key}.json.");
+            var bytes = File.ReadAllBytes(main);
+            var fragments = group.Where(f => f != main).ToList();
+            if (fragments.Count == 0)
+            {
+                Parse(main, bytes).Dispose();
+                yield return (group.Key, bytes);
+                continue;
+            }
+            yield return (group.Key, MergeTable(main, bytes, fragments));
         }
+    }
+
+    /// <summary>The merged text of one table, for tests that read the authored rows.</summary>
+    public static byte[] ReadTable(string content, string name) =>
+        ReadTables(content).FirstOrDefault(t => t.Name == name).Bytes
+            ?? throw new ContentException($"No table '{name}' in {content}.");
+
+    private static string BaseName(string file)
+    {
+        var name = Path.GetFileNameWithoutExtension(file);
+        var dot = name.IndexOf('.');
+        return dot < 0 ? name : name[..dot];
+    }
+
+    private static JsonDocument Parse(string file, byte[] bytes)
+    {
+        try { return JsonDocument.Parse(bytes); }
+        catch (JsonException e) { throw new ContentException($"{file}: not valid JSON: {e.Message}"); }
+    }
+
+    private static byte[] MergeTable(string main, byte[] mainBytes, List<string> fragments)
+    {
+        if (System.Text.Json.Nodes.JsonNode.Parse(mainBytes) is not System.Text.Json.Nodes.JsonObject root)
+            throw new ContentException($"{main}: a table is a JSON object.");
+        foreach (var file in fragments)
+        {
+            System.Text.Json.Nodes.JsonNode? part;
+            try { part = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllBytes(file)); }
+            catch (JsonException e) { throw new ContentException($"{file}: not valid JSON: {e.Message}"); }
+            if (part is not System.Text.Json.Nodes.JsonObject obj) throw new ContentException($"{file}: a table fragment is a JSON object.");
+            foreach (var (member, value) in obj.ToList())
+            {
+                if (value is not System.Text.Json.Nodes.JsonArray rows)
+                    throw new ContentException($"{file}: member '{member}' is not a list; fragments only add rows.");
+                if (root[member] is not System.Text.Json.Nodes.JsonArray into)
+                    throw new ContentException($"{file}: member '{member}' is not a list of {Path.GetFileName(main)}.");
+                foreach (var row in rows.ToList())
+                {
+                    rows.Remove(row);
+                    into.Add(row);
+                }
+            }
+        }
+        return JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions
+        {
+            WriteIndented = false,
+            Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        });
     }
 
     /// <summary>Templates in content/templates/ go to the prefabs bundle; a subfolder named after a bundle goes to that bundle.</summary>
@@ -146,7 +214,8 @@ public static class ContentBuild
         if (!art.CanDrawLabels) warnings.Add("No usable font in content/fonts and no default typeface: placeholder labels stay empty.");
         foreach (var file in FilesIn(artDir, ".json"))
         {
-            var bundle = Path.GetFileNameWithoutExtension(file);
+            // "bundle.json" or a fragment "bundle.part.json" of the same bundle.
+            var bundle = BaseName(file);
             if (!BundleNames.IsKnown(bundle))
                 throw new ContentException($"{file}: art file is not named after a bundle ({string.Join(", ", BundleNames.All)}).");
             ArtFile? desc;
