@@ -151,3 +151,16 @@ public sealed class ScreenAndLoadingTests : GameTest
         done();
     }
 }
+
+public sealed class ScreenAdaptInGameTests : Quorrel.Game.Tests.Ui.UiTest
+{
+    [Fact]
+    public void The_UI_root_publishes_the_screen_facts_once_the_game_started()
+    {
+        StartGame();
+        Assert.NotNull(Host.Find(Root).GetComponent<ScreenAdaptCtrl>());
+        Assert.False(ScreenAdaptCtrl.IsPad);
+        Assert.Equal(1280f / 720f, ScreenAdaptCtrl.ScreenAspect, 5);
+        Assert.Equal(UIRoot.Instance!.m_FullScreenScale, ScreenAdaptCtrl.FullScreenScale);
+    }
+}
