@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Quorrel.Engine.Headless;
 using Vorkeel.Core;
 
 namespace Quorrel.Bench;
@@ -12,17 +11,13 @@ namespace Quorrel.Bench;
 [MemoryDiagnoser, MedianColumn]
 public class SqlBenchmark
 {
-    private HeadlessHost _host = null!;
-    private string _folder = "";
+    private BenchWorld _world = null!;
     private int _n;
 
     [GlobalSetup]
     public void Setup()
     {
-        RunState.Reset();
-        _folder = Path.Combine(Path.GetTempPath(), "quorrel-bench-sql-" + Guid.NewGuid().ToString("N"));
-        _host = new HeadlessHost();
-        EnginePlatform.Install(_host.World, _folder, _folder);
+        _world = new BenchWorld("sql");
         SqlMgr.Instance.Init();
         for (int i = 0; i < 1000; i++) SqlMgr.Instance.SetString("key" + i, "value " + i);
         SqlMgr.Instance.Init();
@@ -45,9 +40,5 @@ public class SqlBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        RunState.Reset();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
-    }
+    public void Cleanup() => _world.Close();
 }

@@ -119,33 +119,10 @@ public class Float : Int
         return x.CompareTo(y);
     }
 
+    // The comparisons are the base type's: they compare as decimals whenever one side is a Float.
     private static Float From(object? o) => o as Float ?? new Float(Convert.ToString(o, CultureInfo.InvariantCulture));
 
     private bool IsZeroValue => BodyNoDotNoSignal == "0";
-
-    public static bool operator >(Float a, Float b) => Order(a, b) > 0;
-    public static bool operator <(Float a, Float b) => Order(a, b) < 0;
-    public static bool operator >=(Float a, Float b) => Order(a, b) >= 0;
-    public static bool operator <=(Float a, Float b) => Order(a, b) <= 0;
-    public static bool operator ==(Float? a, Float? b) => a is null || b is null ? ReferenceEquals(a, b) : Order(a, b) == 0;
-    public static bool operator !=(Float? a, Float? b) => !(a == b);
-
-    public static bool operator >(Float a, object b) => a > From(b);
-    public static bool operator <(Float a, object b) => a < From(b);
-    public static bool operator >=(Float a, object b) => a >= From(b);
-    public static bool operator <=(Float a, object b) => a <= From(b);
-    public static bool operator ==(Float? a, object? b) => a == (b is null ? null : From(b));
-    public static bool operator !=(Float? a, object? b) => !(a == b);
-
-    public static bool operator >(object a, Float b) => From(a) > b;
-    public static bool operator <(object a, Float b) => From(a) < b;
-    public static bool operator >=(object a, Float b) => From(a) >= b;
-    public static bool operator <=(object a, Float b) => From(a) <= b;
-    public static bool operator ==(object? a, Float? b) => (a is null ? null : From(a)) == b;
-    public static bool operator !=(object? a, Float? b) => !(a == b);
-
-    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
-    public override int GetHashCode() => base.GetHashCode();
 
     public static Float operator +(Float a, Float b)
     {
