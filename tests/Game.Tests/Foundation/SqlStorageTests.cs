@@ -123,4 +123,20 @@ public sealed class SqlStorageTests : GameTest
         Assert.False(Sql.playerData!.SQL_Select("key; DROP TABLE data"));
         Assert.True(Sql.playerData!.SQL_Select("valueString"));
     }
+
+    [Fact]
+    public void A_damaged_database_is_logged_left_as_it_is_and_the_run_goes_on_from_memory()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(SqlData.DatabasePath)!);
+        var junk = new byte[4096];
+        new Random(1).NextBytes(junk);
+        File.WriteAllBytes(SqlData.DatabasePath, junk);
+        Sql.Init();
+        Assert.NotEmpty(AllMessages);
+        Sql.SetString("k", "v");
+        Assert.Equal("v", Sql.GetString("k", ""));
+        Assert.Contains(Messages(Quorrel.Engine.LogLevel.Warning), m => m.StartsWith("SqlData ExecuteNonQuery"));
+        Sql.Clear();
+        Assert.Equal(junk, File.ReadAllBytes(SqlData.DatabasePath));
+    }
 }

@@ -251,21 +251,25 @@ public sealed class SqlMgr : Singleton<SqlMgr>
 {
     public SqlData? playerData;
 
+    // The open store, kept apart from the instance so that a new run closes it even after the
+    // singleton itself was forgotten.
+    private static SqlData? s_open;
+
     private SqlMgr() { }
 
-    static SqlMgr() => RunState.OnReset(() => { if (mInstance is { } m) m.Clear(); });
+    static SqlMgr() => RunState.OnReset(() => { s_open?.Close(); s_open = null; });
 
     public void Init()
     {
         playerData?.Close();
-        playerData = new SqlData();
+        playerData = s_open = new SqlData();
         playerData.LoadData();
     }
 
     public void Clear()
     {
         playerData?.Close();
-        playerData = null;
+        playerData = s_open = null;
     }
 
     private SqlData? Open(string key) => string.IsNullOrEmpty(key) ? null : playerData;
