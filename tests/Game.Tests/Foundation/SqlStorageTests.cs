@@ -32,6 +32,8 @@ public sealed class SqlStorageTests : GameTest
 
         Sql.Init();
         Assert.True(File.Exists(Path.Combine(DataDir, "vorkeel", "db", "data.db")));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(SqlData.DatabasePath));
         Assert.Empty(Rows());
         Assert.Equal("d", Sql.GetString("a", "d"));
         Assert.Equal(7, Sql.GetInt("a", 7));

@@ -35,6 +35,10 @@ public sealed class SqlData
             string path = DatabasePath;
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             if (File.Exists(OldDatabasePath) && !File.Exists(path)) FileUtil.CopyFile(OldDatabasePath, path, false);
+            // The store may hold personal values: the file is its owner's only, and SQLite gives
+            // its journal files the same mode.
+            if (!File.Exists(path)) new FileStream(path, Quorrel.Engine.Platform.AtomicFile.OwnerOnly(FileMode.CreateNew)).Dispose();
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             // No pooling, so that closing the store really lets go of the file.
             var cs = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString();
             _connection = new SqliteConnection(cs);
