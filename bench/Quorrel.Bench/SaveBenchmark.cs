@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Quorrel.Engine.Headless;
 using Vorkeel.Core;
 
 namespace Quorrel.Bench;
@@ -8,17 +7,13 @@ namespace Quorrel.Bench;
 [MemoryDiagnoser, MedianColumn]
 public class SaveBenchmark
 {
-    private HeadlessHost _host = null!;
-    private string _folder = "";
+    private BenchWorld _world = null!;
     private int _n;
 
     [GlobalSetup]
     public void Setup()
     {
-        RunState.Reset();
-        _folder = Path.Combine(Path.GetTempPath(), "quorrel-bench-save-" + Guid.NewGuid().ToString("N"));
-        _host = new HeadlessHost();
-        EnginePlatform.Install(_host.World, _folder, _folder);
+        _world = new BenchWorld("save");
         GameDataManager.Init();
         // About 50 KB: 400 keys of the kind scenes store, with Chinese text in the values.
         for (int i = 0; GameDataManager.m_SettingDic!.Count < 400; i++)
@@ -32,9 +27,5 @@ public class SaveBenchmark
     public void StoreOneSetting() => GameDataManager.SaveSetting("Gold", (_n++ & 1023).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        RunState.Reset();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
-    }
+    public void Cleanup() => _world.Close();
 }

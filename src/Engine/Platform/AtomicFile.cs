@@ -4,10 +4,20 @@ namespace Quorrel.Engine.Platform;
 
 /// <summary>
 /// Whole-file writes that never leave a half-written file behind: write a temporary file
-/// beside the target, flush it to disk, then rename it over the target.
+/// beside the target, flush it to disk, then rename it over the target. Saves and preferences
+/// hold personal data, so the temporary file (and with it the renamed target) is readable by
+/// its owner only.
 /// </summary>
 public static class AtomicFile
 {
+    /// <summary>Options for writing a new file that only its owner may read (mode 0600 off Windows).</summary>
+    public static FileStreamOptions OwnerOnly(FileMode mode)
+    {
+        var o = new FileStreamOptions { Mode = mode, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) o.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return o;
+    }
+
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -15,7 +25,7 @@ public static class AtomicFile
         string temp = TempNameFor(path);
         try
         {
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var fs = new FileStream(temp, OwnerOnly(FileMode.CreateNew)))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);

@@ -1,5 +1,6 @@
 using System.Text;
 using Quorrel.Engine;
+using Quorrel.Engine.Platform;
 
 namespace Vorkeel.Core;
 
@@ -66,7 +67,10 @@ public static class FileUtil
             if (folder.Length == 0) throw new IOException($"The path '{path}' names no folder.");
             Directory.CreateDirectory(folder);
             tmp = path + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A stale temporary file would keep its old mode; the new one is the owner's only,
+            // and the renamed file keeps that.
+            if (File.Exists(tmp)) File.Delete(tmp);
+            using (var fs = new FileStream(tmp, AtomicFile.OwnerOnly(FileMode.Create)))
             {
                 fs.Write(data, 0, data.Length);
                 fs.Flush(true);

@@ -2,7 +2,8 @@ namespace Vorkeel.Core;
 
 /// <summary>
 /// The player's account record, "vorkeel/vorkeel.data" under the persistent folder, written
-/// whole at every change. Only what play-time counting needs is here yet.
+/// whole at every change as plain JSON. Older builds sealed it with AES-ECB under the setting
+/// "userData.legacyKey"; such a file is still read, and the next save writes it plain.
 /// </summary>
 public sealed class UserData
 {
@@ -12,16 +13,25 @@ public sealed class UserData
     public string authID = "";
     public int gameTotalTime;
 
-    private static UserData? s_data;
+    public const string LegacyKeySetting = "userData.legacyKey";
 
-    static UserData() => RunState.OnReset(() => s_data = null);
+    private static UserData? s_data;
+    // Set when the file was there but could not be read: it is moved aside before the next save.
+    private static bool s_keepAside;
+
+    static UserData() => RunState.OnReset(() => { s_data = null; s_keepAside = false; });
 
     private static string FilePath => EnginePlatform.PersistentDataPath + "/vorkeel/vorkeel.data";
 
     /// <summary>The shared record; read from the file on first use or when asked to reload.</summary>
     public static UserData GetData(bool reload = false)
     {
-        if (s_data is null || reload) s_data = ParseData() ?? new UserData();
+        if (s_data is null || reload)
+        {
+            var parsed = ParseData();
+            s_keepAside = parsed is null && FileUtil.ReadFileByPath(FilePath).Length > 0;
+            s_data = parsed ?? new UserData();
+        }
         return s_data;
     }
 
@@ -29,9 +39,29 @@ public sealed class UserData
     public static UserData? ParseData()
     {
         var text = FileUtil.ReadFileByPath(FilePath);
-        if (string.IsNullOrEmpty(text) || text[0] != '{') return null;
+        if (string.IsNullOrEmpty(text)) return null;
+        if (text[0] != '{') text = AesDecrypt_ECB(text, V_SDK.ServiceSettings.Current.GetString(LegacyKeySetting));
+        if (string.IsNullOrEmpty(text)) return null;
         try { return System.Text.Json.JsonSerializer.Deserialize<UserData>(text, JsonUtil.Compact); }
-        catch (System.Text.Json.JsonException) { return null; }
+        catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or ArgumentException) { return null; }
+    }
+
+    public void SetTkId(string value)
+    {
+        tkId = value;
+        Save();
+    }
+
+    public void SetIDName(string value)
+    {
+        idName = value;
+        Save();
+    }
+
+    public void SetIDNumber(string value)
+    {
+        idNumber = value;
+        Save();
     }
 
     public void AddTotalTime(int num)
@@ -41,5 +71,39 @@ public sealed class UserData
         Save();
     }
 
-    public void Save() => FileUtil.WriteFileByPath(FilePath, JsonUtil.ToJson(this));
+    public void Save()
+    {
+        if (s_keepAside && File.Exists(FilePath))
+        {
+            if (Quorrel.Engine.Platform.AtomicFile.MoveAside(FilePath) is null) return;
+            s_keepAside = false;
+        }
+        FileUtil.WriteFileByPath(FilePath, JsonUtil.ToJson(this));
+    }
+
+    /// <summary>Base64 of the text sealed with AES-ECB (PKCS#7) under the UTF-8 bytes of the key; null for an empty text or a bad key.</summary>
+    public static string? AesEncrypt_ECB(string? str, string? key)
+    {
+        if (string.IsNullOrEmpty(str)) return null;
+        try
+        {
+            using var aes = System.Security.Cryptography.Aes.Create();
+            aes.Key = System.Text.Encoding.UTF8.GetBytes(key ?? "");
+            return Convert.ToBase64String(aes.EncryptEcb(System.Text.Encoding.UTF8.GetBytes(str), System.Security.Cryptography.PaddingMode.PKCS7));
+        }
+        catch (System.Security.Cryptography.CryptographicException) { return null; }
+    }
+
+    /// <summary>The text inside a sealed Base64 form; null for an empty text, a bad key or damaged data.</summary>
+    public static string? AesDecrypt_ECB(string? str, string? key)
+    {
+        if (string.IsNullOrEmpty(str)) return null;
+        try
+        {
+            using var aes = System.Security.Cryptography.Aes.Create();
+            aes.Key = System.Text.Encoding.UTF8.GetBytes(key ?? "");
+            return System.Text.Encoding.UTF8.GetString(aes.DecryptEcb(Convert.FromBase64String(str.Trim()), System.Security.Cryptography.PaddingMode.PKCS7));
+        }
+        catch (Exception e) when (e is System.Security.Cryptography.CryptographicException or FormatException or ArgumentException) { return null; }
+    }
 }
