@@ -76,19 +76,12 @@ public sealed class IllustrationOver : Window_Illustration
             ShowGameText();
             return;
         }
-        PageImage(m_NowIndex)?.Show();
-        var id = getSubtitleText();
-        if (string.IsNullOrEmpty(id))
+        ShowCurrentPage(2f, id =>
         {
-            NextPageAfter(2f);
-            return;
-        }
-        if (!IsRight && id == WrongLineSwap) id = WrongLine;
-        m_moveImage?.Show();
-        if (m_NowIndex == m_IllustrationImage.Length - 1) (IsRight ? m_rightImage : m_errorImage)?.Show();
-        TypeLine(m_subtitleText, Lang(id), 1f, OnLineShown);
-        m_IsTypeWord = true;
-        m_NowWordIndex++;
+            // The last page's lines bring in the overlay of the ending.
+            if (m_NowIndex == m_IllustrationImage.Length - 1) (IsRight ? m_rightImage : m_errorImage)?.Show();
+            return !IsRight && id == WrongLineSwap ? WrongLine : id;
+        });
     }
 
     public override void Btn_ContentClick()
@@ -127,17 +120,9 @@ public sealed class IllustrationOver : Window_Illustration
         m_IsTypeWord = true;
     }
 
-    public void Btn_Like()
-    {
-        SoundManager.Instance?.PlayEffect(SoundName.button);
-        StoreLinks.Open(StoreLinks.LikeUrl, "the game's store page");
-    }
+    public void Btn_Like() => StoreLinks.TapLike();
 
-    public void Btn_MoreGame()
-    {
-        SoundManager.Instance?.PlayEffect(SoundName.button);
-        StoreLinks.Open(StoreLinks.MoreGameUrl, "the maker's page of games");
-    }
+    public void Btn_MoreGame() => StoreLinks.TapMoreGame();
 
     public void Btn_Home()
     {

@@ -78,15 +78,25 @@ public class Window_Illustration : MissionPanelBase
             Close();
             return;
         }
+        ShowCurrentPage(1f, null);
+    }
+
+    /// <summary>
+    /// Fades the current page in and types its next line, or, when it has none, goes on to the
+    /// next page after <paramref name="pageGap"/> seconds. <paramref name="lineId"/> may put
+    /// another text in a line's place.
+    /// </summary>
+    protected void ShowCurrentPage(float pageGap, Func<string, string>? lineId)
+    {
         PageImage(m_NowIndex)?.Show();
         var id = getSubtitleText();
         if (string.IsNullOrEmpty(id))
         {
-            NextPageAfter(1f);
+            NextPageAfter(pageGap);
             return;
         }
         m_moveImage?.Show();
-        TypeLine(m_subtitleText, Lang(id), 1f, OnLineShown);
+        TypeLine(m_subtitleText, Lang(lineId?.Invoke(id) ?? id), 1f, OnLineShown);
         m_IsTypeWord = true;
         m_NowWordIndex++;
     }
