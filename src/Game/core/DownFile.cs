@@ -173,7 +173,7 @@ public sealed partial class DownFile : Component
     }
 
     /// <summary>Waits for the request; one that receives nothing for the stall time is aborted as failed.</summary>
-    private IEnumerator Watch(WebRequest request, Action<string> failed)
+    private IEnumerator Watch(WebRequest request, Action<string> failed, Action<long>? eachFrame = null)
     {
         float stall = StallSeconds, quiet = 0;
         long seen = 0;
@@ -181,6 +181,7 @@ public sealed partial class DownFile : Component
         {
             yield return null;
             long now = request.DownloadedBytes;
+            eachFrame?.Invoke(now);
             // Real seconds: a slowed or paused game must not stretch the time-out.
             quiet = now != seen ? 0 : quiet + World.Time.UnscaledDeltaTime;
             seen = now;
@@ -192,8 +193,68 @@ public sealed partial class DownFile : Component
             }
         }
         if (request.Result != WebRequestResult.Success) failed(request.Error ?? request.Result.ToString());
-        else if (request.ContentLength >= 0 && request.Data.LongLength != request.ContentLength)
+        else if (request.Method != "HEAD" && request.DownloadPath is null && request.ContentLength >= 0 && request.Data.LongLength != request.ContentLength)
             failed("received " + request.Data.LongLength + " of " + request.ContentLength + " bytes");
+    }
+
+    // ---------- the streaming routine ----------
+
+    /// <summary>
+    /// Asks the file's length first, then lets the body run into the temporary file, counting the
+    /// bytes as they arrive; the file takes its place only when every announced byte came.
+    /// </summary>
+    public IEnumerator StartDown()
+    {
+        m_currentLength = 0;
+        m_fileLength = 0;
+        isDowning = true;
+        var head = WebRequest.Head(m_Url);
+        head.RedirectLimit = 10;
+        head.SetRequestHeader("User-Agent", UserAgent);
+        head.Send(World);
+        string? error = null;
+        yield return Watch(head, e => error = e);
+        if (error is null && long.TryParse(head.GetResponseHeader("Content-Length"), NumberStyles.Integer, CultureInfo.InvariantCulture, out long length))
+            m_fileLength = length;
+        if (m_fileLength <= 0)
+        {
+            isStop = true;
+            Log.e("===" + m_FileName + " 文件长度未知:" + (error ?? "no Content-Length"));
+            Report(false);
+            yield break;
+        }
+        var get = WebRequest.Get(m_Url);
+        get.RedirectLimit = 10;
+        get.SetRequestHeader("User-Agent", UserAgent);
+        get.DownloadPath = m_tempSaveFilePath;
+        get.Send(World);
+        yield return Watch(get, e => error = e, received =>
+        {
+            m_currentLength = received;
+            if (m_currentLength >= m_fileLength) isStop = true;
+        });
+        long written = File.Exists(m_tempSaveFilePath) ? new FileInfo(m_tempSaveFilePath).Length : 0;
+        m_currentLength = written;
+        if (error is not null || written < m_fileLength)
+        {
+            Log.e("===" + m_FileName + " 下载不完整:" + written + "/" + m_fileLength + " " + error);
+            DeleteFile(m_tempSaveFilePath);
+            Report(false);
+            yield break;
+        }
+        Log.i(m_tempSaveFilePath + " -> " + saveFilePath);
+        DeleteFile(saveFilePath);
+        try
+        {
+            File.Move(m_tempSaveFilePath, saveFilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.e("===" + m_FileName + " 无法保存:" + e.Message);
+            Report(false);
+            yield break;
+        }
+        Report(true);
     }
 
     private bool Save(byte[] data)

@@ -95,4 +95,33 @@ public sealed class DownFileTests : CoreTest
         Host.Step(3);
         Assert.Empty(_results);
     }
+
+    [Theory]
+    [InlineData("good", true, "")]
+    [InlineData("short read", false, "下载不完整")]
+    [InlineData("404", false, "文件长度未知")]
+    public void TheStreamingRoutineKeepsTheFileOnlyWhenEveryAnnouncedByteCame(string answer, bool ok, string why)
+    {
+        string path = "/ver_1.2.7/" + Name;
+        if (answer == "good") _server.File(path, Content);
+        else if (answer == "short read") _server.ShortRead(path, Content);
+        var down = DownFile.Instance!;
+        down.m_Url = _server.BaseUrl + path;
+        down.m_FileName = Name;
+        down.saveFilePath = Landed;
+        down.m_tempSaveFilePath = Path.Combine(DataDir, Name + down.m_tempFileExt);
+        down.OnActionResult = r => _results.Add(r);
+        down.StartRoutine(down.StartDown());
+        Assert.True(StepUntilReal(() => _results.Count > 0), "no result came");
+        Host.Step(3);
+        Assert.Equal(new[] { ok }, _results);
+        Assert.Equal(ok, File.Exists(Landed));
+        Assert.False(File.Exists(down.m_tempSaveFilePath));
+        if (!ok) Assert.Contains(Errors, e => e.Contains(why, StringComparison.Ordinal));
+        if (ok)
+        {
+            Assert.Equal(Content, File.ReadAllBytes(Landed));
+            Assert.Equal(1f, down.GetProcess());
+        }
+    }
 }

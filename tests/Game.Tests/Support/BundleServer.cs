@@ -65,6 +65,11 @@ public sealed class BundleServer : IDisposable
                 return;
             }
             res.ContentLength64 = e.Data.Length;
+            if (ctx.Request.HttpMethod == "HEAD")
+            {
+                res.Close();
+                return;
+            }
             switch (e.Kind)
             {
                 case Kind.File:
