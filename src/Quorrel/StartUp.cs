@@ -12,7 +12,7 @@ public static class StartUp
     /// <summary>A mission to enter as soon as the game has started (<c>--mission NAME</c>), for looking at one scene.</summary>
     public static MissionName? FirstMission { get; set; }
 
-    /// <summary>A window to open once the game has started (<c>--window NAME</c>, "Window_Lucky:spin" also spins the wheel), for looking at it.</summary>
+    /// <summary>A window to open once the game has started (<c>--window NAME</c>, "Window_Lucky:spin" also spins the wheel, "Window_Down:9" asks for chapter 9's bundles), for looking at it.</summary>
     public static string? FirstWindow { get; set; }
 
     /// <summary>A chat paragraph to play once that mission is open (<c>--chat ID</c>), for looking at the chat over a scene.</summary>
@@ -46,6 +46,12 @@ public sealed class OpenWhenStarted : Component
         var parts = Window.Split(':');
         if (!Enum.TryParse<WindowName>(parts[0], false, out var name) || !Enum.IsDefined(name))
             EngineLog.Warn($"--window needs a window name, not '{parts[0]}'.");
+        else if (name == WindowName.Window_Down && parts.Length > 1 && int.TryParse(parts[1], out int chapter))
+        {
+            // As the game asks for a chapter: the window opens only when the download server is set.
+            var bundles = new[] { "mission" + parts[1] + "prefabs", "mission" + parts[1] + "textures" };
+            GameFactory.CheckDownRes(chapter, bundles, ok => EngineLog.Info($"--window: chapter {chapter} download ended: {ok}."), false);
+        }
         else
         {
             var opened = WindowManager.Instance?.OpenWindow(name);

@@ -309,23 +309,44 @@ public static class AppConst
     public static string MoreGameUrl = "";
 }
 
-/// <summary>Whether a chapter's downloadable bundles are present.</summary>
+/// <summary>Whether a chapter's downloadable bundles are present; the download window fetches the missing ones.</summary>
 public static class GameFactory
 {
     public static int ver = 7;
+
+    /// <summary>The folder of this resource version on the download server.</summary>
+    public const string ResPath = "/ver_1.2.7";
+
+    private static bool s_toldBuiltIn;
+
+    static GameFactory() => RunState.OnReset(() => s_toldBuiltIn = false);
 
     public static void CheckDownRes(int ChapterID, string[] ABNames, Action<bool> callBack, bool isShowCloseBtn)
     {
         var key = "Quorrel_P" + GameDataManager.Str(ChapterID) + "_" + GameDataManager.Str(ver);
         bool marked = GameDataManager.GetSetttingData(key, false);
         Log.i("===HaveABRes GetSetttingData :" + (marked ? "True" : "False"));
-        if (marked && AssetBundleManager.Instance?.HaveABRes(ABNames) == true)
+        var bundles = AssetBundleManager.Instance;
+        if (marked && bundles?.HaveABRes(ABNames) == true)
         {
             callBack(true);
             return;
         }
-        // Downloading needs the download window; until it is there the chapter counts as absent.
-        Log.w("Chapter " + ChapterID + " resources are not present and cannot be downloaded here.");
-        callBack(false);
+        // Without a download server the chapter plays from the bundles shipped with the game.
+        if (string.IsNullOrEmpty(Window_Down.ServerAddress))
+        {
+            if (!s_toldBuiltIn) Log.i("No download server is set; chapters use the bundles shipped with the game.");
+            s_toldBuiltIn = true;
+            callBack(bundles?.HaveABRes(ABNames) == true);
+            return;
+        }
+        var paths = ABNames.Select(n => ResPath + "/" + (bundles?.GetRealABFileName(n) ?? n)).ToList();
+        var window = Window_Down.OpenWindow();
+        if (window is null)
+        {
+            callBack(false);
+            return;
+        }
+        window.OpenWaitDown(ChapterID, paths, key, ok => callBack(ok));
     }
 }

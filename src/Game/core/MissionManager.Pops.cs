@@ -29,6 +29,12 @@ public sealed partial class MissionManager
         else panel.Close();
     }
 
+    /// <summary>Forgets a panel that closed by itself, so that no later close reaches it again.</summary>
+    public void ForgetPanel(PanelBase panel)
+    {
+        if (m_PanelCloseStacks.TryPeek(out var top) && ReferenceEquals(top, panel)) m_PanelCloseStacks.Pop();
+    }
+
     public void CloseAllPanel()
     {
         while (m_PanelCloseStacks.TryPop(out var panel))

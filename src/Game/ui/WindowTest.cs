@@ -61,17 +61,12 @@ public sealed class WindowTest : WindowBase
         }
     }
 
-    /// <summary>Downloads would come from the internal test server; the download window is not part of this build yet.</summary>
+    /// <summary>From now on the download window fetches from the internal test server.</summary>
     public void Btn_IntranetDown()
     {
-        IsIntranetDown = true;
+        Window_Down.isIntranetDown = true;
         UIRoot.Instance?.ShowFloatingText("已经开启内网下载", true, 50);
     }
-
-    /// <summary>Set by <see cref="Btn_IntranetDown"/> for the download window to read.</summary>
-    public static bool IsIntranetDown;
-
-    static WindowTest() => RunState.OnReset(() => IsIntranetDown = false);
 
     public void Btn_DeleteDownRes()
     {
