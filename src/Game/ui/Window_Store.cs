@@ -54,6 +54,7 @@ public sealed class Window_Store : WindowBase
             m_NowLanguage = language;
         }
         m_freeObject?.SetActive(true);
+        AppraiseButton?.SetActive(!GameDataManager.IsAppraise);
         Rect.AnchoredPosition = new Vector2(m_initX, m_initY);
         if (GameDataManager.ServerTime == 0)
         {
@@ -87,8 +88,10 @@ public sealed class Window_Store : WindowBase
         WindowManager.Instance?.OpenWindow<Window_CW>(WindowName.Window_CW)?.ShowAppraiseConfirm(AppraiseGold);
     }
 
-    /// <summary>Called after a rating; the offer stays, as it always has.</summary>
-    public void HideAppraise() { }
+    private Node? AppraiseButton => m_BtnAppraiseText?.Node.Parent;
+
+    /// <summary>Called after a rating: the offer goes, so a rating pays only once.</summary>
+    public void HideAppraise() => AppraiseButton?.SetActive(false);
 
     // ---------- the pointing finger ----------
 

@@ -66,6 +66,11 @@ public sealed class StoreWindowTests : WindowTest
         Host.StepTicks(3);
         Assert.Equal(3, GameDataManager.Gold);
         Assert.Equal("3", TextAt(Panel + "/GoldRow/GoldCount"));
+        // one rating pays once: the offer is gone, also when the store opens again
+        Assert.False(Shown(Panel + "/Btn_Appraise"));
+        Window_Store.GetWindow()!.Close();
+        Window_Store.OpenWindow();
+        Assert.False(Shown(Panel + "/Btn_Appraise"));
     }
 
     [Fact]
