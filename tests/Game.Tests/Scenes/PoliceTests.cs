@@ -110,6 +110,9 @@ public sealed class PoliceTests : UiTest
     public void Skipping_unlocks_the_tip_records_the_kit_clears_the_bag_and_opens_the_park_entrance()
     {
         EnterPolice();
+        // the tip ships unlocked: lock it, so the skip has to unlock it
+        GameDataManager.tipData!.GetTipInfoByID(10001)!.unlock = false;
+        GameDataManager.SaveTipData(GameDataManager.tipData);
         GameDataManager.SaveGetBagData("QV_Police_Necktie");
         Window_Bag.GetWindow()!.ResetBagInfo();
         Assert.True(Host.Find(Break).ActiveInHierarchy);
@@ -123,7 +126,9 @@ public sealed class PoliceTests : UiTest
 
         Assert.True(PoliceRoad.InInlet || Host.StepUntil(() => PoliceRoad.InInlet, 2));
         Assert.True(GameDataManager.tipData!.GetTipInfoByID(10001)!.unlock);
-        Assert.Contains("\"unlock\":true", FileManager.ReadFile(GameDataManager.strTipName).Replace(" ", ""));
+        var saved = JsonUtil.FromJson<TipData>(FileManager.ReadFile(GameDataManager.strTipName))!;
+        saved.Init();
+        Assert.True(saved.GetTipInfoByID(10001)!.unlock);
         Assert.True(Record("QV_UsePoliceKey"));
         Assert.True(Record("Combine_QV_Police_Pistol"));
         Assert.True(GameDataManager.GetSetttingData("QVUsePoliceWorkPermit", false));
