@@ -247,6 +247,7 @@ public sealed class PoliceTests : UiTest
         World.RefreshLayout();
         var pistol = panel.m_pistolImage!.Node;
         var holster = panel.m_pistolLibImage!.Node;
+        Assert.Equal(90f, pistol.Rect.LocalPosition.Y, 0.01f);
         var (pMin, pMax) = Box(pistol);
         var (hMin, hMax) = Box(holster);
         Assert.True(pMin.X >= hMin.X && pMin.Y >= hMin.Y && pMax.X <= hMax.X && pMax.Y <= hMax.Y,
