@@ -98,6 +98,20 @@ public abstract class AssetRequestBase : Component
     {
         if (AssetConfig.ShowLog) EngineLog.Info(text);
     }
+
+    /// <summary>The remote address of a bundle file: the parts joined by single slashes.</summary>
+    protected static string JoinUrl(params string[] parts) =>
+        string.Join('/', parts.Where(p => p.Length > 0).Select((p, i) => i == 0 ? p.TrimEnd('/') : p.Trim('/')));
+
+    /// <summary>Whether downloaded bytes are the listed bundle; without a listed checksum they are taken as they are.</summary>
+    protected bool ChecksumMatches(byte[]? data)
+    {
+        if (string.IsNullOrEmpty(md5)) return true;
+        var got = Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(data ?? Array.Empty<byte>()));
+        if (string.Equals(got, md5, StringComparison.OrdinalIgnoreCase)) return true;
+        EngineLog.Warn($"==AssetBundle [{abName}] download refused: checksum {got} is not the listed {md5}.");
+        return false;
+    }
 }
 
 /// <summary>Opens the bundle files shipped with the game.</summary>
