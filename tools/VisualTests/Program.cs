@@ -1,41 +1,22 @@
 using System.Globalization;
-using Quorrel.Engine;
 using Quorrel.Engine.MonoGame;
 
 namespace Quorrel.VisualTests;
 
 /// <summary>
 /// The engine's visual test benches in a window of their own:
-/// <c>dotnet run --project tools/VisualTests -- [effects|sample] [--frames N] [--screenshot PATH]</c>.
+/// <c>dotnet run --project tools/VisualTests -- [effects|sample] [FRAMES [SCREENSHOT.png]]</c>
+/// (the bench, then how many frames to run and where to write the last one).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        Action<DesktopHost> start = args.Length > 0 && args[0] == "sample" ? SampleScene.Build : EffectsScene.Build;
         var options = new DesktopOptions();
-        Action<DesktopHost> start = EffectsScene.Build;
-        for (int i = 0; i < args.Length; i++)
-        {
-            string a = args[i];
-            string? next = i + 1 < args.Length ? args[i + 1] : null;
-            switch (a)
-            {
-                case "effects": start = EffectsScene.Build; break;
-                case "sample": start = SampleScene.Build; break;
-                case "--frames" when next is not null:
-                    i++;
-                    if (int.TryParse(next, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0) options.Frames = n;
-                    else EngineLog.Warn($"--frames needs a positive whole number, not '{next}'; running until closed.");
-                    break;
-                case "--screenshot" when next is not null:
-                    i++;
-                    options.ScreenshotPath = next;
-                    break;
-                default:
-                    EngineLog.Warn($"Unknown or incomplete option '{a}' is ignored (benches: effects, sample).");
-                    break;
-            }
-        }
+        if (args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) && frames > 0)
+            options.Frames = frames;
+        if (args.Length > 2) options.ScreenshotPath = args[2];
         using var host = new DesktopHost(options, start);
         host.Run();
         return Environment.ExitCode;

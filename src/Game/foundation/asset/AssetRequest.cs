@@ -26,6 +26,9 @@ public abstract class AssetRequestBase : Component
     protected AssetBundle? _assetBundle;
     public bool isCanReLoad = true;
 
+    /// <summary>Retries left to a download kind.</summary>
+    protected int reLoadCount;
+
     private Routine? _wait;
 
     protected static T AllocOf<T>() where T : AssetRequestBase, new()
@@ -92,6 +95,13 @@ public abstract class AssetRequestBase : Component
     {
         useTime = AssetUtility.NowTime() - startTime;
         OnDone?.Invoke(this);
+    }
+
+    /// <summary>One retry used up.</summary>
+    protected void CountRetry()
+    {
+        reLoadCount--;
+        isCanReLoad = reLoadCount > 0;
     }
 
     protected static void Log(string text)

@@ -17,8 +17,9 @@ public sealed class AssetRequest_AppRemote : AssetRequestBase
 
     private BundleOpen? abRequest;
     private WebFetch? webRequest;
-    private int reLoadCount = 1;
     private bool _badChecksum;
+
+    public AssetRequest_AppRemote() => reLoadCount = 1;
 
     public static AssetRequest_AppRemote alloc() => AllocOf<AssetRequest_AppRemote>();
 
@@ -107,8 +108,7 @@ public sealed class AssetRequest_AppRemote : AssetRequestBase
 
     public override void ReLoad()
     {
-        reLoadCount--;
-        isCanReLoad = reLoadCount > 0;
+        CountRetry();
         webRequest = NewWebRequest();
         Send();
         StartWait();

@@ -14,8 +14,9 @@ public sealed class AssetRequest_WebGL : AssetRequestBase
     private const float TimeoutSeconds = 30f;
 
     private WebFetch? webRequest;
-    private int reLoadCount = 3;
     private bool _badChecksum;
+
+    public AssetRequest_WebGL() => reLoadCount = 3;
 
     public static AssetRequest_WebGL alloc() => AllocOf<AssetRequest_WebGL>();
 
@@ -88,8 +89,7 @@ public sealed class AssetRequest_WebGL : AssetRequestBase
 
     public override void ReLoad()
     {
-        reLoadCount--;
-        isCanReLoad = reLoadCount > 0;
+        CountRetry();
         webRequest = NewWebRequest();
         Send();
         StartWait();
