@@ -8,7 +8,7 @@ namespace Quorrel;
 /// The executable: reads the command line, then runs the desktop host with the start-up scene.
 /// Options: --frames N (quit after N frames), --screenshot PATH (the last frame as PNG; on Linux each
 /// SIGUSR1 also writes the next frame as PATH-01.png, PATH-02.png …),
-/// --data DIR (the persistent data folder), --scene effects (the effects test bench instead of the game),
+/// --data DIR (the persistent data folder),
 /// --mission NAME (enter that mission once the game has started), --chat ID (then play that chat paragraph),
 /// --window NAME (open that window over the start window; "Window_Lucky:spin" spins the wheel, "Window_End:1" rolls the credits).
 /// </summary>
@@ -17,7 +17,6 @@ public static class Program
     public static int Main(string[] args)
     {
         var options = new DesktopOptions();
-        Action<DesktopHost> start = StartUp.Build;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -51,18 +50,13 @@ public static class Program
                     i++;
                     StartUp.FirstChat = next;
                     break;
-                case "--scene" when next is not null:
-                    i++;
-                    if (next == "effects") start = EffectsScene.Build;
-                    else EngineLog.Warn($"--scene knows only 'effects', not '{next}'; starting the game.");
-                    break;
                 default:
                     EngineLog.Warn($"Unknown or incomplete option '{a}' is ignored.");
                     break;
             }
         }
 
-        using var host = new DesktopHost(options, start);
+        using var host = new DesktopHost(options, StartUp.Build);
         SignalShots.Install(host, options.ScreenshotPath);
         host.Run();
         return Environment.ExitCode;

@@ -15,7 +15,7 @@ public sealed class TemplateContentTests(BuiltContent built) : IClassFixture<Bui
         return data;
     }
 
-    private static ComponentRegistry Registry() => new(typeof(Quorrel.SampleScene).Assembly, typeof(GameManager).Assembly);
+    private static ComponentRegistry Registry() => new(typeof(GameManager).Assembly);
 
     [Theory]
     [MemberData(nameof(Templates))]
@@ -39,11 +39,7 @@ public sealed class TemplateContentTests(BuiltContent built) : IClassFixture<Bui
     public void SampleSceneInstantiatesWithoutWarnings()
     {
         using var host = new HeadlessHost();
-        var registry = Quorrel.Engine.Templates.ComponentRegistry.Of(host.World);
-        registry.AddAssembly(typeof(Quorrel.SampleScene).Assembly);
-        var bundles = built.Report.Bundles.Select(b => AssetBundle.LoadFromFile(Path.Combine(built.Folder, b.RealName))).ToArray();
-        var template = bundles.First(b => b!.Contains("SampleScene"))!.LoadAsset<Template>("SampleScene")!;
-        var root = template.Instantiate(null, new BundleAssetResolver(bundles));
+        var root = Quorrel.VisualTests.SampleScene.Instantiate(host.World)!;
         host.Step(2.0);
         Assert.DoesNotContain(host.Log, e => e.Level != Quorrel.Engine.LogLevel.Info);
         // The button has slid away from its start and the click plays its sound and turns it round.
@@ -54,6 +50,6 @@ public sealed class TemplateContentTests(BuiltContent built) : IClassFixture<Bui
         Assert.True(button.GetComponent<Quorrel.Engine.Audio.AudioSource>()!.IsPlaying);
         host.Step(0.5);
         Assert.True(button.Rect.AnchoredX < before + 1f);
-        foreach (var b in bundles) b?.Unload();
+        Assert.DoesNotContain(built.Report.Bundles.SelectMany(b => b.AssetNames), a => a.StartsWith("Sample", StringComparison.Ordinal));
     }
 }

@@ -176,3 +176,17 @@ public static class DataMgr
         return string.IsNullOrEmpty(v) ? defaultValue : v == "true";
     }
 }
+
+/// <summary>A chapter's locks, declared with the progress data; only defaults live here.</summary>
+[Serializable]
+public sealed class ChapterLocks
+{
+    public ChapterLock[] m_Locks = Array.Empty<ChapterLock>();
+}
+
+/// <summary>A chapter's operation items, declared with the progress data; only defaults live here.</summary>
+[Serializable]
+public sealed class ChapterOperationDatas
+{
+    public OperationItem[] m_ChapterOperationDatas = Array.Empty<OperationItem>();
+}

@@ -18,6 +18,7 @@ public sealed class TipData
     public void Init()
     {
         m_Dic = new Dictionary<int, TipsInfo>();
+        tipConsume ??= new List<TipsInfo>();
         foreach (var row in tipConsume)
             if (row is { ID: > 0 }) m_Dic[row.ID] = row;
     }
@@ -76,7 +77,11 @@ public static partial class GameDataManager
     private static string? ShippedTipText() =>
         AssetBundleManager.Instance?.LoadAsset<string>(AssetBundleNames.quorrelgamedata, TipAsset);
 
-    /// <summary>The saved hint table merged into the shipped one; a damaged save is replaced by the shipped table.</summary>
+    /// <summary>
+    /// The saved hint table merged into the shipped one. A damaged save (not JSON, no list of
+    /// hints) is logged and kept aside byte for byte before the shipped table is written over it,
+    /// since its unlocks were paid for.
+    /// </summary>
     public static void InitTipData()
     {
         TipData? table = null;
@@ -87,7 +92,12 @@ public static partial class GameDataManager
             if (!string.IsNullOrEmpty(text))
             {
                 saved = JsonUtil.FromJson<TipData>(text, strTipName);
-                if (saved is null) throw new FormatException(strTipName + " is not a hint table");
+                if (saved?.tipConsume is null)
+                {
+                    saved = null;
+                    throw new FormatException(strTipName + " is not a hint table");
+                }
+                saved.tipConsume.RemoveAll(r => r is null);
                 var merged = ResetSave(saved);
                 if (merged.tipConsume.Count > 0) table = merged;
             }
@@ -95,6 +105,7 @@ public static partial class GameDataManager
         catch (Exception e)
         {
             Log.e(strTipName + ": " + e.Message);
+            if (saved is null) FileManager.KeepDamaged(strTipName);
             table = saved;
         }
         table ??= ShippedTipTable();
@@ -106,6 +117,7 @@ public static partial class GameDataManager
     {
         var text = ShippedTipText();
         var shipped = JsonUtil.FromJson<TipData>(text, TipAsset) ?? new TipData();
+        shipped.tipConsume ??= new List<TipsInfo>();
         shipped.tipConsume.RemoveAll(r => r is null);
         if (!string.IsNullOrEmpty(text)) FileManager.WriteFile(strTipName, TipJson(shipped));
         return shipped;
@@ -120,7 +132,7 @@ public static partial class GameDataManager
         var text = ShippedTipText();
         if (string.IsNullOrEmpty(text)) return info;
         var shipped = JsonUtil.FromJson<TipData>(text, TipAsset);
-        if (shipped is null) return info;
+        if (shipped?.tipConsume is null) return info;
         shipped.tipConsume.RemoveAll(r => r is null);
         foreach (var row in shipped.tipConsume)
         {

@@ -21,7 +21,6 @@ public sealed class Guide : GameBase, IPointerClickHandler
     private const float OpenRadius = 1136f;
     private const float CloseInSeconds = 0.5f;
     private static readonly Vector2 FingerNear = new(40f, -40f), FingerFar = new(50f, -50f);
-    private const float FingerTilt = 30f;
     private static readonly Color Shade = new(0f, 0f, 0f, 0.7f);
 
     public static Guide? Instance { get; private set; }
@@ -100,7 +99,7 @@ public sealed class Guide : GameBase, IPointerClickHandler
         StartFinger(Pos);
     }
 
-    /// <summary>Starts a step centred on a control; the control becomes a target of the step.</summary>
+    /// <summary>Starts a step centred on a control; the tap reaches it only if its template gave it the step's <see cref="GuideStep"/>.</summary>
     public void InitClick(string title, Node tra, float Radius, string guideName, Action? FinishCallBack)
     {
         if (tra is null || tra.IsDestroyed)
@@ -108,7 +107,6 @@ public sealed class Guide : GameBase, IPointerClickHandler
             Log.w("Guide: step " + guideName + " has no target; it is not started.");
             return;
         }
-        GuideStep.Mark(tra, guideName);
         var at = UIPointConvert(tra);
         if (mPos is not null) mPos.Rect.AnchoredPosition = at;
         InitClick(title, at, Radius, guideName, FinishCallBack);
@@ -201,33 +199,14 @@ public sealed class Guide : GameBase, IPointerClickHandler
         if (m_FingerTrans is null) return;
         if (m_FingerImage is not null) m_FingerImage.Color = Color.White;
         var rt = m_FingerTrans.Rect;
-        var side = FingerSide(pos, rt.SizeDelta);
-        var near = pos + FingerNear * side;
-        var far = pos + FingerFar * side;
-        // The finger is drawn tip up; tilted, it points back at the hole from whichever corner it sits in.
-        rt.LocalRotation = side.Y > 0 ? FingerTilt * side.X : 180f - FingerTilt * side.X;
+        var near = pos + FingerNear;
+        var far = pos + FingerFar;
         rt.TweenAnchoredPosition(near, 0.5f).SetEase(Ease.Linear).OnComplete(() =>
         {
             if (!Node.ActiveSelf) return;
             rt.AnchoredPosition = near;
             rt.TweenAnchoredPosition(far, 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
         });
-    }
-
-    /// <summary>
-    /// Which corner of the hole the finger bobs at, as factors of its usual place below right:
-    /// an axis turns to -1 when the usual side would put part of the finger past the screen's edge.
-    /// </summary>
-    private Vector2 FingerSide(Vector2 pos, Vector2 fingerSize)
-    {
-        var half = (m_Trans ?? Rect).SizeDelta * 0.5f;
-        // How far the tilted finger reaches from the hole's centre at the far end of its bob.
-        float rad = FingerTilt * MathF.PI / 180f;
-        float reachX = FingerFar.X + fingerSize.Y * MathF.Sin(rad) + fingerSize.X * 0.5f * MathF.Cos(rad);
-        float reachY = -FingerFar.Y + fingerSize.Y * MathF.Cos(rad) + fingerSize.X * 0.5f * MathF.Sin(rad);
-        float x = pos.X + reachX > half.X && pos.X - reachX >= -half.X ? -1f : 1f;
-        float y = pos.Y - reachY < -half.Y && pos.Y + reachY <= half.Y ? -1f : 1f;
-        return new Vector2(x, y);
     }
 
     private void KillFinger()
@@ -250,9 +229,8 @@ public sealed class Guide : GameBase, IPointerClickHandler
         if (m_FingerTrans is null)
         {
             m_FingerTrans = Node.AddChild("Finger");
-            m_FingerTrans.Rect.SizeDelta = new Vector2(72f, 96f);
+            m_FingerTrans.Rect.SizeDelta = new Vector2(36f, 84f);
             m_FingerTrans.Rect.Pivot = new Vector2(0.5f, 1f);
-            m_FingerTrans.Rect.LocalRotation = FingerTilt;
             m_FingerImage = m_FingerTrans.AddComponent<Image>();
         }
         if (m_FingerImage is not null) m_FingerImage.RaycastTarget = false;

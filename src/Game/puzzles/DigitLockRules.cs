@@ -80,6 +80,9 @@ public static class SymbolEquation
 
     public static bool IsOper(char c) => c is '+' or '-' or '*' or '/';
 
+    /// <summary>Whether the character belongs to an operand: everything but an operator does.</summary>
+    public static bool isNumber(char c) => !IsOper(c);
+
     public static int OperatorPrecedence(char c) => c switch { '*' or '/' => 4, '+' or '-' => 3, _ => 0 };
 
     public static double Operat(double a, double b, char op) => op switch
@@ -95,12 +98,12 @@ public static class SymbolEquation
         return PopStack(m, s);
     }
 
-    private static void Read(string text, Stack<double> m, Stack<char> s)
+    public static void Read(string text, Stack<double> m, Stack<char> s)
     {
         int start = 0;
         for (int i = 0; i <= text.Length; i++)
         {
-            if (i < text.Length && !IsOper(text[i])) continue;
+            if (i < text.Length && isNumber(text[i])) continue;
             if (i > start)
                 m.Push(double.TryParse(text.AsSpan(start, i - start), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0);
             if (i == text.Length) break;
@@ -111,7 +114,7 @@ public static class SymbolEquation
         }
     }
 
-    private static double PopStack(Stack<double> m, Stack<char> s)
+    public static double PopStack(Stack<double> m, Stack<char> s)
     {
         double last = 0;
         while (s.Count > 0) last = Reduce(m, s);

@@ -153,6 +153,28 @@ public class LockTextSymbolBase : LockBase
 
     public bool JudgeEquality() => SymbolEquation.Holds(number, m_textSprite, m_MyKey);
 
+    // The evaluator by the names scenes call; the shared rules do the work.
+    private readonly Stack<double> m_Operands = new();
+    private readonly Stack<char> m_Operators = new();
+
+    /// <summary>Reads an expression onto fresh stacks; <see cref="PopStack"/> then gives its value.</summary>
+    public void Read(string text)
+    {
+        m_Operands.Clear();
+        m_Operators.Clear();
+        SymbolEquation.Read(text ?? "", m_Operands, m_Operators);
+    }
+
+    public double PopStack() => SymbolEquation.PopStack(m_Operands, m_Operators);
+
+    public bool IsOper(char c) => SymbolEquation.IsOper(c);
+
+    public bool isNumber(char c) => SymbolEquation.isNumber(c);
+
+    public int OperatorPrecedence(char c) => SymbolEquation.OperatorPrecedence(c);
+
+    public double Operat(double a, double b, char op) => SymbolEquation.Operat(a, b, op);
+
     private void ShowKey()
     {
         for (int i = 0; i < m_Key.Length && i < m_Texts.Length; i++)

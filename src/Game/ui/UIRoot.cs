@@ -261,8 +261,11 @@ public sealed partial class UIRoot : Component
     }
 
     /// <summary>The floating message of a language text id.</summary>
-    public void ShowFloatingTextId(string textId, bool restart) =>
-        ShowFloating(LanguageManager.Instance?.GetText(textId) ?? textId, restart);
+    public void ShowFloatingText(TextID textId, bool restart)
+    {
+        var id = ((int)textId).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ShowFloating(LanguageManager.Instance?.GetText(id) ?? id, restart);
+    }
 
     private void ShowFloating(string text, bool restart)
     {
@@ -304,10 +307,10 @@ public sealed partial class UIRoot : Component
         m_PopCutOutMask!.Enabled = MaskEnable;
         m_PopFg!.Enabled = MaskEnable;
         m_PopCloseButton!.Node.SetActive(MaskEnable);
-        // The frame has one fixed shape; the pop-up's own size does not change it. Its top stays
-        // below the overlay's gold row, which is drawn above the pop-ups.
-        m_PopFgTrans!.SizeDelta = new Vector2(710, 464);
-        m_PopFgTrans.AnchoredPosition = new Vector2(-70, 40);
+        // The frame has one fixed shape; the pop-up's own size does not change it. The template
+        // sets the whole pop-up layer low enough that the frame's top clears the overlay's gold row.
+        m_PopFgTrans!.SizeDelta = new Vector2(710, 500);
+        m_PopFgTrans.AnchoredPosition = new Vector2(-70, 58);
         m_PopPanel!.Rect.SizeDelta = new Vector2(690, 380);
         m_PopPanel.Rect.AnchoredPosition = new Vector2(-70, 0);
     }

@@ -188,7 +188,10 @@ public sealed class Window_AlreadyBuyTip : WindowBase
     }
 
     /// <summary>Buys the offered hint; only a price above the balance is refused, so a free hint is taken with no gold at all.</summary>
-    public void Btn_FirstPanelBuyTip()
+    // A free first hint is taken at any balance, 0 included: refusing an offer shown as free would read as a fault.
+    public void Btn_FirstPanelBuyTip() => OnBtnBuyPuzzles();
+
+    public void OnBtnBuyPuzzles()
     {
         SoundManager.Instance?.PlayEffect(SoundName.button);
         var offer = EnterFisrtTip();
@@ -334,7 +337,7 @@ public sealed class Window_AlreadyBuyTip : WindowBase
     {
         SoundManager.Instance?.PlayEffect(SoundName.button);
         nowIndex--;
-        if (nowIndex < 0) { nowIndex = 0; return; }
+        if (nowIndex < 0) return;
         m_BtnNextImage?.SetActive(true);
         ShowImage(nowIndex);
         if (nowIndex == 0) m_BtnPreImage?.SetActive(false);

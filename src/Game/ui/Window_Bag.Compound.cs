@@ -5,7 +5,7 @@ using Quorrel.Engine.Tweening;
 using Quorrel.Engine.UI;
 using Vorkeel.Core;
 
-// The combination panel: a host item and one or two part places on one line, a button
+// The combination panel: a host item on the left, one or two part places on the right, a button
 // that checks the host's recipe, plays the short combining run and shows what came out.
 public sealed partial class Window_Bag
 {
@@ -38,8 +38,6 @@ public sealed partial class Window_Bag
 
     private static readonly Vector2 LowerIconRest = new(72, 8);
 
-    /// <summary>Height of the line of places in the panel, and the distance between neighbours on it.</summary>
-    private const float LineY = 20f, OnePartStep = 130f, TwoPartStep = 110f;
     private Sequence? m_compoundSequence;
     private Tweener<float>? m_lightTurn;
 
@@ -86,29 +84,7 @@ public sealed partial class Window_Bag
         DeleteAllCompoundItem();
         m_secondaryCompoundUpIcon?.SetActive(true);
         if (Info.m_SecondaryCompound.Length > 1) m_secondaryCompoundDownIcon?.SetActive(true);
-        LayOutLine(Info.m_SecondaryCompound.Length > 1);
     }
-
-    /// <summary>Host + part (+ part) on one line, centred in the panel; the lower place's picture sits off its node's centre.</summary>
-    private void LayOutLine(bool twoParts)
-    {
-        var plus2 = m_compoundObject?.Find("Plus2");
-        plus2?.SetActive(twoParts);
-        Node?[] line = twoParts
-            ? new[] { m_hostCompoundIcon, m_compoundObject?.Find("Plus"), m_secondaryCompoundUpIcon, plus2, m_secondaryCompoundDownIcon }
-            : new[] { m_hostCompoundIcon, m_compoundObject?.Find("Plus"), m_secondaryCompoundUpIcon };
-        float step = twoParts ? TwoPartStep : OnePartStep;
-        for (int i = 0; i < line.Length; i++)
-        {
-            if (line[i] is not { } n) continue;
-            var at = new Vector2((i - (line.Length - 1) / 2f) * step, LineY);
-            n.Rect.AnchoredPosition = n == m_secondaryCompoundDownIcon ? at - LowerIconRest : at;
-        }
-    }
-
-    /// <summary>Where a place's picture must go, in its place's space, to meet the others in the light.</summary>
-    private Vector2 ToLight(Node place) =>
-        (m_compoundLightImage?.Rect.AnchoredPosition ?? Vector2.Zero) - place.Rect.AnchoredPosition;
 
     public void CloseCompound()
     {
@@ -272,8 +248,10 @@ public sealed partial class Window_Bag
 
         m_compoundSequence?.Kill();
         var seq = new Sequence();
-        foreach (var place in new[] { m_hostCompoundIcon, m_secondaryCompoundUpIcon, m_secondaryCompoundDownIcon })
-            if (place is not null && PlaceIcon(place) is { } icon) seq.Insert(0f, icon.Rect.TweenLocalPosition(ToLight(place), 1f));
+        // The three pictures meet in the light, which the template places where these offsets lead.
+        if (PlaceIcon(m_hostCompoundIcon) is { } hostIcon) seq.Insert(0f, hostIcon.Rect.TweenLocalPosition(new Vector2(135, -20), 1f));
+        if (PlaceIcon(m_secondaryCompoundUpIcon) is { } upIcon) seq.Insert(0f, upIcon.Rect.TweenLocalPosition(new Vector2(-190, -105), 1f));
+        if (PlaceIcon(m_secondaryCompoundDownIcon) is { } downIcon) seq.Insert(0f, downIcon.Rect.TweenLocalPosition(new Vector2(-120, 48), 1f));
         if (m_compoundLightImage is { } light)
         {
             seq.Insert(0.5f, light.Rect.TweenScale(2f, 0.5f));

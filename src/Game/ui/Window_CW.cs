@@ -169,8 +169,7 @@ public sealed class Window_CW : WindowBase
         Title((string?)null);
         Message(Lang(TextID.GoldNotEnough));
         m_CWOKText?.SetText(TextID.BtnGetGold);
-        // The only button leads to the store; the cross lets the player go back without buying.
-        m_closeObject?.SetActive(true);
+        // The only button leads to the store; a tap beside the panel goes back without buying.
         m_YesCallback = () =>
         {
             Window_AlreadyBuyTip.GetWindow()?.Close();

@@ -295,7 +295,7 @@ public sealed class Window_Common : WindowBase
 
     public void ShowRestSkip(string lockName)
     {
-        if (GameDataManager.GetQuidData(lockName)) return;
+        if (GameDataManager.GetOpreationData(lockName)) return;
         m_ResetImage?.Node.SetActive(true);
         m_SkipImage?.Node.SetActive(true);
         m_SkipText?.Node.SetActive(true);
@@ -385,7 +385,7 @@ public sealed class Window_Common : WindowBase
         bag.ResetBagInfo();
         foreach (var (records, items) in s_RoleSwitchRemovals)
         {
-            if (!Array.TrueForAll(records, GameDataManager.GetQuidData)) continue;
+            if (!Array.TrueForAll(records, GameDataManager.GetOpreationData)) continue;
             foreach (var item in items) bag.DeleteItem(item);
         }
     }

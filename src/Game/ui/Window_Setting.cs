@@ -55,11 +55,15 @@ public sealed class Window_Setting : WindowBase
     }
 
     /// <summary>
-    /// Every language label of the windows that are up, this one included: the labels do not
-    /// hear a language change by themselves.
+    /// The windows that are up write their own texts again (the overlay, the start window, the
+    /// bag), then every language label, this window's included: the labels do not hear a
+    /// language change by themselves.
     /// </summary>
     private static void RefreshOtherWindows()
     {
+        Window_Common.FindWindow()?.RefreshLanguageText();
+        Window_Start.GetWindow()?.RefreshLanguage();
+        Window_Bag.GetWindow()?.RefreshName();
         if (UIRoot.Instance is not { } root) return;
         foreach (var label in root.Node.GetComponentsInChildren<LanguageText>(true)) label.Refresh(null);
         foreach (var label in root.Node.GetComponentsInChildren<SetTextId>(true)) label.RestText();

@@ -19,6 +19,8 @@ public sealed class Window_Store : WindowBase
     public Node? m_MaskTrans;
     public Node? m_freeObject;
     public Text? m_freeText;
+    /// <summary>The rating offer: its caption and button.</summary>
+    public Node? m_appraiseObject;
     public Node? m_FingerTrans;
     public Text? m_showTipText;
 
@@ -54,6 +56,7 @@ public sealed class Window_Store : WindowBase
             m_NowLanguage = language;
         }
         m_freeObject?.SetActive(true);
+        m_appraiseObject?.SetActive(!GameDataManager.IsAppraise);
         Rect.AnchoredPosition = new Vector2(m_initX, m_initY);
         if (GameDataManager.ServerTime == 0)
         {
@@ -87,8 +90,8 @@ public sealed class Window_Store : WindowBase
         WindowManager.Instance?.OpenWindow<Window_CW>(WindowName.Window_CW)?.ShowAppraiseConfirm(AppraiseGold);
     }
 
-    /// <summary>Called after a rating; the offer stays, as it always has.</summary>
-    public void HideAppraise() { }
+    /// <summary>Called after a rating: the offer goes, so a rating pays only once.</summary>
+    public void HideAppraise() => m_appraiseObject?.SetActive(false);
 
     // ---------- the pointing finger ----------
 

@@ -173,6 +173,21 @@ public sealed class GameManagerTests : CoreTest
         Assert.Empty(GameDataManager.m_BagData!);
     }
 
+    [Theory]
+    [InlineData("{\"tipConsume\":null}")]
+    [InlineData("{ not json")]
+    [InlineData("null")]
+    [InlineData("[1, 2]")]
+    public void A_damaged_hint_file_is_kept_aside_and_the_game_starts_on_the_shipped_table(string damaged)
+    {
+        ShipBaseBundles();
+        WriteSave("ZEB_TipConsume", System.Text.Encoding.UTF8.GetBytes(damaged));
+        StartGame();
+        Assert.Equal(10, GameDataManager.tipData!.GetTipInfoByID(2)!.useGold);
+        Assert.Contains("Level0Tip1", File.ReadAllText(SavePath("ZEB_TipConsume")));
+        Assert.Equal(damaged, File.ReadAllText(SavePath("ZEB_TipConsume.damaged")));
+    }
+
     [Fact]
     public void The_chapter_bundle_names_repair_the_chapter_first()
     {

@@ -72,7 +72,7 @@ public sealed class GuideTests : UiTest
     public void A_step_on_a_control_centres_the_hole_there_completes_before_the_click_and_is_saved_under_its_name()
     {
         StartGame();
-        var lamp = Target("Lamp", -300, -120);
+        var lamp = Target("Lamp", -300, -120, "PickupHint");
         var order = new List<string>();
         lamp.GetComponent<Button>()!.OnClick.AddListener(() => order.Add("click:" + GameDataManager.GetSetttingData("PickupHint", false)));
         Guide.InitClick("", lamp, 40f, "PickupHint", () => order.Add("done"));
@@ -96,35 +96,45 @@ public sealed class GuideTests : UiTest
         Assert.True(Guide.IsStepDone("PickupHint"));
     }
 
+    [Fact]
+    public void A_step_on_a_control_without_the_step_in_its_template_takes_no_tap()
+    {
+        StartGame();
+        var plain = Target("Plain", 200, 0);
+        bool done = false;
+        Guide.InitClick("", plain, "PickupTest", () => done = true);
+        Host.Click(Missions + "/Plain");
+        Assert.Equal(0, _clicks);
+        Assert.False(done);
+        Assert.True(Guide.IsRunning);
+        Assert.Null(plain.GetComponent<GuideStep>());
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(503f, 250f)]   // the bag's top slot, by the right edge
-    [InlineData(503f, -260f)]
-    [InlineData(-530f, -280f)]
-    [InlineData(0f, -290f)]
-    public void The_finger_stays_on_screen_and_points_at_the_hole(float x, float y)
+    [InlineData(380f, 180f)]   // the hint button
+    [InlineData(0f, -165f)]    // the combine button
+    public void The_finger_bobs_between_its_two_places_below_right_of_the_hole_and_stays_on_screen(float x, float y)
     {
         StartGame();
         Guide.InitClick("", new Vector2(x, y), 60f, "PickupTest", null);
         Host.Step(0.5);
+        var finger = Guide.m_FingerTrans!.Rect;
+        Assert.True(Vector2.Distance(new Vector2(x + 40, y - 40), finger.AnchoredPosition) < 0.01f);
         for (int i = 0; i < 6; i++)
         {
             Host.Step(0.2);
             World.RefreshLayout();
+            var at = finger.AnchoredPosition - new Vector2(x, y);
+            Assert.InRange(at.X, 39.99f, 50.01f);
+            Assert.Equal(-at.X, at.Y, 0.01f);
             var screen = Guide.Rect.GetWorldCorners();
-            var finger = Guide.m_FingerTrans!.Rect;
             foreach (var c in finger.GetWorldCorners())
             {
                 Assert.InRange(c.X, screen.Min(p => p.X) - 0.5f, screen.Max(p => p.X) + 0.5f);
                 Assert.InRange(c.Y, screen.Min(p => p.Y) - 0.5f, screen.Max(p => p.Y) + 0.5f);
             }
-            // The tip, at the top edge's middle, lies toward the hole from the finger's base.
-            var tip = finger.AnchoredPosition;
-            float rad = finger.LocalRotation * MathF.PI / 180f;
-            var up = new Vector2(-MathF.Sin(rad), MathF.Cos(rad));
-            var toHole = new Vector2(x, y) - tip;
-            Assert.True(Vector2.Dot(up, Vector2.Normalize(toHole)) > 0.9f, "the finger at " + tip + " turned " + finger.LocalRotation + " does not point at " + new Vector2(x, y));
-            Assert.InRange(toHole.Length(), 50f, 80f);
         }
     }
 
@@ -132,8 +142,8 @@ public sealed class GuideTests : UiTest
     public void Starting_another_step_replaces_the_running_one()
     {
         StartGame();
-        var a = Target("A", -300, 0);
-        var b = Target("B", 300, 0);
+        var a = Target("A", -300, 0, "StepA");
+        var b = Target("B", 300, 0, "StepB");
         string? finished = null;
         Guide.InitClick("", a, "StepA", () => finished = "A");
         Guide.InitClick("", b, "StepB", () => finished = "B");

@@ -31,6 +31,17 @@ public sealed class ToolsTests : GameTest
         Assert.Equal(DateTime.UnixEpoch.AddSeconds(1_700_000_002).ToLocalTime(), Tools.GetDateTime(1_700_000_002));
     }
 
+    [Theory]
+    // London kept summer time all through 1970, but not in November 2023: the offset is the one of the instant
+    [InlineData("Europe/London", 1_700_000_002, "2023-11-14 22:13:22")]
+    [InlineData("Europe/London", 1_688_000_000, "2023-06-29 01:53:20")]
+    [InlineData("Asia/Shanghai", 1_700_000_002, "2023-11-15 06:13:22")]
+    public void The_date_of_a_time_stamp_uses_the_offset_of_that_instant(string zone, long stamp, string want)
+    {
+        var date = Tools.GetDateTime(stamp, TimeZoneInfo.FindSystemTimeZoneById(zone));
+        Assert.Equal(want, date.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     [Fact]
     public void Digests_and_parses()
     {

@@ -12,7 +12,15 @@ public sealed class SymbolEquationTests
     [InlineData("2+3*4", 14)]
     [InlineData("5/2", 2.5)]
     [InlineData("7", 0)] // no operator, nothing reduced
-    public void The_evaluator_gives(string text, double value) => Assert.Equal(value, SymbolEquation.Evaluate(text));
+    public void The_evaluator_gives(string text, double value)
+    {
+        Assert.Equal(value, SymbolEquation.Evaluate(text));
+        // The lock's own members give the same.
+        var lockNode = new Quorrel.Engine.Node("Lock", new Quorrel.Engine.World());
+        var symbols = lockNode.AddComponent<LockTextSymbolBase>();
+        symbols.Read(text);
+        Assert.Equal(value, symbols.PopStack());
+    }
 
     [Theory]
     [InlineData("11*4/4*1=33/3", true)]

@@ -110,6 +110,9 @@ public sealed class PoliceTests : UiTest
     public void Skipping_unlocks_the_tip_records_the_kit_clears_the_bag_and_opens_the_park_entrance()
     {
         EnterPolice();
+        // the tip ships unlocked: lock it, so the skip has to unlock it
+        GameDataManager.tipData!.GetTipInfoByID(10001)!.unlock = false;
+        GameDataManager.SaveTipData(GameDataManager.tipData);
         GameDataManager.SaveGetBagData("QV_Police_Necktie");
         Window_Bag.GetWindow()!.ResetBagInfo();
         Assert.True(Host.Find(Break).ActiveInHierarchy);
@@ -123,7 +126,9 @@ public sealed class PoliceTests : UiTest
 
         Assert.True(PoliceRoad.InInlet || Host.StepUntil(() => PoliceRoad.InInlet, 2));
         Assert.True(GameDataManager.tipData!.GetTipInfoByID(10001)!.unlock);
-        Assert.Contains("\"unlock\":true", FileManager.ReadFile(GameDataManager.strTipName).Replace(" ", ""));
+        var saved = JsonUtil.FromJson<TipData>(FileManager.ReadFile(GameDataManager.strTipName))!;
+        saved.Init();
+        Assert.True(saved.GetTipInfoByID(10001)!.unlock);
         Assert.True(Record("QV_UsePoliceKey"));
         Assert.True(Record("Combine_QV_Police_Pistol"));
         Assert.True(GameDataManager.GetSetttingData("QVUsePoliceWorkPermit", false));
@@ -242,6 +247,7 @@ public sealed class PoliceTests : UiTest
         World.RefreshLayout();
         var pistol = panel.m_pistolImage!.Node;
         var holster = panel.m_pistolLibImage!.Node;
+        Assert.Equal(90f, pistol.Rect.LocalPosition.Y, 0.01f);
         var (pMin, pMax) = Box(pistol);
         var (hMin, hMax) = Box(holster);
         Assert.True(pMin.X >= hMin.X && pMin.Y >= hMin.Y && pMax.X <= hMax.X && pMax.Y <= hMax.Y,

@@ -34,6 +34,29 @@ public sealed class SceneNodeExtensionsTests : GameTest
     }
 
     [Fact]
+    public void The_last_frame_shows_at_once_and_a_button_keeps_only_its_new_handler()
+    {
+        var door = new Node("Door", World);
+        var player = door.AddComponent<Quorrel.Engine.Animation.ClipPlayer>();
+        player.PlayOnEnable = false;
+        var clip = new Quorrel.Engine.Animation.AnimationClip { Name = "Open", Length = 0.5f };
+        clip.Tracks.Add(new Quorrel.Engine.Animation.ClipTrack { Property = Quorrel.Engine.Animation.ClipProperty.Rotation, Keys = { new(0, 0), new(0.5f, 90) } });
+        player.AddClip(clip);
+        player.DefaultState = "Open";
+        player.Speed = 0.5f;
+        player.PlayLastFrame();
+        Assert.Equal(90f, door.Rect.LocalRotation, 3);
+        Assert.Equal(1f, player.Speed);
+
+        var button = new Node("Button", World).AddComponent<Button>();
+        var taps = new List<string>();
+        button.OnClick.AddListener(() => taps.Add("old"));
+        button.SetBtnOnClick(() => taps.Add("new"));
+        button.OnClick.Invoke();
+        Assert.Equal(new[] { "new" }, taps);
+    }
+
+    [Fact]
     public void Searches_visit_breadth_first_and_depth_first()
     {
         var root = new Node("Root", World);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorrel.Engine.UI;
 
 namespace Quorrel.Game.Tests.Ui;
@@ -30,7 +31,12 @@ public sealed class CombinationPanelTests : BagSceneTest
 
         Host.Click(CombineButton);
         Assert.True(Blocked);
-        Host.Step(1.45);
+        Host.Step(1.0);
+        // Both pictures have met in the light.
+        var light = Host.Find(Panel + "/Light").Rect.WorldPosition;
+        foreach (var place in new[] { "Host", "PartUp" })
+            Assert.True(Vector2.Distance(light, Host.Find(Panel + "/" + place + "/icon").Rect.WorldPosition) < 1f, place);
+        Host.Step(0.45);
         // The result is already on screen, but the curtain still takes the tap.
         Assert.True(Up(ResultClose));
         Host.Click(ResultClose);

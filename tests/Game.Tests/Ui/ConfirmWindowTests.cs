@@ -45,7 +45,7 @@ public sealed class ConfirmWindowTests : WindowTest
     [InlineData("UseGold", 5, "", "Spend 5 gold on this hint?", "OK|Cancel", "yes", "a:closed", 0, false)]
     [InlineData("UseGold", 5, "", "Spend 5 gold on this hint?", "OK|Cancel", "cancel", "", 5, false)]
     [InlineData("UseGold", 4, "", "Not enough gold.", "Get gold", "", "", 4, true)]
-    [InlineData("GoldNotEnough", 3, "", "Not enough gold.", "Get gold", "cross", "", 3, false)]
+    [InlineData("GoldNotEnough", 3, "", "Not enough gold.", "Get gold", "backdrop", "", 3, false)]
     [InlineData("Skip", 5, "", "Spend 5 gold to skip this puzzle?", "Skip|Cancel", "yes", "a:closed", 0, false)]
     [InlineData("Skip", 4, "", "Spend 5 gold to skip this puzzle?", "Skip|Cancel", "yes", "", 4, true)]
     [InlineData("Tip", 0, "Hint", "Look under the bench.", "OK|Cancel", "yes", "", 0, false)]

@@ -118,6 +118,8 @@ public sealed class CurtainTests : UiTest
         Host.StepTicks(1);
         Assert.True(box.Rect.LocalPosition.Y < startY + 5f);
         Assert.True(box.Color.A > 0.9f);
+        Ui.ShowFloatingText(TextID.AdNotReady, true);
+        Assert.Equal(LanguageManager.Instance!.GetText("108"), Ui.m_FloatingText.Content);
 
         var bar = Ui.m_TopMaskBg!.Node;
         Ui.ShowTop("535");

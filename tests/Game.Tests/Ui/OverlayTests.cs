@@ -55,7 +55,7 @@ public sealed class OverlayTests : BagSceneTest
         Overlay.ShowGamesArePlayed("10290");
         Overlay.HideRestSkip();
         Assert.False(Up(Common + "/Btn_Skip") || Up(Common + "/Btn_Reset") || Up(Common + "/Btn_GamesPlayed"));
-        GameDataManager.SaveQuidData("QVSampleLock");
+        GameDataManager.SaveOperationData("QVSampleLock");
         Overlay.ShowRestSkip("QVSampleLock");
         Assert.False(Up(Common + "/Btn_Skip"));
         Overlay.ShowRestSkip("QVOtherLock");
@@ -101,6 +101,29 @@ public sealed class OverlayTests : BagSceneTest
         Assert.Equal(before, Column());
         Overlay.OnCLickRoleSwitching();
         Assert.Equal(0, GameDataManager.RoleSwitching);
+    }
+
+    [Theory]
+    // the stone wall's items leave on a role switch once its lock's operation record is set; a setting of that name is not the record
+    [InlineData(true, "QV_Inlet_Key")]
+    [InlineData(false, "QV_4HBZL_SodiumSolution,QVGet3GCTowel,QV_Inlet_Key")]
+    public void The_role_switch_removes_the_items_of_a_finished_lock(bool asRecord, string left)
+    {
+        EnterInlet();
+        GameDataManager.LastZURMission = (int)MissionName.QVSewer;
+        foreach (var name in new[] { "QV_4HBZL_SodiumSolution", "QVGet3GCTowel" })
+            GameDataManager.m_BagItemDic[name] = new BagInfo { ID = name, Name = name };
+        // the second role's bag, which the switch brings up
+        GameDataManager.RoleSwitching = 1;
+        GameDataManager.GetMissionDatas(GameDataManager.LastMission);
+        foreach (var name in new[] { "QV_4HBZL_SodiumSolution", "QVGet3GCTowel", Key })
+            GameDataManager.SaveGetBagData(name);
+        GameDataManager.RoleSwitching = 0;
+        GameDataManager.GetMissionDatas(GameDataManager.LastMission);
+        if (asRecord) GameDataManager.SaveOperationData("QVStoneWallingLock");
+        else GameDataManager.SaveQuidData("QVStoneWallingLock");
+        Overlay.OnCLickRoleSwitching();
+        Assert.Equal(left, Column());
     }
 
     [Fact]

@@ -19,16 +19,33 @@ public sealed class SettingWindowTests : WindowTest
         StartGame();
         GameDataManager.Language = first;
         LanguageManager.Instance!.GetLanguageInfo();
+        Window_Common.OpenWindow();
+        var start = Window_Start.GetWindow()!;
         Window_Setting.OpenWindow(false);
         foreach (var press in presses)
         {
             var want = press.Split(':');
+            int language = int.Parse(want[0]);
             Host.Click(Panel + "/LanguageRow/Btn_Language");
-            Assert.Equal(int.Parse(want[0]), GameDataManager.Language);
+            Assert.Equal(language, GameDataManager.Language);
             Assert.Equal(want[1], TextAt(Panel + "/Title"));
             Assert.Equal(want[2], TextAt(StartLabel));
+            Assert.Equal(language, start.m_NowLanguage);
+            Assert.Equal(TitleFor(language), start.m_logImage3!.Sprite!.Name);
+            Assert.Equal(LanguageManager.Instance.GetText("205"), TextAt(Down + "/Window_Common/Btn_FreeGold/Label"));
         }
     }
+
+    private const string Down = "GameManager/UIRoot/WindowPanels/Down";
+
+    private static string TitleFor(int language) => language switch
+    {
+        1 => "Title_Ch",
+        6 => "Title_Ja",
+        7 => "Title_Rok",
+        8 => "Title_ChTW",
+        _ => "Title_En",
+    };
 
     [Fact]
     public void Opening_again_rewrites_the_texts_only_after_a_language_change()

@@ -19,7 +19,7 @@ public sealed class StoreWindowTests : WindowTest
         Assert.Equal("7", TextAt(Panel + "/GoldRow/GoldCount"));
         Assert.Equal("Watch an advert to get 1 gold.", TextAt(Panel + "/FreeGold/FreeText"));
         Assert.Equal("Free gold", TextAt(Panel + "/FreeGold/Btn_FreeGold/Label"));
-        Assert.Equal("Rate", TextAt(Panel + "/Btn_Appraise/Label"));
+        Assert.Equal("Rate", TextAt(Panel + "/Appraise/Btn_Appraise/Label"));
         Host.StepTicks(3);
         Assert.Equal(Epoch + 5, GameDataManager.ServerTime);
     }
@@ -58,7 +58,7 @@ public sealed class StoreWindowTests : WindowTest
         StartGame();
         GameDataManager.Gold = 1;
         Window_Store.OpenWindow();
-        Host.Click(Panel + "/Btn_Appraise");
+        Host.Click(Panel + "/Appraise/Btn_Appraise");
         Assert.Equal("Rate the game and get 2 gold.", TextAt(Confirm + "/Panel/Content"));
         Host.Click(Confirm + "/Panel/YesNo/Btn_Yes");
         Assert.Equal(new[] { "https://store.example/quorrel" }, Opened);
@@ -66,6 +66,11 @@ public sealed class StoreWindowTests : WindowTest
         Host.StepTicks(3);
         Assert.Equal(3, GameDataManager.Gold);
         Assert.Equal("3", TextAt(Panel + "/GoldRow/GoldCount"));
+        // one rating pays once: the offer is gone, also when the store opens again
+        Assert.False(Shown(Panel + "/Appraise"));
+        Window_Store.GetWindow()!.Close();
+        Window_Store.OpenWindow();
+        Assert.False(Shown(Panel + "/Appraise"));
     }
 
     [Fact]

@@ -87,11 +87,12 @@ public sealed class AssetMobile : IAssetInterface
             case AssetRequestEnum.Remote:
                 req = AssetRequest_AppRemote.alloc();
                 break;
-            case AssetRequestEnum.Builtin:
-                req = AssetRequest_Builtin.alloc();
+            case AssetRequestEnum.Webgl:
+            case AssetRequestEnum.Webgl_douyin:
+            case AssetRequestEnum.Webgl_weixin:
+                req = AssetRequest_WebGL.alloc();
                 break;
             default:
-                EngineLog.Warn($"Bundle request kind {AssetConfig.requestType} is not available here; '{abName}' loads from the shipped files.");
                 req = AssetRequest_Builtin.alloc();
                 break;
         }

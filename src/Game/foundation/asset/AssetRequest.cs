@@ -26,6 +26,9 @@ public abstract class AssetRequestBase : Component
     protected AssetBundle? _assetBundle;
     public bool isCanReLoad = true;
 
+    /// <summary>Retries left to a download kind.</summary>
+    protected int reLoadCount;
+
     private Routine? _wait;
 
     protected static T AllocOf<T>() where T : AssetRequestBase, new()
@@ -94,9 +97,30 @@ public abstract class AssetRequestBase : Component
         OnDone?.Invoke(this);
     }
 
+    /// <summary>One retry used up.</summary>
+    protected void CountRetry()
+    {
+        reLoadCount--;
+        isCanReLoad = reLoadCount > 0;
+    }
+
     protected static void Log(string text)
     {
         if (AssetConfig.ShowLog) EngineLog.Info(text);
+    }
+
+    /// <summary>The remote address of a bundle file: the parts joined by single slashes.</summary>
+    protected static string JoinUrl(params string[] parts) =>
+        string.Join('/', parts.Where(p => p.Length > 0).Select((p, i) => i == 0 ? p.TrimEnd('/') : p.Trim('/')));
+
+    /// <summary>Whether downloaded bytes are the listed bundle; without a listed checksum they are taken as they are.</summary>
+    protected bool ChecksumMatches(byte[]? data)
+    {
+        if (string.IsNullOrEmpty(md5)) return true;
+        var got = Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(data ?? Array.Empty<byte>()));
+        if (string.Equals(got, md5, StringComparison.OrdinalIgnoreCase)) return true;
+        EngineLog.Warn($"==AssetBundle [{abName}] download refused: checksum {got} is not the listed {md5}.");
+        return false;
     }
 }
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Security.Cryptography;
 using Quorrel.Engine;
 using Quorrel.Engine.Assets;
 using Vorkeel.Core;
@@ -18,8 +17,9 @@ public sealed class AssetRequest_AppRemote : AssetRequestBase
 
     private BundleOpen? abRequest;
     private WebFetch? webRequest;
-    private int reLoadCount = 1;
     private bool _badChecksum;
+
+    public AssetRequest_AppRemote() => reLoadCount = 1;
 
     public static AssetRequest_AppRemote alloc() => AllocOf<AssetRequest_AppRemote>();
 
@@ -37,9 +37,6 @@ public sealed class AssetRequest_AppRemote : AssetRequestBase
         _badChecksum = false;
         return new WebFetch(url, TimeoutSeconds);
     }
-
-    private static string JoinUrl(params string[] parts) =>
-        string.Join('/', parts.Where(p => p.Length > 0).Select((p, i) => i == 0 ? p.TrimEnd('/') : p.Trim('/')));
 
     private string CachePath => Path.Combine(EnginePlatform.PersistentDataPath, "abRes", abName);
 
@@ -107,19 +104,11 @@ public sealed class AssetRequest_AppRemote : AssetRequestBase
         Finish();
     }
 
-    private void CheckDownload()
-    {
-        if (string.IsNullOrEmpty(md5)) return;
-        var got = Convert.ToHexStringLower(MD5.HashData(webRequest!.data ?? Array.Empty<byte>()));
-        if (string.Equals(got, md5, StringComparison.OrdinalIgnoreCase)) return;
-        _badChecksum = true;
-        EngineLog.Warn($"==AssetBundle [{abName}] download refused: checksum {got} is not the listed {md5}.");
-    }
+    private void CheckDownload() => _badChecksum = !ChecksumMatches(webRequest!.data);
 
     public override void ReLoad()
     {
-        reLoadCount--;
-        isCanReLoad = reLoadCount > 0;
+        CountRetry();
         webRequest = NewWebRequest();
         Send();
         StartWait();

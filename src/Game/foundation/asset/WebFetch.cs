@@ -13,10 +13,14 @@ internal sealed class WebFetch
     private readonly float _timeoutSeconds;
     private bool _sent;
 
-    public WebFetch(string url, float timeoutSeconds)
+    private readonly bool _allowFile;
+
+    /// <param name="allowFile">Also read "file:///" addresses (the web kind's own shipped files); only the game builds those.</param>
+    public WebFetch(string url, float timeoutSeconds, bool allowFile = false)
     {
         this.url = url;
         _timeoutSeconds = timeoutSeconds;
+        _allowFile = allowFile;
     }
 
     public string url { get; }
@@ -32,6 +36,11 @@ internal sealed class WebFetch
     {
         if (_sent) return;
         _sent = true;
+        if (_allowFile && Uri.TryCreate(url, UriKind.Absolute, out var file) && file.IsFile)
+        {
+            ReadFile(file.LocalPath);
+            return;
+        }
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             Finish(0, null, $"'{url}' is not an http(s) address");
@@ -45,6 +54,15 @@ internal sealed class WebFetch
             Finish((int)r.ResponseCode, ok ? r.Data : null, ok ? null : r.Error ?? $"HTTP {r.ResponseCode}");
             r.Dispose();
         });
+    }
+
+    private void ReadFile(string path)
+    {
+        try { Finish(200, File.ReadAllBytes(path), null); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Finish(0, null, e.Message);
+        }
     }
 
     private void Finish(int code, byte[]? body, string? err)

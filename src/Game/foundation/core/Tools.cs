@@ -35,7 +35,14 @@ public static class Tools
     }
 
     /// <summary>The local date and time of a Unix time stamp.</summary>
-    public static DateTime GetDateTime(long timeStamp) => DateTime.UnixEpoch.ToLocalTime().AddSeconds(timeStamp);
+    public static DateTime GetDateTime(long timeStamp) => GetDateTime(timeStamp, TimeZoneInfo.Local);
+
+    /// <summary>The date and time in <paramref name="zone"/> of a Unix time stamp, with the zone's offset at that instant.</summary>
+    public static DateTime GetDateTime(long timeStamp, TimeZoneInfo zone)
+    {
+        var local = TimeZoneInfo.ConvertTimeFromUtc(DateTime.UnixEpoch.AddSeconds(timeStamp), zone);
+        return zone == TimeZoneInfo.Local ? DateTime.SpecifyKind(local, DateTimeKind.Local) : local;
+    }
 
     public static int Str2Int(string? str) =>
         int.TryParse(str, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;

@@ -131,8 +131,6 @@ public class QVPolice : MissionBase
             return;
         }
         Block();
-        var slot = bag.GetChooseItemForName(Key) ?? (bag.Items.Count > 0 ? bag.Items[0] : null);
-        if (slot?.m_Trigger is { } trigger) GuideStep.Mark(trigger.Node, name);
         var centre = guide.UIPointConvert(scroll);
         var at = new Vector2(centre.X, centre.Y + scroll.Rect.Height * 0.5f - 60f);
         guide.InitClick("", at, StepRadius, name, () =>

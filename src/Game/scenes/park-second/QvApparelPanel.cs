@@ -30,8 +30,8 @@ public class QvApparelPanel : MissionPanelBase
 
     private static Window_Bag? Bag => Window_Bag.GetWindow();
 
-    /// <summary>Where the pistol ends up when it is on: right behind the holster, which hides it.</summary>
-    private float HolsteredY => m_pistolLibImage?.Rect.LocalPosition.Y ?? 0f;
+    /// <summary>Where the pistol ends up when it is on; the template puts the holster there, so it hides the pistol.</summary>
+    private const float HolsteredY = 90f;
 
     public override void Open()
     {

@@ -48,6 +48,6 @@ public sealed class Window_GeskadShow : WindowBase
         call?.Invoke();
     }
 
-    // The click report of the start window does nothing in this build.
-    public void Btn_ClickDownGeskAd() { }
+    // The start window's click report does nothing in this build; the call stays so a report can go there.
+    public void Btn_ClickDownGeskAd() => Window_Start.ReportedDataAd(1);
 }

@@ -90,7 +90,7 @@ public sealed class VSDK : Component
         Log.w("===版本:" + Tools.GetAppVersion() + "_" + Tools.GetAppVersionCode());
         EventCenter.AddEvent(this, EventCenterName.PlayVideoName, s_onPlayVideo);
         EventCenter.AddEvent(this, EventCenterName.PlayInterstitialName, s_onPlayInterstitial);
-        V_SDK.DelayCallAction.Instance?.DelayStart(0.5f, Tools.InitSelfCrash);
+        V_SDK.DelayCallAction.Instance?.DelayFloat(0.5f, Tools.InitSelfCrash);
         IsSdkInit = true;
     }
 

@@ -107,6 +107,8 @@ namespace V_SDK
 
         public void DelayAction(float Time, Action Action) => DelayStart(Time, Action);
 
+        public void DelayFloat(float Time, Action Action) => DelayStart(Time, Action);
+
         public void NextFrame(Action Action) => StartRoutine(Delays.OneFrame(Action));
 
         /// <summary>Adds or replaces a per-frame action; one added during a pass first runs in the next frame.</summary>

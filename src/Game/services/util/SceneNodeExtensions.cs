@@ -204,6 +204,16 @@ public static class SceneNodeExtensions
         return com;
     }
 
+    /// <summary>Plays the player's default clip from its end at speed 1, so it shows its last frame.</summary>
+    public static void PlayLastFrame(this Quorrel.Engine.Animation.ClipPlayer? anin)
+    {
+        if (anin is null || anin.IsDestroyed) return;
+        var state = anin.DefaultState ?? (anin.States.Count > 0 ? anin.States[0].Name : null);
+        if (state is null) return;
+        anin.Speed = 1f;
+        anin.Play(state, 1f);
+    }
+
     // ---------- UI graphics ----------
 
     /// <summary>Alpha from 0–255, clamped.</summary>

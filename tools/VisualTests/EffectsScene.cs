@@ -8,7 +8,7 @@ using Quorrel.Engine.Physics;
 using Quorrel.Engine.UI;
 using Color = Quorrel.Engine.Color;
 
-namespace Quorrel;
+namespace Quorrel.VisualTests;
 
 /// <summary>
 /// A test bench for the drawn effects (<c>--scene effects</c>): a spotlight hole over a row of

@@ -3,7 +3,7 @@ using Quorrel.Engine.Audio;
 using Quorrel.Engine.Graphics;
 using Color = Quorrel.Engine.Color;
 
-namespace Quorrel;
+namespace Quorrel.VisualTests;
 
 /// <summary>Pictures and a tone made in code for the sample scene.</summary>
 public static class SampleArt

@@ -1,0 +1,45 @@
+using Quorrel.Engine.Assets;
+
+namespace Quorrel.Engine.MonoGame;
+
+/// <summary>The bundles shipped beside the executable, found through the "abmd5" name list.</summary>
+public static class ShippedBundles
+{
+    public const string PlatformName = "Android";
+
+    public static string Folder => Path.Combine(AppContext.BaseDirectory, "StreamingAssets", PlatformName);
+
+    /// <summary>Opens the named bundles; a missing or damaged one is logged and left out.</summary>
+    public static List<AssetBundle> Open(params string[] logicalNames)
+    {
+        var list = new List<AssetBundle>();
+        var realNames = ReadNameList();
+        foreach (var name in logicalNames)
+        {
+            var real = realNames.FirstOrDefault(r => r.StartsWith(name + "_", StringComparison.Ordinal) && r.Length == name.Length + 33);
+            if (real is null) { EngineLog.Error($"Bundle '{name}' is not in the shipped name list."); continue; }
+            var bundle = AssetBundle.LoadFromFile(Path.Combine(Folder, real));
+            if (bundle is not null) list.Add(bundle);
+        }
+        return list;
+    }
+
+    /// <summary>The first font of the given bundles; logged when there is none.</summary>
+    public static Engine.Graphics.FontAsset? LoadFont(IEnumerable<AssetBundle> bundles)
+    {
+        var font = bundles.SelectMany(b => b.LoadAllAssets<Engine.Graphics.FontAsset>()).FirstOrDefault();
+        if (font is null) EngineLog.Error("No font in the shipped bundles; texts are not drawn.");
+        return font;
+    }
+
+    private static string[] ReadNameList()
+    {
+        var path = Path.Combine(Folder, "abmd5");
+        try { return File.ReadAllText(path).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"Bundle name list '{path}' cannot be read: {e.Message}");
+            return Array.Empty<string>();
+        }
+    }
+}
