@@ -1,3 +1,4 @@
+using RectangleF = System.Drawing.RectangleF;
 using System.Numerics;
 using Quorrel.Engine;
 using Quorrel.Engine.Input;
@@ -24,6 +25,15 @@ public sealed class ParkLockTests : LockFixtureTest
     {
         _pop = pop;
         return OpenFixture<T>(Samples + button, pop);
+    }
+
+    /// <summary>Open, its record saved, its closing line on top, and nothing logged as an error.</summary>
+    private void AssertOpened(LockBase lk, string doneTextId)
+    {
+        Assert.True(lk.m_LockOpend);
+        Assert.True(GameDataManager.GetOpreationData(lk.m_OpreationName));
+        Assert.Equal(Text(doneTextId), TopLine);
+        Assert.Empty(Host.Errors);
     }
 
     // ---------- sliding bars ----------
@@ -135,12 +145,9 @@ public sealed class ParkLockTests : LockFixtureTest
         }
         Assert.True(Blocked);
         Host.Step(1.1);
-        Assert.True(lk.m_LockOpend);
         Assert.Equal(310f, lk.m_TargetItem!.Rect.LocalPosition.X, 3);
         Assert.False(Blocked);
-        Assert.True(GameDataManager.GetOpreationData("QVBeforePlazaSlidingBlocksLock"));
-        Assert.Equal(Text("90503"), TopLine);
-        Assert.Empty(Host.Errors);
+        AssertOpened(lk, "90503");
     }
 
     [Fact]
@@ -176,6 +183,23 @@ public sealed class ParkLockTests : LockFixtureTest
         Assert.Equal(4, corner.m_PosY);
         Assert.Equal(cornerAt.Y - lk.m_GridSize, corner.Rect.AnchoredPosition.Y, 3);
         Assert.False(lk.m_LockOpend);
+    }
+
+    [Fact]
+    public void The_reset_button_puts_every_bar_back_on_its_first_cell()
+    {
+        var lk = OpenBlocks(withKey: true);
+        var start = lk.m_AllItems.Select(b => (b.m_PosX, b.m_PosY, b.Rect.AnchoredPosition)).ToList();
+        var board = (int[,])lk.m_CheckBoard.Clone();
+        Slide(lk, Bar("Target"), 2);
+        Slide(lk, Bar("Bar7"), 1);
+        Assert.NotEqual(board, lk.m_CheckBoard);
+        Host.Click(Root + "/ResetButton");
+        Assert.Equal(start, lk.m_AllItems.Select(b => (b.m_PosX, b.m_PosY, b.Rect.AnchoredPosition)).ToList());
+        Assert.Equal(board, lk.m_CheckBoard);
+        // Play goes on from the start.
+        Slide(lk, Bar("Target"), 1);
+        Assert.Equal(1, Bar("Target").m_PosX);
     }
 
     [Fact]
@@ -264,10 +288,7 @@ public sealed class ParkLockTests : LockFixtureTest
         Press("Down");
         Host.Step(0.3);
         Assert.Equal(lk.m_FinishIndex, lk.m_NowIndex);
-        Assert.True(lk.m_LockOpend);
-        Assert.True(GameDataManager.GetOpreationData("QVBeforePlazaPatrolMazeLock"));
-        Assert.Equal(Text("90513"), TopLine);
-        Assert.Empty(Host.Errors);
+        AssertOpened(lk, "90513");
     }
 
     [Fact]
@@ -339,15 +360,12 @@ public sealed class ParkLockTests : LockFixtureTest
         Assert.False(ChatShowing);
         Assert.False(Host.Find(P + "/FingerSpot/Finger").ActiveSelf);
         Host.Step(3.05);
-        Assert.True(lk.m_LockOpend);
+        AssertOpened(lk, "90522");
         Assert.False(Blocked);
         var car = Host.Find(P + "/Car").Rect;
         Assert.True(Vector2.Distance(new Vector2(-12, 12), car.LocalPosition) < 1e-3f);
         Assert.Equal(0.2f, car.LocalScale.X, 4);
         Assert.Equal(0.2f, car.LocalScale.Y, 4);
-        Assert.True(GameDataManager.GetOpreationData("QVBeforePlazaTapCarLock"));
-        Assert.Equal(Text("90522"), TopLine);
-        Assert.Empty(Host.Errors);
     }
 
     [Fact]
@@ -469,37 +487,37 @@ public sealed class ParkLockTests : LockFixtureTest
         TapHole(lk.GetMoveIndex()[0] == 0 ? 1 : 0);
         Assert.False(lk.m_LockOpend);
         TapHole(lk.m_wormsIndex, 0.3);
-        Assert.True(lk.m_LockOpend);
+        AssertOpened(lk, "90532");
         Assert.True(GameDataManager.IsContainBagItem(QVInsectLock.Beetle));
-        Assert.True(GameDataManager.GetOpreationData("QVBeforePlazaWormHolesLock"));
-        Assert.Equal(Text("90532"), TopLine);
-        Assert.Empty(Host.Errors);
     }
 
     [Fact]
-    public void The_sample_buttons_are_labelled_and_overlap_nothing_else_in_the_scene()
+    public void The_four_buttons_are_labelled_and_cover_nothing_else_on_the_square()
     {
         var gm = StartGame();
         GameDataManager.SaveSetting("QVUsePoliceWorkPermit", "True");
         Enter(gm, MissionName.QVBeforePlaza);
         Host.StepTicks(2);
         var scene = Host.Find(Police);
-        var mine = scene.Find("ParkLockSamples")!.Children.ToList();
-        Assert.Equal(4, mine.Count);
-        static (Vector2 Min, Vector2 Max) Box(Node n) =>
-            (n.Rect.AnchoredPosition - n.Rect.SizeDelta / 2f, n.Rect.AnchoredPosition + n.Rect.SizeDelta / 2f);
-        var others = scene.Children.Where(n => n.ActiveSelf && n.Rect.AnchorMin == n.Rect.AnchorMax).Concat(mine).ToList();
-        foreach (var b in mine)
+        var group = scene.Find("ParkLockSamples")!;
+        Assert.Equal(4, group.Children.Count);
+        // On screen, so the group's own placement counts; what fills the whole screen does not.
+        RectangleF OnScreen(Node n)
         {
-            Assert.NotEqual("", b.Find("Label")!.GetComponent<Text>()!.Content);
-            var (min, max) = Box(b);
-            foreach (var o in others.Where(o => o != b))
-            {
-                var (omin, omax) = Box(o);
-                Assert.True(max.X <= omin.X || omax.X <= min.X || max.Y <= omin.Y || omax.Y <= min.Y, b.Name + " overlaps " + o.Name);
-            }
-            // Clear of the overlay's hint button at the top right as well.
-            Assert.True(max.X < 340f, b.Name + " reaches under the hint button");
+            var c = n.Rect.GetWorldCorners();
+            return RectangleF.FromLTRB(c.Min(p => p.X), c.Min(p => p.Y), c.Max(p => p.X), c.Max(p => p.Y));
+        }
+        var screen = OnScreen(scene);
+        var hint = OnScreen(Host.Find(Root + "/WindowPanels/Down/Window_Common/Btn_Help"));
+        var placed = scene.Children.Where(n => n != group && n.ActiveSelf).Concat(group.Children)
+            .Select(n => (n.Name, Box: OnScreen(n))).Where(o => o.Box.Width < screen.Width).ToList();
+        foreach (var button in group.Children)
+        {
+            Assert.NotEqual("", button.Find("Label")!.GetComponent<Text>()!.Content);
+            var box = OnScreen(button);
+            foreach (var (name, other) in placed.Where(o => o.Name != button.Name))
+                Assert.False(box.IntersectsWith(other), button.Name + " covers " + name);
+            Assert.False(box.IntersectsWith(hint), button.Name + " covers the hint button");
         }
     }
 }
