@@ -84,7 +84,7 @@ public sealed class ParkLockTests : LockFixtureTest
         var bars = lk.m_AllItems;
         int target = bars.IndexOf(lk.m_TargetItem!);
         var start = Along(bars);
-        var from = new Dictionary<string, (string Prev, int Bar, int To)> { [Key(start)] = ("", -1, 0) };
+        var from = new Dictionary<string, (string Prev, int Bar, int To)> { [StateKey(start)] = ("", -1, 0) };
         var queue = new Queue<int[]>();
         queue.Enqueue(start);
         while (queue.Count > 0)
@@ -93,7 +93,7 @@ public sealed class ParkLockTests : LockFixtureTest
             if (Cell(bars[target], s[target]) == (lk.m_TargetX, lk.m_TargetY))
             {
                 var plan = new List<(int, int)>();
-                for (var k = Key(s); from[k].Bar >= 0; k = from[k].Prev) plan.Insert(0, (from[k].Bar, from[k].To));
+                for (var k = StateKey(s); from[k].Bar >= 0; k = from[k].Prev) plan.Insert(0, (from[k].Bar, from[k].To));
                 return plan;
             }
             var board = BoardOf(lk, bars, s);
@@ -110,14 +110,14 @@ public sealed class ParkLockTests : LockFixtureTest
                     if (v == s[i]) continue;
                     var next = (int[])s.Clone();
                     next[i] = v;
-                    if (from.TryAdd(Key(next), (Key(s), i, v))) queue.Enqueue(next);
+                    if (from.TryAdd(StateKey(next), (StateKey(s), i, v))) queue.Enqueue(next);
                 }
             }
         }
         return null;
     }
 
-    private static string Key(int[] s) => string.Join(",", s);
+    private static string StateKey(int[] s) => string.Join(",", s);
 
     [Fact]
     public void The_bar_layout_is_solvable_and_its_solution_played_by_drags_slides_the_red_bar_out()
