@@ -33,14 +33,17 @@ public sealed class AppPaths
     }
 
     /// <summary>The paths of a world: the installed ones, or the defaults on first ask.</summary>
-    public static AppPaths Of(World world) => world.GetOrAddService(static _ => new AppPaths());
+    public static AppPaths Of(World world) => world.GetService<AppPaths>() ?? Install(world, new AppPaths());
 
     public static AppPaths Current => Of(World.Require());
 
     /// <summary>Installs the paths for a world (the executable passes its <c>--data DIR</c> here).</summary>
     public static AppPaths Install(World world, AppPaths paths)
     {
+        SaveJournal.Detach(world);
         world.SetService(paths);
+        // Before any store reads its file: a run cut off inside a tick is rolled back first.
+        SaveJournal.Of(world);
         return paths;
     }
 
@@ -53,6 +56,9 @@ public sealed class AppPaths
             return _data;
         }
     }
+
+    /// <summary>The data folder's path without creating it (for messages about it).</summary>
+    public string DataFolderName => _data;
 
     /// <summary>Read-only files shipped beside the executable; not created.</summary>
     public string StreamingAssetsPath => _streaming;

@@ -95,6 +95,7 @@ public static partial class GameDataManager
         catch (Exception e)
         {
             Log.e(strTipName + ": " + e.Message);
+            FileManager.KeepDamaged(strTipName);
             table = saved;
         }
         table ??= ShippedTipTable();

@@ -1,3 +1,6 @@
+using Quorrel.Engine;
+using Quorrel.Engine.Platform;
+
 namespace Vorkeel.Core;
 
 /// <summary>
@@ -25,13 +28,22 @@ public sealed class UserData
         return s_data;
     }
 
-    /// <summary>A new record from the file, or null when there is none or it cannot be read.</summary>
+    /// <summary>A new record from the file, or null when there is none or it cannot be read (a damaged one is kept aside first).</summary>
     public static UserData? ParseData()
     {
+        if (Directory.Exists(FilePath)) return KeepAside(AtomicFile.MoveAside(FilePath), "is a folder");
         var text = FileUtil.ReadFileByPath(FilePath);
         if (string.IsNullOrEmpty(text) || text[0] != '{') return null;
         try { return System.Text.Json.JsonSerializer.Deserialize<UserData>(text, JsonUtil.Compact); }
-        catch (System.Text.Json.JsonException) { return null; }
+        catch (System.Text.Json.JsonException e) { return KeepAside(AtomicFile.CopyAside(FilePath), "is damaged (" + e.Message + ")"); }
+    }
+
+    // The next save replaces the file, so what a person may want to rescue is copied first.
+    private static UserData? KeepAside(string? kept, string why)
+    {
+        EngineLog.Error("User data '" + FilePath + "' " + why + "; " + (kept is null ? "it could not be kept aside" : "kept as '" + kept + "'") + "; starting anew.");
+        if (kept is not null) SaveNotices.DamagedKept(kept);
+        return null;
     }
 
     public void AddTotalTime(int num)
