@@ -225,9 +225,9 @@ public sealed class World
         try { RunTick(); }
         finally
         {
-            InTick = false;
             // Last of all: every save of this tick is made.
             GetService<Platform.SaveJournal>()?.Commit();
+            InTick = false;
         }
     }
 
