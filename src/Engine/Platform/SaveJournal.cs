@@ -22,6 +22,7 @@ public sealed class SaveJournal
     private readonly string _folder;
     private readonly HashSet<string> _kept = new(StringComparer.Ordinal);
     private FileStream? _stream;
+    private bool _failureLogged;
 
     public SaveJournal(string dataFolder)
     {
@@ -86,7 +87,8 @@ public sealed class SaveJournal
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The write itself goes on: without the journal it is still whole, only not tied to its step.
-            EngineLog.Warn($"Save journal: the old state of '{relative}' could not be kept: {e.Message}");
+            if (!_failureLogged) EngineLog.Warn($"Save journal: the old state of '{relative}' could not be kept: {e.Message}");
+            _failureLogged = true;
         }
     }
 

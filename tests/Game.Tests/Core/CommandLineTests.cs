@@ -36,7 +36,7 @@ public sealed class CommandLineTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Malformed))]
-    public void A_malformed_option_is_refused_with_exit_2_and_nothing_is_written(string[] args)
+    public async Task A_malformed_option_is_refused_with_exit_2_and_nothing_is_written(string[] args)
     {
         var home = Path.Combine(_root, "home");
         var data = Path.Combine(_root, "data");
@@ -53,12 +53,13 @@ public sealed class CommandLineTests : IDisposable
         using var child = Process.Start(psi)!;
         var stderr = child.StandardError.ReadToEndAsync();
         var stdout = child.StandardOutput.ReadToEndAsync();
-        Assert.True(child.WaitForExit(30_000), "the game did not stop");
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        await child.WaitForExitAsync(timeout.Token);
         Assert.Equal(2, child.ExitCode);
-        var lines = stderr.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var lines = (await stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.StartsWith("Quorrel: ", lines[0]);
         Assert.StartsWith("usage: Quorrel", lines[1]);
-        Assert.Equal("", stdout.Result);
+        Assert.Equal("", await stdout);
         Assert.Empty(Directory.GetFileSystemEntries(home));
         Assert.False(Directory.Exists(data));
     }
