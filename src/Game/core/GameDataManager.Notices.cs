@@ -31,7 +31,9 @@ public static partial class GameDataManager
             return;
         }
         if (UIRoot.Instance is not { } root || Quorrel.Engine.World.Current is not { } world) return;
-        if (!SaveNotices.Of(world).TryTake(out var notice)) return;
+        var notices = SaveNotices.Of(world);
+        // The logo covers the screen: a notice waits for the first window.
+        if (notices.Count == 0 || world.FindComponent<LogoTransition>() is not null || !notices.TryTake(out var notice)) return;
         string text = notice.Kind == SaveNotices.Kind.CannotSave ? Text(CannotSaveTextId) : Text(DamagedKeptTextId);
         root.ShowFloatingText(text.Replace("{0}", notice.Path, StringComparison.Ordinal), true, NoticeFontSize);
         s_noticeWait = NoticeSeconds;
