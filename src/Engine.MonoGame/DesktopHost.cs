@@ -64,7 +64,9 @@ public sealed class DesktopHost : Game
         Exiting += (_, _) =>
         {
             Quitting?.Invoke();
-            PlatformService.Of(World).NotifyApplicationQuit();
+            var platform = PlatformService.Of(World);
+            platform.NotifyApplicationQuit();
+            if (platform.ExitCode != 0) Environment.ExitCode = platform.ExitCode;
         };
         // Ctrl+C and a terminating signal end the run the same way closing the window does.
         foreach (var sig in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
