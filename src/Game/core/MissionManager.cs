@@ -102,12 +102,18 @@ public sealed partial class MissionManager : Component
         loader.LoadAssetBundleAsync(bundles, () => StartRoutine(Delays.OneFrame(() =>
         {
             if (entry != _entry) return;
-            if (!BuildAndOpen(Name, source)) CannotEnter(Name);
+            if (!BuildAndOpen(Name, source) && IsUnreadable(bundles, source, Name)) CannotEnter(Name);
         })), () =>
         {
             if (entry == _entry) CannotEnter(Name);
         });
     }
+
+    // A bundle that simply lacks the scene is a content fault, logged as such; a missing bundle, or a
+    // scene entry that is listed but cannot be read, is damage on the player's disk.
+    private static bool IsUnreadable(List<string> bundles, string source, MissionName Name) =>
+        bundles.Any(b => !Vorkeel.Asset.Asset.HasAb(b))
+        || Vorkeel.Asset.Asset.GetAssetBundle(source) is { } b && b.Contains(Name.ToString());
 
     /// <summary>
     /// A mission whose bundle is missing or damaged: rather than a black screen under the loading

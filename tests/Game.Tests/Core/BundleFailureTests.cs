@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using Quorrel.Engine;
 using Quorrel.Engine.Platform;
 using Quorrel.Engine.UI;
@@ -25,12 +26,22 @@ public sealed class BundleFailureTests : UiTest
     [Theory]
     [InlineData("missing")]
     [InlineData("damaged")]
+    [InlineData("damaged scene")]
     public void A_mission_whose_bundle_cannot_be_read_is_refused_with_a_notice_and_the_start_window(string how)
     {
         var shipped = CopyOfShippedContent();
         var bundle = Directory.GetFiles(Path.Combine(shipped, "Android"), "mission1prefabs_*").Single();
         if (how == "missing") File.Delete(bundle);
-        else File.WriteAllBytes(bundle, Enumerable.Range(0, 4096).Select(i => (byte)(i * 37)).ToArray());
+        else if (how == "damaged") File.WriteAllBytes(bundle, Enumerable.Range(0, 4096).Select(i => (byte)(i * 37)).ToArray());
+        else
+        {
+            // The bundle opens, but the scene it lists no longer reads as a template.
+            using var zip = ZipFile.Open(bundle, ZipArchiveMode.Update);
+            var entry = zip.Entries.Single(e => e.FullName.Contains("QVBeforePlaza", StringComparison.Ordinal));
+            using var s = entry.Open();
+            s.SetLength(0);
+            s.Write("{\"name\": 12, broken"u8);
+        }
         RunState.Reset();
         EnginePlatform.Install(World, DataDir, shipped);
         PlatformService.Of(World).SystemLanguage = SystemLanguage.English;
