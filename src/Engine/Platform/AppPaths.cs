@@ -14,7 +14,7 @@ public sealed class AppPaths
     private readonly string _data;
     private readonly string _streaming;
     private readonly string _cache;
-    private bool _dataMade, _cacheMade;
+    private bool _dataMade, _cacheMade, _failureLogged;
 
     /// <summary>Explicit folders; a null one is resolved from the environment, then the defaults.</summary>
     public AppPaths(string? persistentDataPath = null, string? streamingAssetsPath = null,
@@ -89,7 +89,8 @@ public sealed class AppPaths
     private static string Full(string path) =>
         Path.TrimEndingDirectorySeparator(Path.GetFullPath(path)).Replace('\\', '/');
 
-    private static bool TryCreate(string dir)
+    // Asked again on every use (the folder may come back), but logged once: the player is told by the saves that fail.
+    private bool TryCreate(string dir)
     {
         try
         {
@@ -98,7 +99,8 @@ public sealed class AppPaths
         }
         catch (Exception e)
         {
-            EngineLog.Error($"Could not create folder '{dir}': {e.Message}");
+            if (!_failureLogged) EngineLog.Error($"Could not create folder '{dir}': {e.Message}");
+            _failureLogged = true;
             return false;
         }
     }
