@@ -27,14 +27,16 @@ public sealed class SaveNotices
         if (World.Current is { } w) Of(w)._pending.Enqueue(new Notice(Kind.DamagedKept, keptAs));
     }
 
-    /// <summary>A save could not be written: the first time in a run the player hears where.</summary>
+    /// <summary>A save in the data folder could not be written: the first time in a run the player hears where.</summary>
     public static void CannotWrite(string path, Exception e)
     {
-        if (World.Current is not { } w) return;
+        if (World.Current is not { } w || w.GetService<AppPaths>()?.DataFolderName is not { } folder) return;
+        // Files elsewhere (tool settings beside the program) are not the player's progress.
+        string full = System.IO.Path.GetFullPath(path).Replace('\\', '/');
+        if (!full.StartsWith(folder + "/", StringComparison.Ordinal)) return;
         var notices = Of(w);
         if (notices._cannotSaveTold) return;
         notices._cannotSaveTold = true;
-        string folder = w.GetService<AppPaths>()?.DataFolderName ?? System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)) ?? path;
         EngineLog.Error($"Progress cannot be saved: '{path}' could not be written ({e.Message}). The player is told once.");
         notices._pending.Enqueue(new Notice(Kind.CannotSave, folder));
     }
