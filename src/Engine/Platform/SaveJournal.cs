@@ -33,7 +33,7 @@ public sealed class SaveJournal
     public string JournalPath { get; }
 
     /// <summary>
-    /// Called at named moments of a save ("journal", "temp", "renamed", "committed"), so the kill
+    /// Called at named moments of a save ("journal", "temp", "renamed", "deleted", "committed"), so the kill
     /// test can stop a run at a chosen moment counted by saves.
     /// </summary>
     public static Action<string>? Probe { get; set; }
@@ -79,9 +79,12 @@ public sealed class SaveJournal
                 if (info.Length > MaxKeptBytes) return;
                 old = File.ReadAllBytes(full);
             }
+            bool first = _stream is null;
             _stream ??= new FileStream(JournalPath, FileMode.Create, FileAccess.Write, FileShare.Read);
             _stream.Write(Record(relative, old));
             _stream.Flush(flushToDisk: true);
+            // The journal's own name must outlast a power loss before the write it guards begins.
+            if (first) AtomicFile.FlushFolder(_folder);
             Reached("journal");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
