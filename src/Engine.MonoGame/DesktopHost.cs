@@ -64,7 +64,9 @@ public sealed class DesktopHost : Game
         Exiting += (_, _) =>
         {
             Quitting?.Invoke();
-            PlatformService.Of(World).NotifyApplicationQuit();
+            var platform = PlatformService.Of(World);
+            platform.NotifyApplicationQuit();
+            if (platform.ExitCode != 0) Environment.ExitCode = platform.ExitCode;
         };
         // Ctrl+C and a terminating signal end the run the same way closing the window does.
         foreach (var sig in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
@@ -195,22 +197,34 @@ public sealed class DesktopHost : Game
         _screenshotWritten = true;
         try
         {
-            var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            var tmp = full + ".tmp";
-            using (var fs = File.Create(tmp))
-            {
-                _target.SaveAsPng(fs, _target.Width, _target.Height);
-                fs.Flush(true);
-            }
-            File.Move(tmp, full, overwrite: true);
+            var full = WriteFrame(path);
             Console.WriteLine($"screenshot written to {full}");
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             EngineLog.Error($"Screenshot '{path}' could not be written: {e.Message}");
             Environment.ExitCode = 1;
         }
+    }
+
+    /// <summary>
+    /// The game's last frame as PNG at <paramref name="path"/> (through a temporary file), read from
+    /// the frame's own render target: the window's buffer may be smaller than the game area
+    /// (offscreen drivers), so it is never read back. Returns the full path.
+    /// </summary>
+    public string WriteFrame(string path)
+    {
+        if (_target is null) throw new InvalidOperationException("No frame has been drawn yet.");
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var tmp = full + ".tmp";
+        using (var fs = File.Create(tmp))
+        {
+            _target.SaveAsPng(fs, _target.Width, _target.Height);
+            fs.Flush(true);
+        }
+        File.Move(tmp, full, overwrite: true);
+        return full;
     }
 
     protected override void UnloadContent()

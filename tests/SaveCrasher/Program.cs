@@ -1,12 +1,17 @@
+using System.Globalization;
+using Quorrel.Engine;
 using Quorrel.Engine.Headless;
+using Quorrel.Engine.Platform;
 using Quorrel.SaveCrasher;
 using Vorkeel.Core;
 
-// Usage: Quorrel.SaveCrasher <data folder>. Loads the stores as the game does, prints "ready",
-// then saves step after step until killed.
-if (args.Length != 1)
+// Usage: Quorrel.SaveCrasher <data folder> <moment>. Loads the stores as the game does (rolling
+// back a cut-off step), prints "ready", then plays one save step per tick. At the given moment of
+// saving (counted over the save journal's moments within ticks) it prints "stopped" and waits to
+// be killed, so the kill lands at a moment chosen by save count, not by the clock.
+if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int stopAt) || stopAt < 1)
 {
-    Console.Error.WriteLine("usage: Quorrel.SaveCrasher <data folder>");
+    Console.Error.WriteLine("usage: Quorrel.SaveCrasher <data folder> <moment, 1 or more>");
     return 2;
 }
 var host = new HeadlessHost();
@@ -14,6 +19,28 @@ EnginePlatform.Install(host.World, args[0], Path.Combine(args[0], "streaming"));
 GameDataManager.Init();
 GameDataManager.GetMissionDatas(0);
 int next = SaveLoop.Steps().Min(s => s.Step) + 1;
+var loop = new Node("SaveLoop", host.World).AddComponent<SaveStepper>();
+loop.Step = next;
+int moments = 0;
+SaveJournal.Probe = moment =>
+{
+    if (!host.World.InTick || ++moments < stopAt) return;
+    Console.Out.WriteLine($"stopped {moment} {loop.Step}");
+    Console.Out.Flush();
+    Thread.Sleep(Timeout.Infinite);
+};
 Console.Out.WriteLine("ready " + next);
 Console.Out.Flush();
-for (int step = next; ; step++) SaveLoop.WriteStep(step);
+while (true) host.StepTicks(1);
+
+/// <summary>Saves one whole step in each tick, as a game step would.</summary>
+internal sealed class SaveStepper : Component
+{
+    public int Step;
+
+    protected override void Update()
+    {
+        SaveLoop.WriteStep(Step);
+        Step++;
+    }
+}

@@ -60,6 +60,8 @@ public sealed partial class AssetBundle : IDisposable
             }
             using var ms = new MemoryStream();
             using (var s = entry.Open()) s.CopyTo(ms);
+            if (System.IO.Hashing.Crc32.HashToUInt32(ms.GetBuffer().AsSpan(0, (int)ms.Length)) != entry.Crc32)
+                throw new InvalidDataException($"{BundleManifest.EntryName} fails its CRC check");
             var manifest = BundleManifest.Parse(ms.ToArray());
             if (manifest is null || manifest.Assets is null || manifest.Assets.Any(a => a is null || string.IsNullOrEmpty(a.Name) || string.IsNullOrEmpty(a.Path)))
             {
@@ -95,6 +97,8 @@ public sealed partial class AssetBundle : IDisposable
             var data = new byte[z.Length];
             s.ReadExactly(data);
             if (s.ReadByte() != -1) throw new InvalidDataException("entry is longer than its stored size");
+            // The zip reader does not check stored entries: bytes changed inside one would pass unnoticed.
+            if (System.IO.Hashing.Crc32.HashToUInt32(data) != z.Crc32) throw new InvalidDataException($"entry '{e.Path}' fails its CRC check");
             return data;
         }
         catch (Exception ex) when (ex is InvalidDataException or IOException)

@@ -88,6 +88,7 @@ public sealed class World
 
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+    public void RemoveService<T>() where T : class => _services.Remove(typeof(T));
 
     public T GetOrAddService<T>(Func<World, T> create) where T : class
     {
@@ -220,6 +221,21 @@ public sealed class World
     {
         MakeCurrent();
         MainThreadId = Environment.CurrentManagedThreadId;
+        InTick = true;
+        try { RunTick(); }
+        finally
+        {
+            // Last of all: every save of this tick is made.
+            GetService<Platform.SaveJournal>()?.Commit();
+            InTick = false;
+        }
+    }
+
+    /// <summary>True while a tick runs; the saves of one tick are kept together (<see cref="Platform.SaveJournal"/>).</summary>
+    public bool InTick { get; private set; }
+
+    private void RunTick()
+    {
         Time.Advance();
 
         while (_posted.TryDequeue(out var action))

@@ -14,7 +14,7 @@ public sealed class AppPaths
     private readonly string _data;
     private readonly string _streaming;
     private readonly string _cache;
-    private bool _dataMade, _cacheMade;
+    private bool _dataMade, _cacheMade, _failureLogged;
 
     /// <summary>Explicit folders; a null one is resolved from the environment, then the defaults.</summary>
     public AppPaths(string? persistentDataPath = null, string? streamingAssetsPath = null,
@@ -33,14 +33,17 @@ public sealed class AppPaths
     }
 
     /// <summary>The paths of a world: the installed ones, or the defaults on first ask.</summary>
-    public static AppPaths Of(World world) => world.GetOrAddService(static _ => new AppPaths());
+    public static AppPaths Of(World world) => world.GetService<AppPaths>() ?? Install(world, new AppPaths());
 
     public static AppPaths Current => Of(World.Require());
 
     /// <summary>Installs the paths for a world (the executable passes its <c>--data DIR</c> here).</summary>
     public static AppPaths Install(World world, AppPaths paths)
     {
+        SaveJournal.Detach(world);
         world.SetService(paths);
+        // Before any store reads its file: a run cut off inside a tick is rolled back first.
+        SaveJournal.Of(world);
         return paths;
     }
 
@@ -53,6 +56,9 @@ public sealed class AppPaths
             return _data;
         }
     }
+
+    /// <summary>The data folder's path without creating it (for messages about it).</summary>
+    public string DataFolderName => _data;
 
     /// <summary>Read-only files shipped beside the executable; not created.</summary>
     public string StreamingAssetsPath => _streaming;
@@ -83,7 +89,8 @@ public sealed class AppPaths
     private static string Full(string path) =>
         Path.TrimEndingDirectorySeparator(Path.GetFullPath(path)).Replace('\\', '/');
 
-    private static bool TryCreate(string dir)
+    // Asked again on every use (the folder may come back), but logged once: the player is told by the saves that fail.
+    private bool TryCreate(string dir)
     {
         try
         {
@@ -92,7 +99,8 @@ public sealed class AppPaths
         }
         catch (Exception e)
         {
-            EngineLog.Error($"Could not create folder '{dir}': {e.Message}");
+            if (!_failureLogged) EngineLog.Error($"Could not create folder '{dir}': {e.Message}");
+            _failureLogged = true;
             return false;
         }
     }

@@ -163,6 +163,18 @@ public sealed class PlatformService
     /// <summary>Raised once when the application is about to end, whoever ended it.</summary>
     public event Action? ApplicationQuitting;
 
+    /// <summary>Non-zero once the game has stopped because it cannot run (<see cref="Fail"/>); the executable's exit code.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>The game cannot go on (its core content is unreadable): says why on the console and quits with the code.</summary>
+    public void Fail(int exitCode, string message)
+    {
+        EngineLog.Error(message);
+        if (!_world.EchoLogToConsole) Console.Error.WriteLine(message);
+        if (ExitCode == 0) ExitCode = exitCode;
+        Quit();
+    }
+
     /// <summary>Saves the preferences, then asks the backend to end the application.</summary>
     public void Quit()
     {

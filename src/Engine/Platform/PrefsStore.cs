@@ -74,7 +74,7 @@ public sealed class PrefsStore
         if (!_loaded || !_dirty) return true;
         if (_blocked)
         {
-            EngineLog.Error($"PlayerPrefs not saved: the damaged file '{FilePath}' could not be moved aside and is kept.");
+            EngineLog.Error($"PlayerPrefs not saved: the damaged file '{FilePath}' could not be kept aside and stays as it is.");
             return false;
         }
         try
@@ -86,6 +86,7 @@ public sealed class PrefsStore
         catch (Exception e)
         {
             EngineLog.Error($"PlayerPrefs could not be saved to '{FilePath}': {e.Message}");
+            SaveNotices.CannotWrite(FilePath, e);
             return false;
         }
     }
@@ -113,6 +114,11 @@ public sealed class PrefsStore
     {
         if (_loaded) return;
         _loaded = true;
+        if (Directory.Exists(FilePath))
+        {
+            KeepAside(AtomicFile.MoveAside(FilePath), "is a folder");
+            return;
+        }
         byte[] bytes;
         try
         {
@@ -124,23 +130,34 @@ public sealed class PrefsStore
             EngineLog.Error($"PlayerPrefs file '{FilePath}' could not be read: {e.Message}; starting empty.");
             return;
         }
+        // An empty file holds no settings yet, as a missing one.
+        if (bytes.Length == 0) return;
         try
         {
-            Parse(bytes);
+            // Entries of the wrong type would be dropped by the next save: the file is kept first.
+            if (!Parse(bytes)) KeepAside(AtomicFile.CopyAside(FilePath), "has entries of the wrong type, which are left out");
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
             _entries.Clear();
-            string? moved = AtomicFile.MoveAside(FilePath);
-            _blocked = moved is null;
-            EngineLog.Error($"PlayerPrefs file '{FilePath}' is damaged ({e.Message}); " +
-                (moved is null ? "it could not be moved aside" : $"moved to '{moved}'") + "; starting empty.");
+            KeepAside(AtomicFile.MoveAside(FilePath), $"is damaged ({e.Message})");
         }
     }
 
-    // {"AdCount":{"int":3},"Volume":{"float":0.5},"Name":{"string":"x"}}
-    private void Parse(byte[] bytes)
+    private void KeepAside(string? kept, string why)
     {
+        // Unkept, the file would be lost to the next save: saves wait.
+        _blocked = kept is null;
+        EngineLog.Error($"PlayerPrefs file '{FilePath}' {why}; " +
+            (kept is null ? "it could not be kept aside" : $"kept as '{kept}'") + "; starting without it.");
+        if (kept is not null) SaveNotices.DamagedKept(kept);
+    }
+
+    // {"AdCount":{"int":3},"Volume":{"float":0.5},"Name":{"string":"x"}}
+    // False when some entry could not be read (it is skipped).
+    private bool Parse(byte[] bytes)
+    {
+        bool whole = true;
         using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true });
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
         foreach (var prop in doc.RootElement.EnumerateObject())
@@ -148,10 +165,12 @@ public sealed class PrefsStore
             if (!TryReadEntry(prop.Value, out var entry))
             {
                 EngineLog.Warn($"PlayerPrefs key '{prop.Name}' in '{FilePath}' has an unreadable value and was skipped.");
+                whole = false;
                 continue;
             }
             _entries[prop.Name] = entry;
         }
+        return whole;
     }
 
     private static bool TryReadEntry(JsonElement v, out Entry entry)

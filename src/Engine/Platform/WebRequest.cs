@@ -24,7 +24,9 @@ public enum WebRequestResult
 /// thread, so <see cref="IsDone"/> turns true and <see cref="Completed"/> runs inside a tick,
 /// never on the worker and never during <see cref="Send"/>. A routine may
 /// <c>yield return request</c> (which also sends it when not yet sent).
-/// Redirects are followed by hand up to <see cref="RedirectLimit"/>.
+/// Redirects are followed by hand up to <see cref="RedirectLimit"/>: never from https to http, and
+/// without the request's own headers once the host changes. A body has a size limit, checked
+/// against the announced length before anything is reserved and again as it arrives.
 /// </summary>
 public sealed class WebRequest : IWait, IDisposable
 {
@@ -33,6 +35,22 @@ public sealed class WebRequest : IWait, IDisposable
     public const string ErrorTooManyRedirects = "Too many redirects";
     public const string ErrorCannotConnect = "Cannot connect to destination host";
     public const string ErrorCannotResolve = "Cannot resolve destination host";
+    public const string ErrorInsecureRedirect = "Redirect from https to http refused";
+    public const string MemoryLimitEnv = "QUORREL_WEB_MEMORY_LIMIT_MB";
+    public const string FileLimitEnv = "QUORREL_WEB_FILE_LIMIT_MB";
+
+    /// <summary>Largest body kept in memory, unless a request sets its own (64 MB, or <c>QUORREL_WEB_MEMORY_LIMIT_MB</c>).</summary>
+    public static long DefaultMemoryLimitBytes { get; set; } = LimitFromEnvironment(MemoryLimitEnv, 64);
+
+    /// <summary>Largest body streamed to a <see cref="DownloadPath"/> file (2 GB, or <c>QUORREL_WEB_FILE_LIMIT_MB</c>).</summary>
+    public static long DefaultFileLimitBytes { get; set; } = LimitFromEnvironment(FileLimitEnv, 2048);
+
+    private static long LimitFromEnvironment(string name, long defaultMegabytes)
+    {
+        var text = Environment.GetEnvironmentVariable(name);
+        long mb = long.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var v) && v > 0 ? v : defaultMegabytes;
+        return mb * 1024 * 1024;
+    }
 
     // One pooled handler for the process; requests share nothing else. Redirects are ours to count.
     private static readonly HttpClient s_client = new(new SocketsHttpHandler
@@ -106,6 +124,11 @@ public sealed class WebRequest : IWait, IDisposable
 
     /// <summary>Seconds the whole request may take, body included; 0 or less waits without limit.</summary>
     public int TimeoutSeconds { get; set; }
+
+    /// <summary>Largest body this request accepts (in memory or to its file); 0 takes the default for where the body goes.</summary>
+    public long MaxResponseBytes { get; set; }
+
+    private long Limit => MaxResponseBytes > 0 ? MaxResponseBytes : DownloadPath is null ? DefaultMemoryLimitBytes : DefaultFileLimitBytes;
 
     /// <summary>Redirects followed before the request fails with "Too many redirects"; 0 follows none.</summary>
     public int RedirectLimit { get; set; } = 32;
@@ -261,11 +284,15 @@ public sealed class WebRequest : IWait, IDisposable
         byte[]? body = Body;
         int redirects = 0;
         string? temp = null;
+        var first = uri;
+        long limit = Limit;
         try
         {
             while (true)
             {
-                using var msg = BuildMessage(method, uri, body);
+                // Headers the game set (tokens, keys) go only to the server it named (scheme, host and port).
+                bool sameServer = Uri.Compare(uri, first, UriComponents.SchemeAndServer, UriFormat.SafeUnescaped, StringComparison.OrdinalIgnoreCase) == 0;
+                using var msg = BuildMessage(method, uri, body, sameServer);
                 using var resp = await s_client.SendAsync(msg, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
                 int code = (int)resp.StatusCode;
                 var headers = CollectHeaders(resp);
@@ -275,9 +302,12 @@ public sealed class WebRequest : IWait, IDisposable
                     if (redirects >= RedirectLimit)
                         return Outcome.Fail(WebRequestResult.ConnectionError, ErrorTooManyRedirects, code, headers);
                     redirects++;
-                    uri = location.IsAbsoluteUri ? location : new Uri(uri, location);
-                    if (!IsHttp(uri))
-                        return Outcome.Fail(WebRequestResult.ConnectionError, $"Redirect to unsupported address '{uri}'", code, headers);
+                    var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+                    if (!IsHttp(next))
+                        return Outcome.Fail(WebRequestResult.ConnectionError, $"Redirect to unsupported address '{next}'", code, headers);
+                    if (IsDowngrade(uri, next))
+                        return Outcome.Fail(WebRequestResult.ConnectionError, ErrorInsecureRedirect + $" ('{next}')", code, headers);
+                    uri = next;
                     // As browsers do: 303, and 301/302 after a POST, continue as a GET without body.
                     if (code == 303 || ((code == 301 || code == 302) && method == "POST"))
                     {
@@ -289,6 +319,9 @@ public sealed class WebRequest : IWait, IDisposable
 
                 Interlocked.Exchange(ref _length, resp.Content.Headers.ContentLength ?? -1);
                 var outcome = new Outcome { Code = code, Headers = headers };
+                // Checked before anything is reserved or written: the announced length may be anything.
+                if (method != "HEAD" && resp.Content.Headers.ContentLength is long announced && announced > limit)
+                    return Outcome.Fail(WebRequestResult.DataProcessingError, TooLarge(announced, limit), code, headers);
                 if (method != "HEAD")
                 {
                     await using var stream = await resp.Content.ReadAsStreamAsync(ct).ConfigureAwait(false);
@@ -300,7 +333,12 @@ public sealed class WebRequest : IWait, IDisposable
                             string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
                             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                             await using var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 81920, useAsync: true);
-                            await CopyCountingAsync(stream, fs, ct).ConfigureAwait(false);
+                            if (!await CopyCountingAsync(stream, fs, limit, ct).ConfigureAwait(false))
+                            {
+                                await fs.DisposeAsync().ConfigureAwait(false);
+                                AtomicFile.TryDelete(temp);
+                                return Outcome.Fail(WebRequestResult.DataProcessingError, TooLarge(DownloadedBytes, limit), code, headers);
+                            }
                             await fs.FlushAsync(ct).ConfigureAwait(false);
                             fs.Flush(flushToDisk: true);
                         }
@@ -321,7 +359,8 @@ public sealed class WebRequest : IWait, IDisposable
                     {
                         var ms = resp.Content.Headers.ContentLength is long n and > 0 and < int.MaxValue
                             ? new MemoryStream((int)n) : new MemoryStream();
-                        await CopyCountingAsync(stream, ms, ct).ConfigureAwait(false);
+                        if (!await CopyCountingAsync(stream, ms, limit, ct).ConfigureAwait(false))
+                            return Outcome.Fail(WebRequestResult.DataProcessingError, TooLarge(DownloadedBytes, limit), code, headers);
                         outcome.Data = ms.ToArray();
                     }
                 }
@@ -363,24 +402,29 @@ public sealed class WebRequest : IWait, IDisposable
         }
     }
 
-    private async Task CopyCountingAsync(Stream from, Stream to, CancellationToken ct)
+    // False as soon as more than the limit has come (an unannounced or wrongly announced length).
+    private async Task<bool> CopyCountingAsync(Stream from, Stream to, long limit, CancellationToken ct)
     {
         var buffer = new byte[81920];
         int n;
         while ((n = await from.ReadAsync(buffer, ct).ConfigureAwait(false)) > 0)
         {
+            if (Interlocked.Add(ref _received, n) > limit) return false;
             await to.WriteAsync(buffer.AsMemory(0, n), ct).ConfigureAwait(false);
-            Interlocked.Add(ref _received, n);
         }
+        return true;
     }
 
-    private HttpRequestMessage BuildMessage(string method, Uri uri, byte[]? body)
+    private string TooLarge(long bytes, long limit) =>
+        $"Response too large: {bytes} bytes from '{Url}' is over the limit of {limit} bytes";
+
+    private HttpRequestMessage BuildMessage(string method, Uri uri, byte[]? body, bool withHeaders)
     {
         var msg = new HttpRequestMessage(new HttpMethod(method), uri);
         HttpContent? content = body is not null ? new ByteArrayContent(body) : null;
         if (content is not null && !string.IsNullOrEmpty(ContentType))
             content.Headers.TryAddWithoutValidation("Content-Type", ContentType);
-        foreach (var (name, value) in _headers)
+        foreach (var (name, value) in withHeaders ? _headers : [])
         {
             if (msg.Headers.TryAddWithoutValidation(name, value)) continue;
             // Content headers ("Content-Type" on a GET included) need a content to ride on.
@@ -446,6 +490,9 @@ public sealed class WebRequest : IWait, IDisposable
     }
 
     private static bool IsHttp(Uri u) => u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps;
+
+    /// <summary>A redirect that would carry an encrypted request on in the clear.</summary>
+    internal static bool IsDowngrade(Uri from, Uri to) => from.Scheme == Uri.UriSchemeHttps && to.Scheme == Uri.UriSchemeHttp;
 
     private static bool IsRedirect(int code) => code is 301 or 302 or 303 or 307 or 308;
 

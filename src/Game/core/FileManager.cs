@@ -20,7 +20,7 @@ public static class FileManager
     public static void DeleteFile(string fileName)
     {
         var path = writePath + fileName;
-        try { if (File.Exists(path)) File.Delete(path); }
+        try { Quorrel.Engine.Platform.AtomicFile.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.e(e.ToString());
@@ -61,6 +61,7 @@ public static class FileManager
                     return null;
                 }
                 Log.w("FileManager: the damaged save '" + fileName + "' is kept as '" + Path.GetFileName(aside) + "'.");
+                Quorrel.Engine.Platform.SaveNotices.DamagedKept(aside);
                 return aside;
             }
         }
@@ -86,6 +87,14 @@ public static class FileManager
     {
         try
         {
+            if (Directory.Exists(path))
+            {
+                // A folder where a save belongs would fail every write: it goes aside and the store starts empty.
+                var moved = Quorrel.Engine.Platform.AtomicFile.MoveAside(path);
+                Log.e("FileManager: '" + path + "' is a folder" + (moved is null ? "" : "; moved to '" + moved + "'") + ".");
+                if (moved is not null) Quorrel.Engine.Platform.SaveNotices.DamagedKept(moved);
+                return "";
+            }
             if (!File.Exists(path)) return "";
             var bytes = File.ReadAllBytes(path);
             int skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;

@@ -105,7 +105,7 @@ public static partial class GameDataManager
         catch (Exception e)
         {
             Log.e(strTipName + ": " + e.Message);
-            if (saved is null) FileManager.KeepDamaged(strTipName);
+            FileManager.KeepDamaged(strTipName);
             table = saved;
         }
         table ??= ShippedTipTable();

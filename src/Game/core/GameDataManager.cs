@@ -63,6 +63,7 @@ public static partial class GameDataManager
         m_MissionFileName = "";
         m_BagFileName = "";
         s_pendingNotices.Clear();
+        s_noticeWait = 0;
         ResetRecords();
     }
 
@@ -124,7 +125,11 @@ public static partial class GameDataManager
     {
         Log.e(message + e);
         FileManager.KeepDamaged(fileName);
-        if (UIRoot.Instance is { } root) root.ShowFloatingText(message, true, 50);
+        if (UIRoot.Instance is { } root)
+        {
+            root.ShowFloatingText(message, true, 50);
+            s_noticeWait = NoticeSeconds;
+        }
         else if (!s_pendingNotices.Contains(message)) s_pendingNotices.Add(message);
     }
 
@@ -133,6 +138,7 @@ public static partial class GameDataManager
     {
         if (UIRoot.Instance is not { } root) return;
         foreach (var message in s_pendingNotices) root.ShowFloatingText(message, true, 50);
+        if (s_pendingNotices.Count > 0) s_noticeWait = NoticeSeconds;
         s_pendingNotices.Clear();
     }
 
@@ -279,6 +285,7 @@ public static partial class GameDataManager
 
     public static void Update()
     {
+        ShowSaveNotices();
         if (attackTimer > 0)
         {
             attackTimer -= Quorrel.Engine.World.Current?.Time.DeltaTime ?? 0f;

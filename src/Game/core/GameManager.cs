@@ -64,15 +64,23 @@ public sealed class GameManager : Component
         {
             // The asset library reports every bundle, loaded or not; a missing one is a failure.
             if (names.All(Vorkeel.Asset.Asset.HasAb)) Init();
-            else BundlesFailed();
-        }, BundlesFailed);
+            else BundlesFailed(names);
+        }, () => BundlesFailed(names));
     }
 
-    private void BundlesFailed()
+    /// <summary>Exit code of a run whose core bundles cannot be read.</summary>
+    public const int CoreBundlesExitCode = 3;
+
+    // Without its core bundles the game has no screen to show: it stops with a clear message, not a black window.
+    private void BundlesFailed(List<string> names)
     {
         if (_bundleFailureLogged) return;
         _bundleFailureLogged = true;
         Log.e("==初始加载AB失败！");
+        var missing = names.Where(n => !Vorkeel.Asset.Asset.HasAb(n)).ToList();
+        Quorrel.Engine.Platform.PlatformService.Of(World).Fail(CoreBundlesExitCode,
+            "Quorrel cannot start: the game's core bundle(s) " + string.Join(", ", missing.Count > 0 ? missing : names) +
+            " are missing or damaged in '" + Vorkeel.Core.EnginePlatform.StreamingAssetsPath + "'. Reinstalling the game restores them.");
     }
 
     public void Init()

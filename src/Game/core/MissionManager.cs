@@ -102,8 +102,29 @@ public sealed partial class MissionManager : Component
         loader.LoadAssetBundleAsync(bundles, () => StartRoutine(Delays.OneFrame(() =>
         {
             if (entry != _entry) return;
-            BuildAndOpen(Name, source);
-        })), null);
+            if (!BuildAndOpen(Name, source) && IsUnreadable(bundles, source, Name)) CannotEnter(Name);
+        })), () =>
+        {
+            if (entry == _entry) CannotEnter(Name);
+        });
+    }
+
+    // A bundle that simply lacks the scene is a content fault, logged as such; a missing bundle, or a
+    // scene entry that is listed but cannot be read, is damage on the player's disk.
+    private static bool IsUnreadable(List<string> bundles, string source, MissionName Name) =>
+        bundles.Any(b => !Vorkeel.Asset.Asset.HasAb(b))
+        || Vorkeel.Asset.Asset.GetAssetBundle(source) is { } b && b.Contains(Name.ToString());
+
+    /// <summary>
+    /// A mission whose bundle is missing or damaged: rather than a black screen under the loading
+    /// ring, the player is told and goes back to the start window.
+    /// </summary>
+    private void CannotEnter(MissionName Name)
+    {
+        Log.e("MissionManager: " + Name + " cannot be entered (its bundle is missing or damaged); back to the start window.");
+        UIRoot.Instance?.CloseLoading(false);
+        GameManager.Instance?.BackToStart();
+        GameDataManager.ShowNotice(GameDataManager.MissionUnavailableTextId);
     }
 
     /// <summary>Stores the entered mission as the playing role's last one and returns the mission actually entered.</summary>
@@ -129,19 +150,20 @@ public sealed partial class MissionManager : Component
         return Name;
     }
 
-    private void BuildAndOpen(MissionName Name, string source)
+    private bool BuildAndOpen(MissionName Name, string source)
     {
         ChapterOverDot(Name);
         if (!m_MissionDic.TryGetValue(Name, out var scene) || scene.IsDestroyed)
         {
             scene = BuildScene(Name, source);
-            if (scene is null) return;
+            if (scene is null) return false;
             m_MissionDic[Name] = scene;
         }
         m_MissionNow = scene;
         scene.Open();
         var common = Window_Common.FindWindow();
         if (common is { Node.ActiveInHierarchy: true }) common.PlayTipsAnimation();
+        return true;
     }
 
     private MissionBase? BuildScene(MissionName Name, string source)
@@ -158,7 +180,6 @@ public sealed partial class MissionManager : Component
         }
         if (template is null)
         {
-            // The loading screen stays up: there is no scene to show.
             Log.e("MissionManager: the bundle " + source + " has no template " + key + "; the mission is not entered.");
             return null;
         }

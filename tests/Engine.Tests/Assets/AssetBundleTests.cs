@@ -1,4 +1,5 @@
 using System.Collections;
+using System.IO.Compression;
 using System.Numerics;
 using System.Text;
 using Quorrel.Engine.Assets;
@@ -106,6 +107,38 @@ public class AssetBundleTests
         using var host = new HeadlessHost();
         Assert.Null(AssetBundle.LoadFromBytes(name, data));
         Assert.Contains(host.Log, e => e.Level == LogLevel.Error && e.Message.Contains($"'{name}'"));
+    }
+
+    [Theory]
+    [InlineData("a.txt")]
+    [InlineData("manifest")]
+    public void Bytes_changed_inside_a_stored_entry_fail_its_crc_check(string damaged)
+    {
+        using var host = new HeadlessHost();
+        var text = Encoding.UTF8.GetBytes("the quick brown fox jumps over the lazy dog");
+        using var ms = new MemoryStream();
+        using (var zip = new ZipArchive(ms, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            // Stored, not deflated: changed bytes are read back as they are, with no decoding error.
+            using (var m = zip.CreateEntry(BundleManifest.EntryName, CompressionLevel.NoCompression).Open())
+                m.Write(Manifest("quorrelother", Entry("fox", AssetTypes.Text, "a.txt")).ToJson());
+            using var s = zip.CreateEntry("a.txt", CompressionLevel.NoCompression).Open();
+            s.Write(text);
+        }
+        var bytes = ms.ToArray();
+        var inside = damaged == "a.txt" ? text : Encoding.UTF8.GetBytes("\"assets\"");
+        int at = bytes.AsSpan().IndexOf(inside);
+        bytes[at + 4] ^= 0x20;
+
+        var b = AssetBundle.LoadFromBytes("quorrelother", bytes);
+        if (damaged == "manifest")
+        {
+            Assert.Null(b);
+            Assert.Contains(host.Log, e => e.Level == LogLevel.Error && e.Message.Contains("'quorrelother'") && e.Message.Contains("CRC"));
+            return;
+        }
+        Assert.Null(b!.LoadBytes("fox"));
+        Assert.Contains(host.Log, e => e.Level == LogLevel.Error && e.Message.Contains("'fox'") && e.Message.Contains("CRC"));
     }
 
     [Fact]

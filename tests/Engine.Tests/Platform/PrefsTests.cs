@@ -76,9 +76,9 @@ public class PrefsTests : IDisposable
     [Fact]
     public void AFailedSaveIsReportedAsFailure()
     {
-        Directory.CreateDirectory(PrefsFile); // a folder where the file should go
         using var host = NewHost();
         PlayerPrefs.SetInt("x", 1);
+        Directory.CreateDirectory(PrefsFile); // a folder where the file should go, made after loading
         Assert.False(PlayerPrefs.Save());
         Assert.Contains(host.Errors, e => e.Contains("could not be saved"));
         Assert.True(PrefsStore.Current.IsDirty);

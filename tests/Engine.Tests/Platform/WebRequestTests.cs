@@ -49,6 +49,24 @@ public class WebRequestTests : IDisposable
             await Task.Delay(5000, stop);
             await Write(res, "late");
         }
+        else if (path.StartsWith("/away/"))
+        {
+            // To another server (another port): the request's own headers must not follow.
+            res.StatusCode = 307;
+            res.AddHeader("Location", Uri.UnescapeDataString(path["/away/".Length..]));
+        }
+        else if (path == "/announce")
+        {
+            // Announces far more than it sends: nothing of that size may be reserved.
+            res.ContentLength64 = 3_000_000_000;
+            await res.OutputStream.WriteAsync("tiny"u8.ToArray(), stop);
+            res.Abort();
+        }
+        else if (path == "/chunked")
+        {
+            res.SendChunked = true;
+            for (int i = 0; i < 4; i++) await res.OutputStream.WriteAsync(Big.AsMemory(0, 100_000), stop);
+        }
         else if (path == "/big")
         {
             res.ContentLength64 = Big.Length;
@@ -154,6 +172,50 @@ public class WebRequestTests : IDisposable
         var r = Run(WebRequest.Get(_server.Url("/r/2")));
         Assert.Null(r.Error);
         Assert.Equal("end", r.Text);
+    }
+
+    [Fact]
+    public void CustomHeadersDoNotFollowARedirectToAnotherServer()
+    {
+        using var other = new LoopbackServer(Handle);
+        var same = WebRequest.Get(_server.Url("/away/" + Uri.EscapeDataString("/echo")));
+        same.SetRequestHeader("X-Quorrel", "secret");
+        Assert.StartsWith("GET|secret|", Run(same).Text);
+        var away = WebRequest.Get(_server.Url("/away/" + Uri.EscapeDataString(other.Url("/echo"))));
+        away.SetRequestHeader("X-Quorrel", "secret");
+        Run(away);
+        Assert.Equal(WebRequestResult.Success, away.Result);
+        Assert.StartsWith("GET||", away.Text);
+    }
+
+    [Theory]
+    [InlineData("https://a.example/x", "http://a.example/x", true)]
+    [InlineData("https://a.example/x", "https://b.example/x", false)]
+    [InlineData("http://a.example/x", "https://a.example/x", false)]
+    [InlineData("http://a.example/x", "http://b.example/x", false)]
+    public void OnlyARedirectFromHttpsToHttpIsADowngrade(string from, string to, bool downgrade) =>
+        Assert.Equal(downgrade, WebRequest.IsDowngrade(new Uri(from), new Uri(to)));
+
+    [Theory]
+    [InlineData("/big", 100_000, false)]
+    [InlineData("/chunked", 250_000, false)]
+    [InlineData("/announce", 0, false)]
+    [InlineData("/big", 100_000, true)]
+    [InlineData("/chunked", 250_000, true)]
+    public void ABodyOverItsLimitFailsWithAClearErrorAndKeepsNothing(string path, long limit, bool toFile)
+    {
+        var r = WebRequest.Get(_server.Url(path));
+        r.MaxResponseBytes = limit;
+        string file = _dir.File("down.bin");
+        if (toFile) r.DownloadPath = file;
+        Run(r);
+        Assert.Equal(WebRequestResult.DataProcessingError, r.Result);
+        Assert.StartsWith("Response too large: ", r.Error);
+        Assert.Contains($"limit of {(limit > 0 ? limit : WebRequest.DefaultMemoryLimitBytes)} bytes", r.Error);
+        Assert.Empty(r.Data);
+        Assert.Empty(Directory.GetFiles(_dir.Path));
+        // Stopped within one read of the limit, not after the whole body.
+        Assert.True(r.DownloadedBytes <= Math.Max(limit, 4) + 81920, $"read {r.DownloadedBytes} bytes");
     }
 
     [Fact]

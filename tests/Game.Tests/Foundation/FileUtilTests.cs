@@ -23,10 +23,9 @@ public sealed class FileUtilTests : GameTest
     [Fact]
     public void A_failed_write_keeps_the_old_copy_and_reports_false()
     {
-        var path = Path.Combine(DataDir, "save.json");
+        // A name at the file system's limit leaves no room for the temporary file's longer name.
+        var path = Path.Combine(DataDir, new string('s', 250));
         File.WriteAllText(path, "old");
-        // The temporary file's place is taken by a folder, so the write cannot even begin.
-        Directory.CreateDirectory(path + ".tmp");
         Assert.False(FileUtil.WriteFileByPath(path, "new", out var msg));
         Assert.NotNull(msg);
         Assert.Equal("old", File.ReadAllText(path));

@@ -6,8 +6,8 @@ namespace Vorkeel.Core;
 
 /// <summary>
 /// Whole-file reads and writes and folder copies. Failures are logged as warnings and turned
-/// into false or empty results. Every write goes to a temporary file first and is renamed
-/// over the target, so a crash mid-write leaves the previous copy intact.
+/// into false or empty results. Every write is the engine's atomic write (temporary file,
+/// rename, folder flush), so a crash mid-write leaves the previous copy intact.
 /// </summary>
 public static class FileUtil
 {
@@ -59,37 +59,26 @@ public static class FileUtil
     private static bool WriteAtomic(string path, byte[] data, out string? excMsg)
     {
         excMsg = null;
-        string? tmp = null;
         try
         {
             int slash = path.LastIndexOf('/');
             string folder = slash < 0 ? "" : path[..slash];
             if (folder.Length == 0) throw new IOException($"The path '{path}' names no folder.");
-            Directory.CreateDirectory(folder);
-            tmp = path + ".tmp";
-            // A stale temporary file would keep its old mode; the new one is the owner's only,
-            // and the renamed file keeps that.
-            if (File.Exists(tmp)) File.Delete(tmp);
-            using (var fs = new FileStream(tmp, AtomicFile.OwnerOnly(FileMode.Create)))
-            {
-                fs.Write(data, 0, data.Length);
-                fs.Flush(true);
-            }
-            File.Move(tmp, path, true);
+            AtomicFile.WriteAllBytes(path, data);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             excMsg = e.ToString();
             EngineLog.Warn(excMsg);
-            if (tmp is not null) { try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { } }
+            SaveNotices.CannotWrite(path, e);
             return false;
         }
     }
 
     public static void DeleteFileByPath(string path)
     {
-        try { if (File.Exists(path)) File.Delete(path); }
+        try { AtomicFile.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { EngineLog.Warn(e.ToString()); }
     }
 

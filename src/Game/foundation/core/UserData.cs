@@ -1,3 +1,6 @@
+using Quorrel.Engine;
+using Quorrel.Engine.Platform;
+
 namespace Vorkeel.Core;
 
 /// <summary>
@@ -18,8 +21,10 @@ public sealed class UserData
     private static UserData? s_data;
     // Set when the file was there but could not be read: it is moved aside before the next save.
     private static bool s_keepAside;
+    // Set when reading already copied the damaged file aside.
+    private static bool s_keptAside;
 
-    static UserData() => RunState.OnReset(() => { s_data = null; s_keepAside = false; });
+    static UserData() => RunState.OnReset(() => { s_data = null; s_keepAside = false; s_keptAside = false; });
 
     private static string FilePath => EnginePlatform.PersistentDataPath + "/vorkeel/vorkeel.data";
 
@@ -28,22 +33,39 @@ public sealed class UserData
     {
         if (s_data is null || reload)
         {
+            s_keptAside = false;
             var parsed = ParseData();
-            s_keepAside = parsed is null && FileUtil.ReadFileByPath(FilePath).Length > 0;
+            s_keepAside = parsed is null && !s_keptAside && File.Exists(FilePath) && FileUtil.ReadFileByPath(FilePath).Length > 0;
             s_data = parsed ?? new UserData();
         }
         return s_data;
     }
 
-    /// <summary>A new record from the file, or null when there is none or it cannot be read.</summary>
+    /// <summary>A new record from the file, or null when there is none or it cannot be read (a damaged one is kept aside first).</summary>
     public static UserData? ParseData()
     {
+        if (Directory.Exists(FilePath)) return KeepAside(AtomicFile.MoveAside(FilePath), "is a folder");
         var text = FileUtil.ReadFileByPath(FilePath);
         if (string.IsNullOrEmpty(text)) return null;
         if (text[0] != '{') text = AesDecrypt_ECB(text, V_SDK.ServiceSettings.Current.GetString(LegacyKeySetting));
         if (string.IsNullOrEmpty(text)) return null;
         try { return System.Text.Json.JsonSerializer.Deserialize<UserData>(text, JsonUtil.Compact); }
-        catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or ArgumentException) { return null; }
+        catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or ArgumentException)
+        {
+            return KeepAside(AtomicFile.CopyAside(FilePath), "is damaged (" + e.Message + ")");
+        }
+    }
+
+    // The next save replaces the file, so what a person may want to rescue is copied first.
+    private static UserData? KeepAside(string? kept, string why)
+    {
+        EngineLog.Error("User data '" + FilePath + "' " + why + "; " + (kept is null ? "it could not be kept aside" : "kept as '" + kept + "'") + "; starting anew.");
+        if (kept is not null)
+        {
+            s_keptAside = true;
+            SaveNotices.DamagedKept(kept);
+        }
+        return null;
     }
 
     public void SetTkId(string value)

@@ -1,0 +1,91 @@
+using System.Globalization;
+
+namespace Quorrel;
+
+/// <summary>
+/// The executable's options, each given as "--name value" or "--name=value". Anything malformed
+/// (an unknown or repeated option, a missing or empty value, a frame count that is not a positive
+/// whole number, an unknown mission or window) is refused as a whole, before anything is written.
+/// </summary>
+public sealed class CommandLine
+{
+    public const int UsageExitCode = 2;
+
+    public const string Usage =
+        "usage: Quorrel [--frames N] [--screenshot PATH] [--data DIR] [--mission NAME] [--chat ID] [--window NAME[:spin|:TYPE]]\n" +
+        "       each option once, as --name value or --name=value";
+
+    private static readonly string[] Names = { "frames", "screenshot", "data", "mission", "chat", "window" };
+
+    public int? Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public string? DataFolder { get; private set; }
+    public MissionName? Mission { get; private set; }
+    public string? Chat { get; private set; }
+    public string? Window { get; private set; }
+
+    /// <summary>The options, or null with <paramref name="error"/> saying in one line what is wrong.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var line = new CommandLine();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
+                return Fail($"'{arg}' is not an option", out error);
+            int eq = arg.IndexOf('=');
+            string name = eq < 0 ? arg[2..] : arg[2..eq];
+            if (!Names.Contains(name)) return Fail($"unknown option '--{name}'", out error);
+            if (!seen.Add(name)) return Fail($"--{name} is given twice", out error);
+            string? value;
+            if (eq >= 0) value = arg[(eq + 1)..];
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+            else return Fail($"--{name} needs a value", out error);
+            if (string.IsNullOrWhiteSpace(value)) return Fail($"--{name} needs a value that is not empty", out error);
+            if (line.Take(name, value) is { } wrong) return Fail(wrong, out error);
+        }
+        if (line.Chat is not null && line.Mission is null) return Fail("--chat needs --mission", out error);
+        error = null;
+        return line;
+    }
+
+    // Null when the value is good, else what is wrong with it.
+    private string? Take(string name, string value)
+    {
+        switch (name)
+        {
+            case "frames":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+                    return $"--frames needs a positive whole number, not '{value}'";
+                Frames = n;
+                return null;
+            case "screenshot":
+                ScreenshotPath = value;
+                return null;
+            case "data":
+                DataFolder = value;
+                return null;
+            case "mission":
+                if (!Enum.TryParse<MissionName>(value, false, out var mission) || !Enum.IsDefined(mission) || int.TryParse(value, out _))
+                    return $"--mission needs a mission name, not '{value}'";
+                Mission = mission;
+                return null;
+            case "chat":
+                Chat = value;
+                return null;
+            default:
+                string window = value.Split(':')[0];
+                if (!Enum.TryParse<WindowName>(window, false, out var w) || !Enum.IsDefined(w) || int.TryParse(window, out _))
+                    return $"--window needs a window name, not '{window}'";
+                Window = value;
+                return null;
+        }
+    }
+
+    private static CommandLine? Fail(string message, out string? error)
+    {
+        error = message;
+        return null;
+    }
+}
