@@ -48,18 +48,13 @@ public sealed class SaveDamageTests : UiTest
     {
         var bytes = new byte[64];
         new Random(seed.Length).NextBytes(bytes);
-        // Not "{": user data not in JSON is the older sealed form, read elsewhere, so every store sees garbage here.
+        // Not "{": for user data that is the older sealed form, which these bytes do not open as.
         bytes[0] = 0x7F;
         return bytes;
     }
 
-    // An empty file is no save yet; user data that does not start as JSON is the older sealed form.
-    private static bool IsDamaged(Store store, string kind) => kind switch
-    {
-        "empty" => false,
-        "zero-filled" or "random" => !store.File.StartsWith("vorkeel/", StringComparison.Ordinal),
-        _ => true,
-    };
+    // An empty file is no save yet.
+    private static bool IsDamaged(Store store, string kind) => kind != "empty";
 
     [Theory]
     [MemberData(nameof(Cases))]

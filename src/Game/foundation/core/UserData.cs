@@ -47,8 +47,12 @@ public sealed class UserData
         if (Directory.Exists(FilePath)) return KeepAside(AtomicFile.MoveAside(FilePath), "is a folder");
         var text = FileUtil.ReadFileByPath(FilePath);
         if (string.IsNullOrEmpty(text)) return null;
-        if (text[0] != '{') text = AesDecrypt_ECB(text, V_SDK.ServiceSettings.Current.GetString(LegacyKeySetting));
-        if (string.IsNullOrEmpty(text)) return null;
+        if (text[0] != '{')
+        {
+            // The older sealed form; one that does not open under the key is as unreadable as damaged JSON.
+            text = AesDecrypt_ECB(text, V_SDK.ServiceSettings.Current.GetString(LegacyKeySetting));
+            if (string.IsNullOrEmpty(text)) return KeepAside(AtomicFile.CopyAside(FilePath), "does not open as the older sealed form");
+        }
         try { return System.Text.Json.JsonSerializer.Deserialize<UserData>(text, JsonUtil.Compact); }
         catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or ArgumentException)
         {
