@@ -74,12 +74,18 @@ public sealed class DrawEraseTests : LockFixtureTest
         Assert.Empty(Host.Errors);
     }
 
-    private void OpenPop(string button, string pop, string item)
+    /// <summary>The sample room with its first-visit log closed.</summary>
+    private void EnterSamples()
     {
         var gm = StartGame();
         GameDataManager.SaveSetting("QVUsePoliceWorkPermit", "True");
         Enter(gm, MissionName.QVBeforePlaza);
         if (Host.Find(Police + "/PoliceMainPanel").ActiveInHierarchy) Host.Click(Police + "/PoliceMainPanel/Back");
+    }
+
+    private void OpenPop(string button, string pop, string item)
+    {
+        EnterSamples();
         if (item != "") GiveAndSelect(item);
         Host.Click(Police + "/JewelsSamples/" + button);
         Host.Step(0.4);
@@ -98,10 +104,7 @@ public sealed class DrawEraseTests : LockFixtureTest
 
     private EaserTip EnterScene()
     {
-        var gm = StartGame();
-        GameDataManager.SaveSetting("QVUsePoliceWorkPermit", "True");
-        Enter(gm, MissionName.QVBeforePlaza);
-        if (Host.Find(Police + "/PoliceMainPanel").ActiveInHierarchy) Host.Click(Police + "/PoliceMainPanel/Back");
+        EnterSamples();
         return Host.Find(Frost).GetComponent<EaserTip>()!;
     }
 
