@@ -129,6 +129,21 @@ public sealed class DrawEraseTests : LockFixtureTest
     }
 
     [Fact]
+    public void Pressing_with_the_designated_wrong_item_starts_its_chat_and_paints_nothing()
+    {
+        var op = EnterScene();
+        op.m_assignFailedSelectItemName = Star;
+        op.m_assignFailedChatId = "S90630";
+        GiveAndSelect(Star);
+        Stroke(Frost, 0);
+        Assert.True(ChatShowing);
+        Assert.Equal(1f, op.Coverage);
+        ReadChat();
+        // Started without saving: the same press answers the same way again.
+        Assert.False(GameDataManager.GetOpreationData("WatchChatS90630"));
+    }
+
+    [Fact]
     public void Wiping_the_frost_with_the_cloth_hints_part_way_then_finds_the_brush_and_freezes()
     {
         var op = EnterScene();
