@@ -22,7 +22,7 @@ internal sealed class MouseKeyboardInput : IDisposable
     public MouseKeyboardInput(DesktopHost host)
     {
         _host = host;
-        _buttons = SdlButtonWatch.TryStart(OnButton);
+        _buttons = SdlButtonWatch.TryStart(OnButton, OnMotion);
     }
 
     public void Dispose() => _buttons?.Dispose();
@@ -39,6 +39,9 @@ internal sealed class MouseKeyboardInput : IDisposable
         }
         else Queue.PointerUp(0, pos);
     }
+
+    // The polled state can stand still while a button is held (seen under X11), so moves come from SDL's events too.
+    private void OnMotion(int x, int y) => Queue.PointerMove(0, ToScreen(x, y));
 
     private InputQueue Queue => InputQueue.Of(_host.World);
 

@@ -10,7 +10,7 @@ namespace Quorrel.Engine.MonoGame;
 /// </summary>
 internal sealed class SdlButtonWatch : IDisposable
 {
-    private const uint MouseButtonDown = 0x401, MouseButtonUp = 0x402;
+    private const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402;
     private const uint TouchMouseId = uint.MaxValue;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
@@ -26,21 +26,23 @@ internal sealed class SdlButtonWatch : IDisposable
 
     private readonly EventFilter _filter;   // kept alive while SDL holds the pointer
     private readonly Action<bool, int, int> _onLeftButton;
+    private readonly Action<int, int>? _onMotion;
 
-    private SdlButtonWatch(Action<bool, int, int> onLeftButton)
+    private SdlButtonWatch(Action<bool, int, int> onLeftButton, Action<int, int>? onMotion)
     {
         _onLeftButton = onLeftButton;
+        _onMotion = onMotion;
         _filter = OnEvent;
     }
 
     /// <summary>Starts watching; null when SDL cannot be reached (the caller polls instead).</summary>
-    public static SdlButtonWatch? TryStart(Action<bool, int, int> onLeftButton)
+    public static SdlButtonWatch? TryStart(Action<bool, int, int> onLeftButton, Action<int, int>? onMotion = null)
     {
         try
         {
             if (Interlocked.Exchange(ref s_resolverSet, 1) == 0)
                 NativeLibrary.SetDllImportResolver(typeof(SdlButtonWatch).Assembly, Resolve);
-            var w = new SdlButtonWatch(onLeftButton);
+            var w = new SdlButtonWatch(onLeftButton, onMotion);
             SDL_AddEventWatch(w._filter, IntPtr.Zero);
             return w;
         }
@@ -65,6 +67,14 @@ internal sealed class SdlButtonWatch : IDisposable
         // SDL_MouseButtonEvent: type, timestamp, windowID, which (uint32 each), button, state,
         // clicks, padding (bytes), x, y (int32).
         uint type = (uint)Marshal.ReadInt32(ev, 0);
+        if (type == MouseMotion)
+        {
+            // SDL_MouseMotionEvent: type, timestamp, windowID, which, state (uint32 each), x, y (int32).
+            if ((uint)Marshal.ReadInt32(ev, 12) == TouchMouseId || _onMotion is null) return 1;
+            try { _onMotion(Marshal.ReadInt32(ev, 20), Marshal.ReadInt32(ev, 24)); }
+            catch (Exception e) { EngineLog.Error($"Mouse motion handling failed: {e.Message}"); }
+            return 1;
+        }
         if (type != MouseButtonDown && type != MouseButtonUp) return 1;
         if ((uint)Marshal.ReadInt32(ev, 12) == TouchMouseId) return 1;
         if (Marshal.ReadByte(ev, 16) != 1) return 1;   // left button only

@@ -20,6 +20,20 @@ public class MissionBase : GameBase
     [DontSerialize] public PanelBase? m_MainPanel;
     [DontSerialize] public bool IsMainPanelFirstOpen = true;
 
+    // Operations a scene offers by name, for pictures that finish by calling them.
+    private readonly Dictionary<string, Action> m_SceneOperations = new(StringComparer.Ordinal);
+
+    /// <summary>Offers an operation under a name (a scene class does this for its own methods).</summary>
+    public void AddSceneOperation(string name, Action operation) => m_SceneOperations[name] = operation;
+
+    /// <summary>Calls the operation of that name; false when the scene offers none.</summary>
+    public bool CallSceneOperation(string name)
+    {
+        if (string.IsNullOrEmpty(name) || !m_SceneOperations.TryGetValue(name, out var operation)) return false;
+        operation();
+        return true;
+    }
+
     public virtual void Init(MissionName Name)
     {
         IsMainPanelFirstOpen = true;
