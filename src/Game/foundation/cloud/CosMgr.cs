@@ -56,6 +56,8 @@ public sealed class CosMgr : Singleton<CosMgr>
     public void Init(CosProjectName project, string dataPath, CosRegionType regionType)
     {
         if (isInit) return;
+        // The store answers on its own threads; its results come back through the dispatcher.
+        Loom.Initialize();
         var config = new CosArgsConfig();
         if (regionType == CosRegionType.EN)
         {
