@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Net;
 using System.Text;
 using System.Text.Json.Nodes;
 using Vorkeel.Cloud;
@@ -20,7 +19,7 @@ public sealed class LoopbackCosService : IDisposable
     public const string MainBucket = "vorkeel-1250000000";
     public const string BriskenBucket = "brisken-1250000000";
 
-    private readonly HttpListener _listener = new();
+    private readonly ScriptedHttpServer _server = new();
     private readonly LocalCosStore _store;
     private readonly ConcurrentQueue<string> _proofs = new();
     private readonly Dictionary<string, string> _buckets = new() { ["main"] = MainBucket, ["brisken"] = BriskenBucket };
@@ -28,13 +27,14 @@ public sealed class LoopbackCosService : IDisposable
     public LoopbackCosService(LocalCosStore store)
     {
         _store = store;
-        BaseUrl = $"http://127.0.0.1:{ScriptedHttpServer.FreeTcpPort()}";
-        _listener.Prefixes.Add(BaseUrl + "/");
-        _listener.Start();
-        _ = Task.Run(Serve);
+        _server.Handler = r =>
+        {
+            var (code, body) = Answer(r.Path, r.BodyText);
+            return new ScriptedHttpServer.Answer(code, body);
+        };
     }
 
-    public string BaseUrl { get; }
+    public string BaseUrl => _server.BaseUrl;
 
     /// <summary>The opened proofs, in order.</summary>
     public string[] Proofs => _proofs.ToArray();
@@ -56,30 +56,6 @@ public sealed class LoopbackCosService : IDisposable
           "tmpKeySecret": "{{{Secret}}}", "proofPrefix": "{{{Prefix}}}", "cnTimeUrl": "{{{BaseUrl}}}",
           "testUnionID": "0123456789abcdef0123456789abcdef"{{{extra}}}}}
         """;
-
-    private async Task Serve()
-    {
-        while (_listener.IsListening)
-        {
-            HttpListenerContext ctx;
-            try { ctx = await _listener.GetContextAsync(); }
-            catch (Exception) { return; }
-            _ = Task.Run(async () =>
-            {
-                try
-                {
-                    using var ms = new MemoryStream();
-                    await ctx.Request.InputStream.CopyToAsync(ms);
-                    var (code, body) = Answer(ctx.Request.Url!.AbsolutePath, Encoding.UTF8.GetString(ms.ToArray()));
-                    ctx.Response.StatusCode = code;
-                    var bytes = Encoding.UTF8.GetBytes(body);
-                    await ctx.Response.OutputStream.WriteAsync(bytes);
-                    ctx.Response.Close();
-                }
-                catch (Exception) { }
-            });
-        }
-    }
 
     private (int, string) Answer(string path, string body)
     {
@@ -112,6 +88,6 @@ public sealed class LoopbackCosService : IDisposable
 
     public void Dispose()
     {
-        try { _listener.Stop(); _listener.Close(); } catch (Exception) { }
+        _server.Dispose();
     }
 }

@@ -45,20 +45,10 @@ public static class CosGetData
             }),
             (clientEx, serverEx) => CosTransfer.OnMain(() =>
             {
-                if (clientEx is not null)
-                {
-                    string text = string.Format(CultureInfo.InvariantCulture, "code:{0}  msg:{1}", clientEx.errorCode, clientEx.Message);
-                    Log.i("GetData Error clientEx", text);
-                    CosAnalytics.CosExc("CosGet", text);
-                    callBack?.Invoke(new CosRet(clientEx.errorCode, clientEx.Message));
-                }
-                else if (serverEx is not null)
-                {
-                    string text = "code:" + serverEx.errorCode + "  msg:" + serverEx.Message;
-                    Log.i("GetData Error serverEx", text);
-                    CosAnalytics.CosExc("CosGet", text);
-                    callBack?.Invoke(new CosRet(serverEx.statusCode, serverEx.Message));
-                }
+                var (text, code, message) = CosTransfer.Describe(clientEx, serverEx);
+                Log.i(clientEx is not null ? "GetData Error clientEx" : "GetData Error serverEx", text);
+                CosAnalytics.CosExc("CosGet", text);
+                callBack?.Invoke(new CosRet(code, message));
             }));
     }
 }
@@ -111,20 +101,10 @@ public static class CosPutData
             }),
             (clientEx, serverEx) => CosTransfer.OnMain(() =>
             {
-                if (clientEx is not null)
-                {
-                    string text = string.Format(CultureInfo.InvariantCulture, "code:{0}  msg:{1}", clientEx.errorCode, clientEx.Message);
-                    Log.e("CosPutData Error clientEx", text);
-                    CosAnalytics.CosExc("CosPut", text);
-                    callBack?.Invoke(new CosRet(clientEx.errorCode, clientEx.Message));
-                }
-                else if (serverEx is not null)
-                {
-                    string text = "code:" + serverEx.errorCode + "  msg:" + serverEx.Message;
-                    Log.e("CosPutData Error serverEx", text);
-                    CosAnalytics.CosExc("CosPut", text);
-                    callBack?.Invoke(new CosRet(serverEx.statusCode, serverEx.Message));
-                }
+                var (text, code, message) = CosTransfer.Describe(clientEx, serverEx);
+                Log.e(clientEx is not null ? "CosPutData Error clientEx" : "CosPutData Error serverEx", text);
+                CosAnalytics.CosExc("CosPut", text);
+                callBack?.Invoke(new CosRet(code, message));
             }));
     }
 }
@@ -165,25 +145,16 @@ public static class CosHeadData
             }),
             (clientEx, serverEx) => CosTransfer.OnMain(() =>
             {
-                if (clientEx is not null)
-                {
-                    string text = string.Format(CultureInfo.InvariantCulture, "code:{0}  msg:{1}", clientEx.errorCode, clientEx.Message);
-                    Log.e("Head Error clientEx", text);
-                    CosAnalytics.CosExc("CosHead", text);
-                    callBack?.Invoke(CosHeadRet.Failed(0, clientEx.errorCode));
-                }
-                else if (serverEx is not null && serverEx.statusCode == 404)
+                if (serverEx is { statusCode: 404 })
                 {
                     Log.i("未查询到数据");
                     callBack?.Invoke(new CosHeadRet(404, -1));
+                    return;
                 }
-                else if (serverEx is not null)
-                {
-                    string text = "code:" + serverEx.errorCode + "  msg:" + serverEx.Message;
-                    Log.e("Head Error serverEx", text);
-                    CosAnalytics.CosExc("CosHead", text);
-                    callBack?.Invoke(CosHeadRet.Failed(serverEx.statusCode, -1));
-                }
+                var (text, _, _) = CosTransfer.Describe(clientEx, serverEx);
+                Log.e(clientEx is not null ? "Head Error clientEx" : "Head Error serverEx", text);
+                CosAnalytics.CosExc("CosHead", text);
+                callBack?.Invoke(clientEx is not null ? CosHeadRet.Failed(0, clientEx.errorCode) : CosHeadRet.Failed(serverEx?.statusCode ?? 0, -1));
             }));
     }
 }
@@ -194,6 +165,15 @@ internal static class CosTransfer
     // The store answers on its own threads; the log reads player preferences and callers touch
     // game state, so everything after the answer runs on the main thread.
     public static void OnMain(Action work) => Loom.QueueOnMainThread(work);
+
+    /// <summary>The logged text of a failure, and the code (client error code or HTTP status) and message a result carries.</summary>
+    public static (string Text, int Code, string Message) Describe(CosClientException? clientEx, CosServerException? serverEx)
+    {
+        if (clientEx is not null)
+            return (string.Format(CultureInfo.InvariantCulture, "code:{0}  msg:{1}", clientEx.errorCode, clientEx.Message), clientEx.errorCode, clientEx.Message);
+        if (serverEx is not null) return ("code:" + serverEx.errorCode + "  msg:" + serverEx.Message, serverEx.statusCode, serverEx.Message);
+        return ("", -1, "");
+    }
 
     public static Action<long, long> Progress(string tag) => (completed, total) =>
     {
