@@ -9,17 +9,7 @@ namespace Vorkeel.Cloud;
 public static class CosGetData
 {
     public static void GetData(CosArgs args, Action<CosRet>? callBack) =>
-        CosToken.GetToken(args, "", got =>
-        {
-            if (got is null)
-            {
-                callBack?.Invoke(new CosRet(-1, "GetToken fail"));
-                return;
-            }
-            var client = CosMgr.GetCosXml(got);
-            if (got.showLoading) CosTips.Instance.ShowLoading("3", true);
-            GetData_Xml(client, got, callBack);
-        });
+        CosTransfer.WithClient(args, "", () => callBack?.Invoke(new CosRet(-1, "GetToken fail")), (client, got) => GetData_Xml(client, got, callBack));
 
     public static void GetData_Xml(CosXmlServer client, CosArgs args, Action<CosRet>? callBack)
     {
@@ -60,17 +50,7 @@ public static class CosPutData
     {
         if (args.type == CosArgs.Type.User && !File.Exists(args.updateFilePath))
             UserData.GetData().SetTkId(Tools.GetTkID());
-        CosToken.GetToken(args, "put", got =>
-        {
-            if (got is null)
-            {
-                callBack?.Invoke(new CosRet(-1, "GetToken fail"));
-                return;
-            }
-            var client = CosMgr.GetCosXml(got);
-            if (got.showLoading) CosTips.Instance.ShowLoading("3", true);
-            PutObject_Xml(client, got, callBack);
-        });
+        CosTransfer.WithClient(args, "put", () => callBack?.Invoke(new CosRet(-1, "GetToken fail")), (client, got) => PutObject_Xml(client, got, callBack));
     }
 
     public static void PutObject_Xml(CosXmlServer client, CosArgs args, Action<CosRet>? callBack)
@@ -113,17 +93,7 @@ public static class CosPutData
 public static class CosHeadData
 {
     public static void Head(CosArgs args, Action<CosHeadRet>? callBack) =>
-        CosToken.GetToken(args, "", got =>
-        {
-            if (got is null)
-            {
-                callBack?.Invoke(CosHeadRet.Failed(0, -1));
-                return;
-            }
-            var client = CosMgr.GetCosXml(got);
-            if (got.showLoading) CosTips.Instance.ShowLoading("3", true);
-            Head_Editor(client, got, callBack);
-        });
+        CosTransfer.WithClient(args, "", () => callBack?.Invoke(CosHeadRet.Failed(0, -1)), (client, got) => Head_Editor(client, got, callBack));
 
     public static void Head_Editor(CosXmlServer client, CosArgs args, Action<CosHeadRet>? callBack)
     {
@@ -174,6 +144,20 @@ internal static class CosTransfer
         if (serverEx is not null) return ("code:" + serverEx.errorCode + "  msg:" + serverEx.Message, serverEx.statusCode, serverEx.Message);
         return ("", -1, "");
     }
+
+    /// <summary>The credential exchange, then the client with those credentials; without them, <paramref name="noToken"/>.</summary>
+    public static void WithClient(CosArgs args, string kind, Action noToken, Action<CosXmlServer, CosArgs> next) =>
+        CosToken.GetToken(args, kind, got =>
+        {
+            if (got is null)
+            {
+                noToken();
+                return;
+            }
+            var client = CosMgr.GetCosXml(got);
+            if (got.showLoading) CosTips.Instance.ShowLoading("3", true);
+            next(client, got);
+        });
 
     public static Action<long, long> Progress(string tag) => (completed, total) =>
     {
