@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text.RegularExpressions;
+using Quorrel.Engine.Platform;
 
 namespace Vorkeel.Cloud;
 
@@ -67,8 +68,11 @@ public sealed partial class LocalCosStore : ICosStore
             var data = File.ReadAllBytes(file);
             progress?.Invoke(data.Length, data.Length);
             string target = localDir.TrimEnd('/') + "/" + localFileName;
-            if (!Core.FileUtil.WriteFileToByte(target, data))
-                throw new CosClientException(LocalFileError, "the downloaded object could not be written to " + target);
+            try { AtomicFile.WriteAllBytes(target, data); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new CosClientException(LocalFileError, "the downloaded object could not be written to " + target + ": " + e.Message);
+            }
             return "GetObject " + key + " (" + data.Length + " bytes)";
         });
 
@@ -76,8 +80,11 @@ public sealed partial class LocalCosStore : ICosStore
         Action<long, long>? progress, Action<CosResult> onSuccess, Action<CosClientException?, CosServerException?> onFail) =>
         Serve(credentials, bucket, key, true, onSuccess, onFail, file =>
         {
-            if (!Core.FileUtil.WriteFileToByte(file.Replace('\\', '/'), data))
-                throw new CosServerException(500, "InternalError", "The object could not be stored.");
+            try { AtomicFile.WriteAllBytes(file, data); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new CosServerException(500, "InternalError", "The object could not be stored: " + e.Message);
+            }
             progress?.Invoke(data.Length, data.Length);
             return "PutObject " + key + " (" + data.Length + " bytes)";
         });
@@ -115,8 +122,9 @@ public sealed partial class LocalCosStore : ICosStore
             }
             catch (CosServerException e) { onFail(null, e); return; }
             catch (CosClientException e) { onFail(e, null); return; }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e)
             {
+                // Nothing may escape a pool thread: any other fault is this side's error.
                 onFail(new CosClientException(LocalFileError, e.Message), null);
                 return;
             }
