@@ -9,7 +9,7 @@ namespace Quorrel.Game.Tests.Support;
 
 /// <summary>
 /// The maker's cloud services on 127.0.0.1: a credential service per bucket ("/{route}/cos/tmpkey")
-/// that opens the sealed proof, checks its prefix, time and path and has the local store issue
+/// that opens the sealed proof (AES-GCM under the shared key), checks its prefix, time and path and has the local store issue
 /// credentials for it, and a time service ("/time_json.php").
 /// </summary>
 public sealed class LoopbackCosService : IDisposable
@@ -35,6 +35,8 @@ public sealed class LoopbackCosService : IDisposable
     }
 
     public string BaseUrl => _server.BaseUrl;
+
+    public ScriptedHttpServer.Request[] Requests => _server.Requests;
 
     /// <summary>The opened proofs, in order.</summary>
     public string[] Proofs => _proofs.ToArray();
@@ -66,7 +68,9 @@ public sealed class LoopbackCosService : IDisposable
         if (TmpKeyAnswer is { } scripted) return scripted;
         var request = JsonNode.Parse(body) as JsonObject;
         string action = request?["action"]?.GetValue<string>() ?? "";
-        var proof = UserData.AesDecrypt_ECB(request?["credential"]?.GetValue<string>(), Secret);
+        string? proof;
+        try { proof = AesGcm.Decrypt(request?["credential"]?.GetValue<string>() ?? "", Convert.ToHexString(Encoding.UTF8.GetBytes(Secret))); }
+        catch (Exception e) when (e is System.Security.Cryptography.CryptographicException or FormatException) { proof = null; }
         if (proof is null || !proof.StartsWith(Prefix, StringComparison.Ordinal)) return Refuse(1, "the proof does not open");
         _proofs.Enqueue(proof);
         var rest = proof[Prefix.Length..];

@@ -4,7 +4,7 @@ using Vorkeel.Core;
 
 namespace Vorkeel.Cloud;
 
-/// <summary>The body of a credential request: what is to be done and the sealed proof.</summary>
+/// <summary>The body of a credential request: what is to be done and the sealed proof of it.</summary>
 public sealed class COSPostData
 {
     public string action = "";
@@ -14,15 +14,23 @@ public sealed class COSPostData
     public static byte[]? GetBytes(int time, string accessPath, string action)
     {
         string proof = CosSettings.ProofPrefix + time.ToString(CultureInfo.InvariantCulture) + ":" + accessPath;
-        var sealedProof = AesEncrypt_ECB(proof, CosSettings.TmpKeySecret);
+        var sealedProof = AesEncrypt_GCM(proof, CosSettings.TmpKeySecret);
         if (sealedProof is null) return null;
         var body = new COSPostData { action = action, credential = sealedProof };
         return System.Text.Encoding.UTF8.GetBytes(JsonUtil.ToJson(body));
     }
 
-    /// <summary>Base64 of the text under AES-128-ECB; null for an empty text or a key that is not 16 bytes.</summary>
-    public static string? AesEncrypt_ECB(string text, string key) =>
-        System.Text.Encoding.UTF8.GetByteCount(key ?? "") == 16 ? UserData.AesEncrypt_ECB(text, key) : null;
+    /// <summary>
+    /// The text sealed with AES-128-GCM under the UTF-8 bytes of the 16-character shared key
+    /// (Base64 of nonce, ciphertext and tag); null for an empty text or a key of another length.
+    /// The tag keeps the proof from being cut and spliced, which ECB blocks would allow.
+    /// </summary>
+    public static string? AesEncrypt_GCM(string text, string key)
+    {
+        var keyBytes = System.Text.Encoding.UTF8.GetBytes(key ?? "");
+        if (string.IsNullOrEmpty(text) || keyBytes.Length != 16) return null;
+        return AesGcm.Encrypt(text, Convert.ToHexString(keyBytes));
+    }
 }
 
 /// <summary>

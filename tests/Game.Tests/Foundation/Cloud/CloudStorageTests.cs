@@ -94,7 +94,8 @@ public sealed class CloudStorageTests : ServiceTest
         var put = Wait<CosRet>(cb => CosMgr.Instance.PutData(Union, cb));
         Assert.True(put.IsSuc, put.msg);
         Assert.True(File.Exists(_store.ObjectPath(LoopbackCosService.BriskenBucket, Union + "/clouddata.zip")));
-        Assert.Contains(_service.Proofs, p => p.EndsWith(":" + Union, StringComparison.Ordinal));
+        Assert.Contains(_service.Proofs, p => System.Text.RegularExpressions.Regex.IsMatch(p, "^" + LoopbackCosService.Prefix + "[0-9]{10}:" + Union + "$"));
+        Assert.Contains(_service.Requests, r => r.BodyText.StartsWith("{\"action\":\"put\",\"credential\":\"", StringComparison.Ordinal));
         SqlMgr.Instance.Clear();
         var uploaded = Snapshot();
         uploaded.Remove("vorkeel/db/data.db-wal");
