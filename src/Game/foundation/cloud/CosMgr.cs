@@ -211,6 +211,9 @@ public sealed class CosTips : Singleton<CosTips>
 /// <summary>Failures of the cloud storage, reported as the analytics event "cos_exc".</summary>
 public static class CosAnalytics
 {
-    public static void CosExc(string key, string value) =>
-        AnalyticsGA.OnEvent("cos_exc", new Dictionary<string, object> { [key] = value });
+    /// <summary>Sends the event; an empty value sends nothing.</summary>
+    public static void CosExc(string key, string? value)
+    {
+        if (!string.IsNullOrEmpty(value)) AnalyticsGA.OnEvent("cos_exc", new Dictionary<string, object> { [key] = value });
+    }
 }

@@ -91,7 +91,7 @@ public static class CosToken
             if (answer.err_code > 0)
             {
                 LogMsg(string.Format(CultureInfo.InvariantCulture, "换取临时密钥失败! error:{0}{1}", ret.msg, answer.err_code));
-                if (ret.msg.Length > 0) CosAnalytics.CosExc("CosPostToken", ret.msg);
+                CosAnalytics.CosExc("CosPostToken", ret.msg);
                 callBack(null);
                 return;
             }
@@ -115,7 +115,7 @@ public static class CosToken
     {
         Log.w("CosToken", "tmpkey fail");
         LogMsg("换取临时密钥失败! error:" + error);
-        if (error.Length > 0) CosAnalytics.CosExc("CosPostToken", error);
+        CosAnalytics.CosExc("CosPostToken", error);
     }
 }
 
@@ -191,7 +191,7 @@ public sealed class CosTime
         }
         if (reqCount > 0) return;
         Log.e("CosToken", url + " get time fail");
-        if (ret.msg.Length > 0) CosAnalytics.CosExc("CosTimeError", ret.msg);
+        CosAnalytics.CosExc("CosTimeError", ret.msg);
         Answer(0);
     }
 

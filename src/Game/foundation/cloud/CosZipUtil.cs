@@ -108,7 +108,7 @@ public static class CosZipUtil
         {
             if (!ok)
             {
-                if (!string.IsNullOrEmpty(message)) CosAnalytics.CosExc("UnZipData", message);
+                CosAnalytics.CosExc("UnZipData", message);
                 callBack?.Invoke(false);
                 return;
             }

@@ -371,6 +371,19 @@ public sealed class CloudStorageTests : ServiceTest
     }
 
     [Fact]
+    public void The_test_panel_initialises_the_cloud_and_its_buttons_report_in_the_log()
+    {
+        var panel = new Node("CosTest", World).AddComponent<CosTest>();
+        Host.StepTicks(1);
+        Assert.Equal((LoopbackCosService.BriskenBucket, "brisken", Data + "/vorkeel"),
+            (CosMgr.Instance.cosArgsConfig!.bucket, CosMgr.Instance.cosArgsConfig.projectName, CosMgr.Instance.cosArgsConfig.dataPath));
+        panel.Btn_HeadData();
+        Assert.True(StepUntilReal(() => AllMessages.Contains("没有云存档")));
+        panel.Btn_GetData();
+        Assert.True(StepUntilReal(() => AllMessages.Contains("存档下载失败")));
+    }
+
+    [Fact]
     public void A_second_Init_changes_nothing()
     {
         InitCloud();
