@@ -51,6 +51,9 @@ public sealed class ScriptedHttpServer : IDisposable
 
     public void Always(string path, Answer answer) => _always[path] = answer;
 
+    /// <summary>Answers computed from the request; a null answer falls through to the scripts.</summary>
+    public Func<Request, Answer?>? Handler { get; set; }
+
     private async Task Serve()
     {
         while (_listener.IsListening)
@@ -68,9 +71,10 @@ public sealed class ScriptedHttpServer : IDisposable
                     var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
                     foreach (string? k in req.Headers.AllKeys) if (k is not null) headers[k] = req.Headers[k] ?? "";
                     var path = req.Url!.AbsolutePath;
-                    _requests.Enqueue(new Request(req.HttpMethod, path, headers, ms.ToArray()));
-                    Answer answer = _scripts.TryGetValue(path, out var q) && q.TryDequeue(out var a) ? a
-                        : _always.TryGetValue(path, out var fixedAnswer) ? fixedAnswer : new Answer(404);
+                    var request = new Request(req.HttpMethod, path, headers, ms.ToArray());
+                    _requests.Enqueue(request);
+                    Answer answer = Handler?.Invoke(request) ?? (_scripts.TryGetValue(path, out var q) && q.TryDequeue(out var a) ? a
+                        : _always.TryGetValue(path, out var fixedAnswer) ? fixedAnswer : new Answer(404));
                     if (answer.DelayMs > 0) await Task.Delay(answer.DelayMs);
                     ctx.Response.StatusCode = answer.Code;
                     var bytes = Encoding.UTF8.GetBytes(answer.Body);

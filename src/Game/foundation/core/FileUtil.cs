@@ -128,10 +128,11 @@ public static class FileUtil
         });
     }
 
-    public static void CopyFolder(string sourcePath, string destPath, bool CopyChildFolder)
+    /// <summary>Copies a folder's files (and sub-folders); false, logged, when a copy failed part way.</summary>
+    public static bool CopyFolder(string sourcePath, string destPath, bool CopyChildFolder)
     {
-        if (!Directory.Exists(sourcePath)) return;
-        Guard(() => CopyFolderCore(sourcePath, destPath, CopyChildFolder));
+        if (!Directory.Exists(sourcePath)) return true;
+        return Guard(() => CopyFolderCore(sourcePath, destPath, CopyChildFolder));
     }
 
     private static void CopyFolderCore(string sourcePath, string destPath, bool recurse)
@@ -164,12 +165,17 @@ public static class FileUtil
         }
     }
 
-    private static void Guard(Action work)
+    private static bool Guard(Action work)
     {
-        try { work(); }
+        try
+        {
+            work();
+            return true;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             EngineLog.Warn(e.ToString());
+            return false;
         }
     }
 }

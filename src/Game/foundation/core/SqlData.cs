@@ -238,6 +238,29 @@ public sealed class SqlData
         _command = null;
     }
 
+    /// <summary>
+    /// Writes the write-ahead log into the database file and empties it, so that a copy of
+    /// "data.db" alone holds every value; false when the store is not open or the log stayed.
+    /// </summary>
+    public bool Checkpoint()
+    {
+        if (_connection is null) return false;
+        try
+        {
+            ReleaseCommand();
+            using var cmd = _connection.CreateCommand();
+            cmd.CommandText = "PRAGMA wal_checkpoint(TRUNCATE);";
+            using var reader = cmd.ExecuteReader();
+            // The first column is 1 when a reader or writer kept the checkpoint from finishing.
+            return reader.Read() && reader.GetInt64(0) == 0;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            EngineLog.Warn("SqlData Checkpoint " + e);
+            return false;
+        }
+    }
+
     public void Close()
     {
         ReleaseCommand();
