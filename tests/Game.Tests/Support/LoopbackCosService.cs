@@ -69,8 +69,7 @@ public sealed class LoopbackCosService : IDisposable
         var request = JsonNode.Parse(body) as JsonObject;
         string action = request?["action"]?.GetValue<string>() ?? "";
         string? proof;
-        try { proof = AesGcm.Decrypt(request?["credential"]?.GetValue<string>() ?? "", Convert.ToHexString(Encoding.UTF8.GetBytes(Secret))); }
-        catch (Exception e) when (e is System.Security.Cryptography.CryptographicException or FormatException) { proof = null; }
+        proof = Vorkeel.Core.UserData.AesDecrypt_ECB(request?["credential"]?.GetValue<string>() ?? "", Secret);
         if (proof is null || !proof.StartsWith(Prefix, StringComparison.Ordinal)) return Refuse(1, "the proof does not open");
         _proofs.Enqueue(proof);
         var rest = proof[Prefix.Length..];

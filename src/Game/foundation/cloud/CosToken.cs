@@ -14,22 +14,20 @@ public sealed class COSPostData
     public static byte[]? GetBytes(int time, string accessPath, string action)
     {
         string proof = CosSettings.ProofPrefix + time.ToString(CultureInfo.InvariantCulture) + ":" + accessPath;
-        var sealedProof = AesEncrypt_GCM(proof, CosSettings.TmpKeySecret);
+        var sealedProof = AesEncrypt_ECB(proof, CosSettings.TmpKeySecret);
         if (sealedProof is null) return null;
         var body = new COSPostData { action = action, credential = sealedProof };
         return System.Text.Encoding.UTF8.GetBytes(JsonUtil.ToJson(body));
     }
 
     /// <summary>
-    /// The text sealed with AES-128-GCM under the UTF-8 bytes of the 16-character shared key
-    /// (Base64 of nonce, ciphertext and tag); null for an empty text or a key of another length.
-    /// The tag keeps the proof from being cut and spliced, which ECB blocks would allow.
+    /// The proof sealed as the credential service reads it: AES-128-ECB with PKCS#7 under the UTF-8
+    /// bytes of the 16-character shared key, then Base64; null for an empty text or a key of another length.
     /// </summary>
-    public static string? AesEncrypt_GCM(string text, string key)
+    public static string? AesEncrypt_ECB(string text, string key)
     {
-        var keyBytes = System.Text.Encoding.UTF8.GetBytes(key ?? "");
-        if (string.IsNullOrEmpty(text) || keyBytes.Length != 16) return null;
-        return AesGcm.Encrypt(text, Convert.ToHexString(keyBytes));
+        if (string.IsNullOrEmpty(text) || System.Text.Encoding.UTF8.GetByteCount(key ?? "") != 16) return null;
+        return UserData.AesEncrypt_ECB(text, key);
     }
 }
 
