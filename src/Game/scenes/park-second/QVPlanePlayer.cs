@@ -16,7 +16,7 @@ public class QVPlanePlayer : Component, IBeginDragHandler, IDragHandler, ITrigge
     [DontSerialize] public Canvas? m_camera;
     [DontSerialize] public Vector2 m_NowPos;
     [DontSerialize] public bool m_Init;
-    public Template? m_projectilePrefab;
+    public QVProjectile? m_projectilePrefab;
     [DontSerialize] public Action<QVPlanePlayer>? m_bombAction;
     [DontSerialize] public float m_attackTimer;
 
@@ -47,7 +47,8 @@ public class QVPlanePlayer : Component, IBeginDragHandler, IDragHandler, ITrigge
     public void CreateProjectile()
     {
         if (m_projectilePrefab is null || m_parent is null || m_trans is null) return;
-        var shot = m_projectilePrefab.Instantiate(m_parent.Node, LoadedBundleResolver.Install(World));
+        var shot = Template.Clone(m_projectilePrefab.Node, m_parent.Node);
+        shot.SetActive(true);
         shot.Rect.AnchoredPosition = m_trans.AnchoredPosition + new Vector2(100, 0);
         shot.Rect.LocalScale = Vector2.One;
     }
