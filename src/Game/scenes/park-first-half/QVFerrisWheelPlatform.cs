@@ -68,7 +68,8 @@ public class QVFerrisWheelPlatform : MissionBase
                     .AppendInterval(1f)
                     .Append(fire.TweenAlpha(1f, 1f))
                     .AppendInterval(1f)
-                    .SetLoops(-1);
+                    .SetLoops(-1)
+                    .SetId(fire);
             }
             if (m_lookImage) m_lookImage!.RaycastTarget = true;
             GameDataManager.SaveOperationData("QVControlRoomBomb");
