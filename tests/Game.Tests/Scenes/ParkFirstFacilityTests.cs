@@ -218,8 +218,8 @@ public sealed class ParkFirstFacilityTests : BagSceneTest
         {
             for (int shot = 0; shot < 5; shot++)
             {
-                // A shot between the balloons of the second row hits nothing.
-                Shoot(Host, stall, new Vector2(0, 170));
+                // A shot beside the balloons hits nothing.
+                Shoot(Host, stall, new Vector2(-290, 100));
                 Host.Step(0.3);
             }
             Host.StepTicks(1);
