@@ -37,17 +37,7 @@ public class QVWasteContainerOperationItem : OperationItem
 
     public override void OnPointerClick(PointerEventData eventData)
     {
-        if (AnswersAssignedFailure()) return;
-        if (!NeedHolds)
-        {
-            FailureReply();
-            return;
-        }
-        if (!OrderHolds)
-        {
-            OrderReply();
-            return;
-        }
+        if (AnswersAssignedFailure() || RefusesTap()) return;
         UIRoot.Instance?.SetTouchRaycastTarget(true);
         var clamp = m_clampImage?.Rect;
         var seq = Tweens.Sequence();
