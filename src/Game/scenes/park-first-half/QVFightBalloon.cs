@@ -199,10 +199,13 @@ public class QVFightBalloon : LockBase
         if (m_laserImage)
             m_laserImage!.Rect.AnchoredPosition = new Vector2(x?.Rect.AnchoredPosition.X ?? 0, y?.Rect.AnchoredPosition.Y ?? 0);
         int shot = ++_shot;
-        StartRoutine(Delays.Seconds(0.15f, () =>
-        {
-            if (!m_isSuccess && !m_isKeyAction && shot == _shot) EndShot(shot);
-        }));
+        StartRoutine(Delays.Seconds(0.15f, () => ExamineBuile(shot)));
+    }
+
+    /// <summary>A shot that has started no pop by now hit nothing.</summary>
+    private void ExamineBuile(int shot)
+    {
+        if (!m_isSuccess && !m_isKeyAction && shot == _shot) EndShot(shot);
     }
 
     public void UpdateBuilet()
