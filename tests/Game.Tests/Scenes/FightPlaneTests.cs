@@ -94,6 +94,18 @@ public sealed class FightPlaneTests : UiTest
     }
 
     [Fact]
+    public void The_plane_follows_the_finger_but_stops_at_the_screen_edge()
+    {
+        OpenFight();
+        var plane = OnField<QVPlanePlayer>().Single();
+        var half = Ui.m_FullScreenSize / 2;
+        Host.DragTo(Field + "/Player", new Vector2(-400, 2000));
+        Assert.Equal(half.Y, plane.Rect.AnchoredPosition.Y, 0.5f);
+        Host.DragTo(Field + "/Player", new Vector2(-400, -400));
+        Assert.Equal(-half.X, plane.Rect.AnchoredPosition.X, 0.5f);
+    }
+
+    [Fact]
     public void Two_shots_reaching_the_plane_in_one_step_explode_it_once()
     {
         var fight = OpenFight();

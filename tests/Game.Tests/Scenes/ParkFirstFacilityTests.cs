@@ -211,6 +211,22 @@ public sealed class ParkFirstFacilityTests : BagSceneTest
     }
 
     [Fact]
+    public void A_shot_at_a_popped_balloon_ends_once_and_the_next_press_holds()
+    {
+        var stall = OpenStall();
+        Shoot(Host, stall, BalloonAt(stall, 0));
+        Host.Step(1.2);
+        Shoot(Host, stall, BalloonAt(stall, 0));
+        Host.StepTicks(2);
+        Assert.Equal(RayState.RayStateX, stall.m_state);
+        Assert.Equal(3, stall.m_bulletNumber);
+        // Pressed before the late miss check: the shot was already over, so the press stands.
+        Host.Click(Fire);
+        Host.Step(0.2);
+        Assert.Equal(RayState.RayStateY, stall.m_state);
+    }
+
+    [Fact]
     public void Out_of_shots_the_game_resets_after_its_chat_every_time()
     {
         var stall = OpenStall();
