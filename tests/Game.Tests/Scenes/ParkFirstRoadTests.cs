@@ -11,19 +11,13 @@ namespace Quorrel.Game.Tests.Scenes;
 /// </summary>
 public sealed class ParkFirstRoadTests : UiTest
 {
-    private const string Start = Root + "/WindowPanels/Mid/Window_Start/Btn_Start";
-    private const string Cg = "GameManager/StartCG/ParkStartAnim";
+    private const string Start = PoliceRoad.StartButton;
 
     /// <summary>A new game played to the square before the plaza, then quit: the game comes up again on that save.</summary>
     private HeadlessHost FromTheEndOfTheFirstRoad()
     {
         StartGame();
-        Host.Click(Start);
-        Assert.True(Host.StepUntil(() => World.Find(Cg) is { ActiveInHierarchy: true }, 2), "the opening did not start");
-        var finger = Host.Find(Cg + "/Office/SwitchGroup/Finger").GetComponent<Image>()!;
-        Assert.True(Host.StepUntil(() => finger.Alpha > 0.99f, 15), "the pointer never showed at the switch");
-        Host.Click(Cg + "/Office/SwitchGroup/Switch");
-        Assert.True(Host.StepUntil(() => PoliceRoad.InPolice, 5), "the police office did not open");
+        PoliceRoad.NewGameToPolice(Host);
         PoliceRoad.PlayTutorial(Host);
         ParkRoad.WalkToBeforePlaza(Host);
 
