@@ -49,7 +49,7 @@ public sealed class ParkFirstRoadTests : UiTest
         Assert.True(Done("P1Over"));
         Assert.Equal(nameof(SoundName.p2Bg), MusicNow);
         Assert.Empty(GameDataManager.m_BagData!);
-        Assert.Empty(Window_Bag.GetWindow()!.Items.Where(i => i.m_Info is not null));
+        Assert.DoesNotContain(Window_Bag.GetWindow()!.Items, i => i.m_Info is not null);
         Assert.Equal((int)MissionName.QVPlaza, GameDataManager.LastMission);
 
         PlayBumperCars(host);
