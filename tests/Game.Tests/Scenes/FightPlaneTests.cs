@@ -94,6 +94,24 @@ public sealed class FightPlaneTests : UiTest
     }
 
     [Fact]
+    public void A_wave_of_line_enemies_flies_across_and_one_bullet_downs_each()
+    {
+        var fight = OpenFight();
+        // Only the scene data may call a wave; the scene's own flow never does.
+        fight.CrateEnmeyLine();
+        var line = OnField<QVEnemy>().Where(e => e.m_type == EnemyType.EnemyTypeLine).ToArray();
+        Assert.Equal(3, line.Length);
+        Host.Step(0.5);
+        Assert.True(line[0].Rect.AnchoredPosition.X < 600);
+        Assert.True(Host.StepUntil(() => line[1].IsDestroyed, 3), "the enemy in the plane's row was never shot down");
+        Host.StepTicks(1);
+        Assert.Single(OnField<QVBomb>());
+        Assert.Single(OnField<QVPlanePlayer>());
+        Assert.False(line[0].IsDestroyed);
+        Assert.True(Host.StepUntil(() => line[0].IsDestroyed, 8), "an enemy that flew past was not removed at the left edge");
+    }
+
+    [Fact]
     public void The_plane_follows_the_finger_but_stops_at_the_screen_edge()
     {
         OpenFight();
