@@ -180,6 +180,28 @@ public sealed class GameManager : Component
         if (GameDataManager.RoleSwitching != 0) GameDataManager.LastZURMission = MissionIndex;
         else GameDataManager.LastMission = MissionIndex;
 
+        OpenChapterWindows(MissionIndex);
+        MissionManager.Instance?.OpenMission((MissionName)MissionIndex);
+        MissionManager.Instance?.PlayBgSound((MissionName)MissionIndex);
+        Window_Bag.GetWindow()?.ResetBagInfo();
+        if (preset == (int)MissionName.P2_2Level6) GameDataManager.SaveChapter3AllOperationData();
+        else if (preset == (int)MissionName.QVApartment2Corridor) GameDataManager.SaveChater7AllOperationData();
+    }
+
+    /// <summary>
+    /// Opens a developer sample scene by its template name over chapter 1's saves, without
+    /// recording it as the last mission, so that continuing still goes where the player was.
+    /// </summary>
+    public void StartSample(string templateName)
+    {
+        OpenChapterWindows((int)MissionName.QVSewer);
+        MissionManager.Instance?.OpenSample(templateName);
+        Window_Bag.GetWindow()?.ResetBagInfo();
+    }
+
+    /// <summary>Loads the saves of the mission's chapter and opens the bag and common windows over it.</summary>
+    private void OpenChapterWindows(int MissionIndex)
+    {
         GameDataManager.GetMissionDatas(MissionIndex);
         RefillBag();
         if (GameDataManager.LastMission == (int)MissionName.QVScene1) GameDataManager.Load4P2Dot();
@@ -197,11 +219,6 @@ public sealed class GameManager : Component
         if (windows?.FindWindow<Window_Start>(WindowName.Window_Start) is not null) windows.CloseWindow(WindowName.Window_Start, false);
         windows?.OpenWindow(WindowName.Window_Bag);
         windows?.OpenWindow(WindowName.Window_Common);
-        MissionManager.Instance?.OpenMission((MissionName)MissionIndex);
-        MissionManager.Instance?.PlayBgSound((MissionName)MissionIndex);
-        Window_Bag.GetWindow()?.ResetBagInfo();
-        if (preset == (int)MissionName.P2_2Level6) GameDataManager.SaveChapter3AllOperationData();
-        else if (preset == (int)MissionName.QVApartment2Corridor) GameDataManager.SaveChater7AllOperationData();
     }
 
     private static void RefillBag()

@@ -34,10 +34,14 @@ public class MissionBase : GameBase
         return true;
     }
 
+    /// <summary>The template the scene was built from: the mission's name, or a developer sample's own name.</summary>
+    [DontSerialize] public string m_SceneName { get; internal set; } = "";
+
     public virtual void Init(MissionName Name)
     {
         IsMainPanelFirstOpen = true;
         m_MissionName = Name;
+        if (m_SceneName.Length == 0) m_SceneName = Name.ToString();
         var windows = WindowManager.Instance;
         m_Common = windows?.FindWindow<Window_Common>(WindowName.Window_Common);
         m_Bag = windows?.FindWindow<Window_Bag>(WindowName.Window_Bag);
@@ -92,13 +96,13 @@ public class MissionBase : GameBase
             if (m_MissionName == MissionName.QVPolice) common.HideGlodGif();
             else common.ShowGlodGif();
         }
-        SDK_Init.SetLevel("Enter" + m_MissionName);
+        SDK_Init.SetLevel("Enter" + m_SceneName);
         if (m_MainPanel is not null && IsMainPanelFirstOpen)
         {
             m_MainPanel.Open();
             IsMainPanelFirstOpen = false;
         }
-        GameDataManager.SaveOperationData("QVOpen" + m_MissionName);
+        GameDataManager.SaveOperationData("QVOpen" + m_SceneName);
     }
 
     public virtual void Close()
@@ -116,6 +120,9 @@ public class MissionBase : GameBase
     }
 
     public virtual void Btn_OnClickOpenMission(string missionName) => Enter(missionName);
+
+    /// <summary>Moves between the developer sample scenes, which are no missions of the story.</summary>
+    public void Btn_OnClickOpenSample(string templateName) => MissionManager.Instance?.OpenSample(templateName);
 
     public virtual void Btn_OnClickOpenLasetMission() =>
         MissionManager.Instance?.OpenMission((MissionName)GameDataManager.LastMission);

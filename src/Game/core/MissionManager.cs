@@ -22,6 +22,7 @@ public sealed partial class MissionManager : Component
     public MissionBase? m_MissionNow { get; private set; }
 
     private readonly Dictionary<MissionName, MissionBase> m_MissionDic = new();
+    private readonly Dictionary<string, MissionBase> m_SampleDic = new(StringComparer.Ordinal);
 
     /// <summary>Template by mission name text; read and filled under a lock on itself.</summary>
     private readonly Dictionary<string, Template> m_MissionPrefabDic = new(StringComparer.Ordinal);
@@ -94,6 +95,43 @@ public sealed partial class MissionManager : Component
             bundles = new List<string> { source };
         }
 
+        LoadAndBuild(bundles, source, Name.ToString(), () => BuildAndOpen(Name, source));
+    }
+
+    /// <summary>
+    /// Enters a developer sample scene, built from the chapter-1 template of that name; it keeps
+    /// no last mission and is found again by its name, apart from the story's missions.
+    /// </summary>
+    public void OpenSample(string templateName)
+    {
+        UIRoot.Instance?.ShowLoading(true);
+        if (m_MissionNow is not null) CloseMissionNow();
+        const int chapter = 1;
+        if (chapter != GameDataManager.NowChapter)
+        {
+            UnloadMission();
+            GameDataManager.NowChapter = chapter;
+        }
+        var gm = GameManager.Instance;
+        string source = gm?.GetChapterPrefab() ?? "mission1prefabs";
+        var bundles = new List<string> { gm?.GetChapterTexture() ?? "mission1textures", source };
+        LoadAndBuild(bundles, source, templateName, () =>
+        {
+            if (!m_SampleDic.TryGetValue(templateName, out var scene) || scene.IsDestroyed)
+            {
+                // Samples count as a hint-less scene of chapter 1.
+                scene = BuildScene(templateName, source, MissionName.QVSewer);
+                if (scene is null) return false;
+                m_SampleDic[templateName] = scene;
+            }
+            m_MissionNow = scene;
+            scene.Open();
+            return true;
+        });
+    }
+
+    private void LoadAndBuild(List<string> bundles, string source, string sceneName, Func<bool> build)
+    {
         int entry = ++_entry;
         var loader = AssetBundleManager.Instance;
         if (loader is null) return;
@@ -102,30 +140,34 @@ public sealed partial class MissionManager : Component
         loader.LoadAssetBundleAsync(bundles, () => StartRoutine(Delays.OneFrame(() =>
         {
             if (entry != _entry) return;
-            if (!BuildAndOpen(Name, source) && IsUnreadable(bundles, source, Name)) CannotEnter(Name);
+            if (!build() && IsUnreadable(bundles, source, sceneName)) CannotEnter(sceneName);
         })), () =>
         {
-            if (entry == _entry) CannotEnter(Name);
+            if (entry == _entry) CannotEnter(sceneName);
         });
     }
 
     // A bundle that simply lacks the scene is a content fault, logged as such; a missing bundle, or a
     // scene entry that is listed but cannot be read, is damage on the player's disk.
-    private static bool IsUnreadable(List<string> bundles, string source, MissionName Name) =>
+    private static bool IsUnreadable(List<string> bundles, string source, string sceneName) =>
         bundles.Any(b => !Vorkeel.Asset.Asset.HasAb(b))
-        || Vorkeel.Asset.Asset.GetAssetBundle(source) is { } b && b.Contains(Name.ToString());
+        || Vorkeel.Asset.Asset.GetAssetBundle(source) is { } b && b.Contains(sceneName);
 
     /// <summary>
     /// A mission whose bundle is missing or damaged: rather than a black screen under the loading
     /// ring, the player is told and goes back to the start window.
     /// </summary>
-    private void CannotEnter(MissionName Name)
+    private void CannotEnter(string sceneName)
     {
-        Log.e("MissionManager: " + Name + " cannot be entered (its bundle is missing or damaged); back to the start window.");
+        Log.e("MissionManager: " + sceneName + " cannot be entered (its bundle is missing or damaged); back to the start window.");
         UIRoot.Instance?.CloseLoading(false);
         GameManager.Instance?.BackToStart();
         GameDataManager.ShowNotice(GameDataManager.MissionUnavailableTextId);
     }
+
+    /// <summary>The sample scene of that template kept for its next visit, if any.</summary>
+    public MissionBase? GetSample(string templateName) =>
+        m_SampleDic.TryGetValue(templateName, out var scene) && !scene.IsDestroyed ? scene : null;
 
     /// <summary>Stores the entered mission as the playing role's last one and returns the mission actually entered.</summary>
     private MissionName RecordLastMission(MissionName Name)
@@ -155,7 +197,7 @@ public sealed partial class MissionManager : Component
         ChapterOverDot(Name);
         if (!m_MissionDic.TryGetValue(Name, out var scene) || scene.IsDestroyed)
         {
-            scene = BuildScene(Name, source);
+            scene = BuildScene(Name.ToString(), source, Name);
             if (scene is null) return false;
             m_MissionDic[Name] = scene;
         }
@@ -166,9 +208,8 @@ public sealed partial class MissionManager : Component
         return true;
     }
 
-    private MissionBase? BuildScene(MissionName Name, string source)
+    private MissionBase? BuildScene(string key, string source, MissionName Name)
     {
-        var key = Name.ToString();
         Template? template;
         lock (m_MissionPrefabDic)
         {
@@ -192,6 +233,7 @@ public sealed partial class MissionManager : Component
             node.Destroy();
             return null;
         }
+        scene.m_SceneName = key;
         scene.Init(Name);
         return scene;
     }
@@ -203,8 +245,8 @@ public sealed partial class MissionManager : Component
         scene.Close();
         if (scene.m_CloseDestroy)
         {
-            m_MissionDic.Remove(scene.m_MissionName);
-            lock (m_MissionPrefabDic) m_MissionPrefabDic.Remove(scene.m_MissionName.ToString());
+            if (!m_SampleDic.Remove(scene.m_SceneName)) m_MissionDic.Remove(scene.m_MissionName);
+            lock (m_MissionPrefabDic) m_MissionPrefabDic.Remove(scene.m_SceneName);
             scene.Node.Destroy();
         }
         m_MissionNow = null;
@@ -222,6 +264,8 @@ public sealed partial class MissionManager : Component
     {
         foreach (var pop in m_BagPopDic.Values) if (!pop.IsDestroyed) pop.Node.Destroy();
         foreach (var scene in m_MissionDic.Values) if (!scene.IsDestroyed) scene.Node.Destroy();
+        foreach (var scene in m_SampleDic.Values) if (!scene.IsDestroyed) scene.Node.Destroy();
+        m_SampleDic.Clear();
         foreach (var pop in m_PopDic.Values) if (!pop.IsDestroyed) pop.Node.Destroy();
         m_BagPopDic.Clear();
         m_MissionDic.Clear();

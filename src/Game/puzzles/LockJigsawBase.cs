@@ -65,7 +65,8 @@ public class LockJigsawBase : LockBase
         part.Node.SetAsLastSibling();
     }
 
-    public void ChargeCorrect()
+    /// <summary>The win test; jigsaws with pieces of their own kind test them in their own way.</summary>
+    public virtual void ChargeCorrect()
     {
         if (m_LockOpend) return;
         foreach (var p in m_Parts)

@@ -170,6 +170,15 @@ public class OperationBase : GameBase, IPointerClickHandler
         ShowTop(Bag?.IsSelectItem() == true ? m_bagNotChooseItemTipId : m_FailedTopTextId);
     }
 
+    /// <summary>Answers a tap without the needed item or before the earlier step; true when it did.</summary>
+    protected bool RefusesTap()
+    {
+        if (!NeedHolds) FailureReply();
+        else if (!OrderHolds) OrderReply();
+        else return false;
+        return true;
+    }
+
     protected void OrderReply()
     {
         ShowTop(m_FailedTopTextId);

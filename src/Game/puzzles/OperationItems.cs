@@ -159,16 +159,7 @@ public class OperationButton : OperationBase
             ShowTop(m_assignFailedTopId);
             return;
         }
-        if (!NeedHolds)
-        {
-            FailureReply();
-            return;
-        }
-        if (!OrderHolds)
-        {
-            OrderReply();
-            return;
-        }
+        if (RefusesTap()) return;
         if (m_CompleteCall is not null)
         {
             m_CompleteCall.Invoke();

@@ -40,6 +40,13 @@ public sealed class WindowTest : WindowBase
         UIRoot.Instance?.ShowTopStr("通关成功");
     }
 
+    /// <summary>Opens a sample scene of the puzzle framework by its template name.</summary>
+    public void Btn_OpenSample(string templateName)
+    {
+        Close();
+        GameManager.Instance?.StartSample(templateName);
+    }
+
     public void DeleteSave() => ChapterPresets.DeleteWholeSave();
 
     public void OpenEnd() => Window_End.OpenWindow()?.OpenTyep(0);

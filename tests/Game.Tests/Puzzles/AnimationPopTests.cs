@@ -18,8 +18,8 @@ public sealed class AnimationPopTests : UiTest
     {
         World.SetService<IAudioDevice>(_device);
         var gm = StartGame();
-        Enter(gm, MissionName.QVBeforePlaza);
-        Host.Click(Missions + "/QVBeforePlaza/PoliceMainPanel/Back");
+        EnterSample(gm, "PuzzleSamples");
+        Host.Click(Missions + "/PuzzleSamples/PoliceMainPanel/Back");
         var template = AssetBundleManager.Instance!.LoadAsset<Template>("mission1prefabs", "AnimationPop");
         Assert.NotNull(template);
         var pop = template!.Instantiate(Ui.m_PopPanel, LoadedBundleResolver.Install(World)).GetComponent<AnimationPop>()!;

@@ -176,7 +176,7 @@ public sealed class DragFixtureTests : LockFixtureTest
     {
         var gm = StartGame();
         GameDataManager.SaveSetting("QVUsePoliceWorkPermit", "True");
-        Enter(gm, MissionName.QVBeforePlaza);
+        EnterSample(gm, "PuzzleSamples");
         Host.StepTicks(2);
         var scene = Host.Find(Police);
         var mine = Fixtures.Select(f => (string)f[0]).ToHashSet();

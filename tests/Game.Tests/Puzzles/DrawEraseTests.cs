@@ -79,7 +79,7 @@ public sealed class DrawEraseTests : LockFixtureTest
     {
         var gm = StartGame();
         GameDataManager.SaveSetting("QVUsePoliceWorkPermit", "True");
-        Enter(gm, MissionName.QVBeforePlaza);
+        EnterSample(gm, "PuzzleSamples");
         if (Host.Find(Police + "/PoliceMainPanel").ActiveInHierarchy) Host.Click(Police + "/PoliceMainPanel/Back");
     }
 
@@ -176,8 +176,8 @@ public sealed class DrawEraseTests : LockFixtureTest
         string bag = Saved();
         Assert.Empty(Host.Errors);
         var again = RestartGame();
-        GameManager.Instance!.StartMission((int)MissionName.QVBeforePlaza);
-        Assert.True(again.StepUntil(() => Manager.m_MissionNow?.m_MissionName == MissionName.QVBeforePlaza, 2));
+        GameManager.Instance!.StartSample("PuzzleSamples");
+        Assert.True(again.StepUntil(() => Manager.m_MissionNow?.m_SceneName == "PuzzleSamples", 2));
         again.StepTicks(2);
         Assert.False(again.Find(Frost).GetComponent<Image>()!.Enabled);
         Assert.False(again.Find(Frost).GetComponent<EaserTip>()!.Enabled);

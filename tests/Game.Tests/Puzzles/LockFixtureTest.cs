@@ -6,13 +6,13 @@ namespace Quorrel.Game.Tests.Puzzles;
 /// <summary>A started game in the police station, with taps on the lock fixtures its buttons open.</summary>
 public abstract class LockFixtureTest : BagSceneTest
 {
-    protected const string Police = Missions + "/QVBeforePlaza";
+    protected const string Police = Missions + "/PuzzleSamples";
 
     protected T OpenFixture<T>(string button, string pop, Action? before = null) where T : LockBase
     {
         var gm = StartGame();
         GameDataManager.SaveSetting("QVUsePoliceWorkPermit", "True");
-        Enter(gm, MissionName.QVBeforePlaza);
+        EnterSample(gm, "PuzzleSamples");
         if (Host.Find(Police + "/PoliceMainPanel").ActiveInHierarchy) Host.Click(Police + "/PoliceMainPanel/Back");
         before?.Invoke();
         Host.Click(Police + "/" + button);

@@ -15,11 +15,11 @@ public sealed class OperationAnimaionTests : BagSceneTest
     private OperationAnimaion OpenChest(Action? beforeOpening = null)
     {
         var gm = StartGame();
-        Enter(gm, MissionName.QVBeforePlaza);
-        Host.Click(Missions + "/QVBeforePlaza/PoliceMainPanel/Back");
+        EnterSample(gm, "PuzzleSamples");
+        Host.Click(Missions + "/PuzzleSamples/PoliceMainPanel/Back");
         Bag.GetItemId(Key, false, true);
         beforeOpening?.Invoke();
-        Host.Click(Missions + "/QVBeforePlaza/AnimPopButton");
+        Host.Click(Missions + "/PuzzleSamples/AnimPopButton");
         Assert.Empty(Errors);
         Assert.True(Host.Find(Pop).ActiveInHierarchy);
         return Host.Find(Lid).GetComponent<OperationAnimaion>()!;

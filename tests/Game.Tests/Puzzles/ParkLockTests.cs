@@ -459,7 +459,7 @@ public sealed class ParkLockTests : LockFixtureTest
         Host.Step(0.5);
         Enter(GameManager.Instance!, MissionName.QVSewer);
         Host.Step(0.5);
-        Enter(GameManager.Instance!, MissionName.QVBeforePlaza);
+        EnterSample(GameManager.Instance!, "PuzzleSamples");
         Host.Step(0.5);
         Host.Click(Police + "/" + Samples + "WormHolesButton");
         Host.Step(0.4);
@@ -496,7 +496,7 @@ public sealed class ParkLockTests : LockFixtureTest
     {
         var gm = StartGame();
         GameDataManager.SaveSetting("QVUsePoliceWorkPermit", "True");
-        Enter(gm, MissionName.QVBeforePlaza);
+        EnterSample(gm, "PuzzleSamples");
         Host.StepTicks(2);
         var scene = Host.Find(Police);
         var group = scene.Find("ParkLockSamples")!;

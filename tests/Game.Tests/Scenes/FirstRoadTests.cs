@@ -12,20 +12,13 @@ namespace Quorrel.Game.Tests.Scenes;
 public sealed class FirstRoadTests : UiTest
 {
     private const string Start = Root + "/WindowPanels/Mid/Window_Start/Btn_Start";
-    private const string Cg = "GameManager/StartCG/ParkStartAnim";
-    private const string Switches = Cg + "/Office/SwitchGroup";
 
     /// <summary>On an empty data folder: the logo hands over to the start window, "start" plays the opening.</summary>
     private void NewGameToPolice()
     {
         Assert.Empty(Directory.EnumerateFileSystemEntries(DataDir));
         StartGame();
-        Host.Click(Start);
-        Assert.True(Host.StepUntil(() => World.Find(Cg) is { ActiveInHierarchy: true }, 2), "the opening did not start");
-        var finger = Host.Find(Switches + "/Finger").GetComponent<Image>()!;
-        Assert.True(Host.StepUntil(() => finger.Alpha > 0.99f, 15), "the pointer never showed at the switch");
-        Host.Click(Switches + "/Switch");
-        Assert.True(Host.StepUntil(() => PoliceRoad.InPolice, 5), "the police office did not open after the opening");
+        PoliceRoad.NewGameToPolice(Host);
     }
 
     private static string[] BagItems() =>

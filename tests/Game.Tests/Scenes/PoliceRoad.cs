@@ -25,6 +25,20 @@ public static class PoliceRoad
 
     public static bool InInlet => MissionManager.Instance?.m_MissionNow?.m_MissionName == MissionName.QVInlet;
 
+    public const string StartButton = Root + "/WindowPanels/Mid/Window_Start/Btn_Start";
+    private const string Cg = "GameManager/StartCG/ParkStartAnim";
+
+    /// <summary>From the start window of a new game through the opening cut scene into the police office.</summary>
+    public static void NewGameToPolice(HeadlessHost host)
+    {
+        host.Click(StartButton);
+        Assert.True(host.StepUntil(() => host.World.Find(Cg) is { ActiveInHierarchy: true }, 2), "the opening did not start");
+        var finger = host.Find(Cg + "/Office/SwitchGroup/Finger").GetComponent<Image>()!;
+        Assert.True(host.StepUntil(() => finger.Alpha > 0.99f, 15), "the pointer never showed at the switch");
+        host.Click(Cg + "/Office/SwitchGroup/Switch");
+        Assert.True(host.StepUntil(() => InPolice, 5), "the police office did not open after the opening");
+    }
+
     /// <summary>Plays from the scene's opening chat to the park entrance.</summary>
     public static void PlayTutorial(HeadlessHost host)
     {

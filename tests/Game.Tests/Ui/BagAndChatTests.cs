@@ -175,13 +175,13 @@ public sealed class BagAndChatTests : BagSceneTest
     public void A_pop_up_with_its_content_done_says_535_instead_of_opening_or_on_a_tap_inside(bool closePop)
     {
         var gm = StartGame();
-        Enter(gm, MissionName.QVBeforePlaza);
-        Host.Click(Missions + "/QVBeforePlaza/PoliceMainPanel/Back");
-        var desk = Host.Find(Missions + "/QVBeforePlaza/DeskPop").GetComponent<PopBase>()!;
+        EnterSample(gm, "PuzzleSamples");
+        Host.Click(Missions + "/PuzzleSamples/PoliceMainPanel/Back");
+        var desk = Host.Find(Missions + "/PuzzleSamples/DeskPop").GetComponent<PopBase>()!;
         desk.m_notTipsCompleteName = new[] { "QVTestDeskDone", "" };
         desk.m_isClosePop = closePop;
         GameDataManager.SaveOperationData("QVTestDeskDone");
-        Host.Click(Missions + "/QVBeforePlaza/Desk");
+        Host.Click(Missions + "/PuzzleSamples/Desk");
         if (closePop)
         {
             Assert.False(desk.Node.ActiveSelf);

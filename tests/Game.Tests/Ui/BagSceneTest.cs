@@ -6,7 +6,7 @@ namespace Quorrel.Game.Tests.Ui;
 /// <summary>A started game in the inlet, past the opening guidance, with paths to the bag, the chat and the pop-up frame.</summary>
 public abstract class BagSceneTest : UiTest
 {
-    protected const string Inlet = Missions + "/QVSewer";
+    protected const string Inlet = Missions + "/BoothSamples";
     protected const string BagPath = Root + "/WindowPanels/Down/Window_Bag";
     protected const string ChatPath = Root + "/WindowPanels/Mid/Window_Chat";
     protected const string PopPanel = Root + "/PopLayer/PopScale/PopPanel";
@@ -19,7 +19,7 @@ public abstract class BagSceneTest : UiTest
         var gm = StartGame();
         // Past the opening: a restart keeps the bag.
         GameDataManager.SaveSetting("QVUsePoliceWorkPermit", "True");
-        Enter(gm, MissionName.QVSewer);
+        EnterSample(gm, "BoothSamples");
         return gm;
     }
 

@@ -2,21 +2,21 @@ namespace Quorrel.Game.Tests.Ui;
 
 public sealed class CurtainTests : UiTest
 {
-    private const string ToInlet = Missions + "/QVBeforePlaza/ToSewer";
+    private const string ToInlet = Missions + "/PuzzleSamples/ToSewer";
 
     /// <summary>Taps the button that leaves the police office; true when it was taken.</summary>
     private bool TapLeaves()
     {
         Host.Click(ToInlet);
-        return Host.StepUntil(() => Manager.m_MissionNow?.m_MissionName == MissionName.QVSewer, 0.5);
+        return Host.StepUntil(() => Manager.m_MissionNow?.m_SceneName == "BoothSamples", 0.5);
     }
 
     [Fact]
     public void The_curtain_states_pass_or_block_every_tap()
     {
         var gm = StartGame();
-        Enter(gm, MissionName.QVBeforePlaza);
-        Host.Click(Missions + "/QVBeforePlaza/PoliceMainPanel/Back");
+        EnterSample(gm, "PuzzleSamples");
+        Host.Click(Missions + "/PuzzleSamples/PoliceMainPanel/Back");
         Host.Step(1.1);
         Assert.False(Blocked);
         Assert.Equal(0f, CurtainAlpha);

@@ -16,7 +16,7 @@ public sealed class FingerHintTests : BagSceneTest
         var gm = StartGame();
         GameDataManager.SaveSetting("QVUsePoliceWorkPermit", "True");
         if (guideDone) GameDataManager.SaveQuidData("guid06");
-        Enter(gm, MissionName.QVSewer);
+        EnterSample(gm, "BoothSamples");
         Assert.False(ChatShowing);
         Assert.True(Ui.m_fingerHint!.isShowFinger);
     }

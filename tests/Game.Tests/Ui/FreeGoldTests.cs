@@ -35,7 +35,7 @@ public sealed class FreeGoldTests : WindowTest
     {
         var gm = StartGame();
         GameDataManager.SaveSetting("QVUsePoliceWorkPermit", "True");
-        gm.StartMission((int)MissionName.QVSewer);
+        gm.StartSample("BoothSamples");
         Assert.True(Host.StepUntil(() => Shown(Common + "/Btn_FreeGold") && !UIRoot.Instance!.m_LoadingBg!.RaycastTarget, 3),
             "the scene did not open");
         return gm;

@@ -3,10 +3,10 @@ using Quorrel.Engine.UI;
 
 namespace Quorrel.Game.Tests.Ui;
 
-/// <summary>The comic and the two endings of the sample room before the plaza, and the first chapter's closing relay, played by taps.</summary>
+/// <summary>The comic and the two endings of the puzzle sample room, and the first chapter's closing relay, played by taps.</summary>
 public sealed class IllustrationTests : WindowTest
 {
-    private const string Scene = "GameManager/UIRoot/MissionPanel/QVBeforePlaza";
+    private const string Scene = "GameManager/UIRoot/MissionPanel/PuzzleSamples";
     private const string Comic = Scene + "/Comic";
     private const string Ending = Scene + "/Ending";
     private const string CW = Mid + "/Window_CW/Panel";
@@ -18,8 +18,8 @@ public sealed class IllustrationTests : WindowTest
     private void EnterScene()
     {
         var gm = StartGame();
-        gm.StartMission((int)MissionName.QVBeforePlaza);
-        Assert.True(Host.StepUntil(() => MissionManager.Instance!.m_MissionNow?.m_MissionName == MissionName.QVBeforePlaza, 2));
+        gm.StartSample("PuzzleSamples");
+        Assert.True(Host.StepUntil(() => MissionManager.Instance!.m_MissionNow?.m_SceneName == "PuzzleSamples", 2));
         Host.Click(Scene + "/PoliceMainPanel/Back");
         Host.Step(1.5);
     }

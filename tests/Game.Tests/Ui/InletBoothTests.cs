@@ -102,8 +102,8 @@ public sealed class InletBoothTests : BagSceneTest
     {
         var host = RestartGame();
         var gm = GameManager.Instance!;
-        gm.StartMission((int)MissionName.QVSewer);
-        Assert.True(host.StepUntil(() => MissionManager.Instance?.m_MissionNow?.m_MissionName == MissionName.QVSewer, 2));
+        gm.StartSample("BoothSamples");
+        Assert.True(host.StepUntil(() => MissionManager.Instance?.m_MissionNow?.m_SceneName == "BoothSamples", 2));
         return host;
     }
 }

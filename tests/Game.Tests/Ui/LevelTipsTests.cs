@@ -20,7 +20,7 @@ public sealed class LevelTipsTests : BagSceneTest
         var gm = StartGame();
         GameDataManager.SaveSetting("QVUsePoliceWorkPermit", "True");
         Enter(gm, MissionName.QVBeforePlaza);
-        Host.Click(Missions + "/QVBeforePlaza/PoliceMainPanel/Back");
+        ReadChat();
         GameDataManager.Gold = 12;
         Host.Click(Root + "/WindowPanels/Down/Window_Common/Btn_Help");
         Host.Click(Mid + "/Window_AlreadyBuyTip/Btn_LevelTips");

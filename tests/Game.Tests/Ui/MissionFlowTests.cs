@@ -4,8 +4,17 @@ namespace Quorrel.Game.Tests.Ui;
 
 public sealed class MissionFlowTests : UiTest
 {
-    private const string Police = Missions + "/QVBeforePlaza";
-    private const string Inlet = Missions + "/QVSewer";
+    private const string BeforePlaza = Missions + "/QVBeforePlaza";
+    private const string Sewer = Missions + "/QVSewer";
+    private const string Samples = Missions + "/PuzzleSamples";
+    private const string Booth = Missions + "/BoothSamples";
+
+    private void ReadChat()
+    {
+        Host.StepTicks(1);
+        for (int taps = 0; Window_Chat.GetWindow() is { Node.ActiveInHierarchy: true } && taps < 20; taps++)
+            Host.Click(Root + "/WindowPanels/Mid/Window_Chat/Mask");
+    }
 
     [Fact]
     public void After_the_tutorial_the_start_button_enters_the_last_mission()
@@ -23,59 +32,78 @@ public sealed class MissionFlowTests : UiTest
     public void A_button_bound_to_open_mission_moves_to_the_next_mission()
     {
         var gm = StartGame();
-        var police = Enter(gm, MissionName.QVBeforePlaza);
-        Host.Click(Police + "/PoliceMainPanel/Back");
+        var square = Enter(gm, MissionName.QVBeforePlaza);
+        ReadChat();
 
-        Host.Click(Police + "/ToSewer");
+        Host.Click(BeforePlaza + "/ToSewer");
         // The loading curtain goes up at once; the next scene is built on a later tick.
         Assert.True(Blocked);
         Assert.Equal(1f, CurtainAlpha);
         Assert.Null(Manager.m_MissionNow);
-        var inlet = WaitFor(MissionName.QVSewer);
+        var sewer = WaitFor(MissionName.QVSewer);
 
         Assert.Equal((int)MissionName.QVSewer, GameDataManager.LastMission);
         Assert.True(GameDataManager.GetOpreationData("QVOpenQVSewer"));
-        Assert.False(police.Node.ActiveSelf);
-        Assert.False(police.IsDestroyed);
-        Assert.True(inlet.Node.ActiveInHierarchy);
+        Assert.False(square.Node.ActiveSelf);
+        Assert.False(square.IsDestroyed);
+        Assert.True(sewer.Node.ActiveInHierarchy);
 
-        // Back again: the police office is the same scene, and the inlet, built anew each time, is gone.
-        Host.Click(Inlet + "/ToBeforePlaza");
-        Assert.Same(police, WaitFor(MissionName.QVBeforePlaza));
+        // Back again: the square is the same scene, and the sewer, built anew each time, is gone.
+        Host.Click(Sewer + "/ToBeforePlaza");
+        Assert.Same(square, WaitFor(MissionName.QVBeforePlaza));
         Host.StepTicks(1);
-        Assert.True(inlet.IsDestroyed);
+        Assert.True(sewer.IsDestroyed);
         Assert.Null(Manager.GetMission(MissionName.QVSewer));
+    }
+
+    [Fact]
+    public void The_sample_scenes_keep_out_of_the_story()
+    {
+        var gm = StartGame();
+        GameDataManager.LastMission = (int)MissionName.QVTicketLobby;
+        var samples = EnterSample(gm, "PuzzleSamples");
+        Host.Click(Samples + "/PoliceMainPanel/Back");
+        Host.Click(Samples + "/ToSewer");
+        var booth = WaitForSample("BoothSamples");
+        Assert.Equal((int)MissionName.QVTicketLobby, GameDataManager.LastMission);
+        Assert.True(GameDataManager.GetOpreationData("QVOpenBoothSamples"));
+        Assert.False(GameDataManager.GetOpreationData("QVOpenQVBeforePlaza"));
+        Host.Click(Booth + "/ToBeforePlaza");
+        Assert.Same(samples, WaitForSample("PuzzleSamples"));
+        Host.StepTicks(1);
+        Assert.True(booth.IsDestroyed);
+        Assert.Null(Manager.GetSample("BoothSamples"));
     }
 
     [Fact]
     public void Entering_leaving_and_returning_restores_a_scene_from_its_records()
     {
         var gm = StartGame();
-        Enter(gm, MissionName.QVSewer);
-        var closed = Picture(Inlet + "/GateClosed");
+        EnterSample(gm, "BoothSamples");
+        var closed = Picture(Booth + "/GateClosed");
         Assert.Equal(1f, closed.Color.A);
 
-        Host.Click(Inlet + "/GateClosed");
-        Assert.True(Host.Find(Inlet + "/LockPanel").ActiveInHierarchy);
-        Host.Click(Inlet + "/LockPanel/Solve");
+        Host.Click(Booth + "/GateClosed");
+        Assert.True(Host.Find(Booth + "/LockPanel").ActiveInHierarchy);
+        Host.Click(Booth + "/LockPanel/Solve");
         Assert.True(GameDataManager.GetOpreationData("QVInletGateOpen"));
-        Assert.False(Host.Find(Inlet + "/LockPanel").ActiveSelf);
+        Assert.False(Host.Find(Booth + "/LockPanel").ActiveSelf);
         Host.Step(1.1);
         Assert.Equal(0f, closed.Color.A, 0.001f);
 
-        Host.Click(Inlet + "/ToBeforePlaza");
-        WaitFor(MissionName.QVBeforePlaza);
-        Host.Click(Police + "/PoliceMainPanel/Back");
-        Host.Click(Police + "/ToSewer");
-        var again = WaitFor(MissionName.QVSewer);
+        Host.Click(Booth + "/ToBeforePlaza");
+        WaitForSample("PuzzleSamples");
+        Host.Click(Samples + "/PoliceMainPanel/Back");
+        Host.Click(Samples + "/ToSewer");
+        var again = WaitForSample("BoothSamples");
 
         // A new scene whose panel put the finished look back at once, without a fade.
         Assert.True(closed.IsDestroyed);
-        closed = Picture(Inlet + "/GateClosed");
+        closed = Picture(Booth + "/GateClosed");
         Assert.Equal(0f, closed.Color.A);
         Assert.False(closed.RaycastTarget);
-        Assert.Equal(1f, Picture(Inlet + "/GateOpen").Color.A);
-        Assert.False(Host.Find(Inlet + "/LockPanel").ActiveSelf);
+        Assert.Equal(1f, Picture(Booth + "/GateOpen").Color.A);
+        Assert.False(Host.Find(Booth + "/LockPanel").ActiveSelf);
         Assert.True(again.Node.ActiveInHierarchy);
     }
 
@@ -83,17 +111,17 @@ public sealed class MissionFlowTests : UiTest
     public void The_main_panel_opens_on_the_first_visit_only()
     {
         var gm = StartGame();
-        var police = Enter(gm, MissionName.QVBeforePlaza);
-        var main = Host.Find(Police + "/PoliceMainPanel");
+        var police = EnterSample(gm, "PuzzleSamples");
+        var main = Host.Find(Samples + "/PoliceMainPanel");
         Assert.Same(main.GetComponent<PanelBase>(), police.m_MainPanel);
         Assert.True(main.ActiveInHierarchy);
-        Host.Click(Police + "/PoliceMainPanel/Back");
+        Host.Click(Samples + "/PoliceMainPanel/Back");
         Assert.False(main.ActiveSelf);
 
-        Host.Click(Police + "/ToSewer");
-        WaitFor(MissionName.QVSewer);
-        Host.Click(Inlet + "/ToBeforePlaza");
-        WaitFor(MissionName.QVBeforePlaza);
+        Host.Click(Samples + "/ToSewer");
+        WaitForSample("BoothSamples");
+        Host.Click(Booth + "/ToBeforePlaza");
+        WaitForSample("PuzzleSamples");
         Assert.False(main.ActiveSelf);
         Assert.False(police.IsMainPanelFirstOpen);
     }
@@ -102,9 +130,9 @@ public sealed class MissionFlowTests : UiTest
     public void A_pop_up_opens_in_the_frame_and_closes_from_it()
     {
         var gm = StartGame();
-        Enter(gm, MissionName.QVBeforePlaza);
-        Host.Click(Police + "/PoliceMainPanel/Back");
-        Host.Click(Police + "/Desk");
+        EnterSample(gm, "PuzzleSamples");
+        Host.Click(Samples + "/PoliceMainPanel/Back");
+        Host.Click(Samples + "/Desk");
 
         var pop = Host.Find(Root + "/PopLayer/PopScale/PopPanel/DeskPop");
         Assert.True(pop.ActiveInHierarchy);
@@ -188,11 +216,11 @@ public sealed class MissionFlowTests : UiTest
     public void The_toothbrush_pop_up_will_not_close_before_its_lock()
     {
         var gm = StartGame();
-        Enter(gm, MissionName.QVBeforePlaza);
-        Host.Click(Police + "/PoliceMainPanel/Back");
-        var desk = Host.Find(Police + "/DeskPop").GetComponent<PopBase>()!;
+        EnterSample(gm, "PuzzleSamples");
+        Host.Click(Samples + "/PoliceMainPanel/Back");
+        var desk = Host.Find(Samples + "/DeskPop").GetComponent<PopBase>()!;
         desk.m_OpenPopName = "OpenInletToothbrushLock";
-        Host.Click(Police + "/Desk");
+        Host.Click(Samples + "/Desk");
         Manager.ClosePop();
         Assert.True(Manager.isHavePop());
         GameDataManager.SaveOperationData("InletToothbrushLock");

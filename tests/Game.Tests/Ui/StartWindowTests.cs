@@ -209,6 +209,19 @@ public sealed class StartWindowTests : WindowTest
     }
 
     [Fact]
+    public void The_test_window_opens_the_puzzle_samples_without_moving_the_last_mission()
+    {
+        UseSettings("""{"dev": {"testTapCount": 1}}""");
+        StartGame();
+        GameDataManager.LastMission = (int)MissionName.QVTicketLobby;
+        Host.Click(Start + "/TestTrigger");
+        Host.Click(Start + "/WindowTest/Btn_Samples");
+        Assert.True(Host.StepUntil(() => MissionManager.Instance?.m_MissionNow?.m_SceneName == "PuzzleSamples", 3), "the samples did not open");
+        Assert.True(Shown("GameManager/UIRoot/MissionPanel/PuzzleSamples/DigitLockButton"));
+        Assert.Equal((int)MissionName.QVTicketLobby, GameDataManager.LastMission);
+    }
+
+    [Fact]
     public void The_policy_button_opens_the_policy_page()
     {
         UseSettings("""{"links": {"UrlPolicy": "https://quorrel.example/privacy"}}""");

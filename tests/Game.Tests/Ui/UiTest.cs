@@ -60,9 +60,22 @@ public abstract class UiTest : CoreTest
         return WaitFor(name);
     }
 
+    /// <summary>Enters a developer sample scene as the test window's button does, and waits until it is open.</summary>
+    protected MissionBase EnterSample(GameManager gm, string template)
+    {
+        gm.StartSample(template);
+        return WaitForSample(template);
+    }
+
+    protected MissionBase WaitForSample(string template)
+    {
+        Assert.True(Host.StepUntil(() => Manager.m_MissionNow?.m_SceneName == template, 2), template + " did not open");
+        return Manager.m_MissionNow!;
+    }
+
     protected MissionBase WaitFor(MissionName name)
     {
-        Assert.True(Host.StepUntil(() => Manager.m_MissionNow?.m_MissionName == name, 2), name + " did not open");
+        Assert.True(Host.StepUntil(() => Manager.m_MissionNow is { } now && now.m_MissionName == name && now.m_SceneName == name.ToString(), 2), name + " did not open");
         return Manager.m_MissionNow!;
     }
 
