@@ -24,7 +24,7 @@ public sealed class PromotionWindowTests : WindowTest
         return MoreGame ?? throw new InvalidOperationException("the more-games window did not open");
     }
 
-    private string Shown => Host.Find(Picture).GetComponent<Image>()!.Sprite?.Name ?? "";
+    private string Picture1 => Host.Find(Picture).GetComponent<Image>()!.Sprite?.Name ?? "";
 
     private float MarkerY => Host.Find(More + "/Lists/Marker").Rect.AnchoredY;
 
@@ -46,11 +46,11 @@ public sealed class PromotionWindowTests : WindowTest
         Assert.Equal(4, w.items.Count);
         Assert.Equal("#1", TextAt(More + "/Lists/IOS/Game1/Text"));
         Assert.Equal("#4", TextAt(More + "/Lists/IOS/Game4/Text"));
-        Assert.Equal("game1", Shown);
+        Assert.Equal("game1", Picture1);
         Assert.Equal(Window_MoreGame.MarkerTop, MarkerY, 3);
 
         Host.Step(2.9);
-        Assert.Equal("game1", Shown);
+        Assert.Equal("game1", Picture1);
         // One change every 3.5 s: 3, 6.5, 10, 13.5 seconds after opening.
         var expected = new[] { ("game2", 158.5263f, 3.2), ("game3", 94.5263f, 3.5), ("game4", 30.5263f, 3.5), ("game1", 222.5263f, 3.5) };
         double first = 0.2;
@@ -58,7 +58,7 @@ public sealed class PromotionWindowTests : WindowTest
         {
             Host.Step(first > 0 ? first : wait - 0.6);
             first = 0;
-            Assert.Equal(sprite, Shown);
+            Assert.Equal(sprite, Picture1);
             Host.Step(0.55);
             Assert.Equal(y, MarkerY, 2);
             Assert.Equal(1f, Host.Find(Picture).GetComponent<Image>()!.Alpha, 3);
@@ -71,16 +71,16 @@ public sealed class PromotionWindowTests : WindowTest
     {
         OpenMoreGames();
         Host.Step(3.2);
-        Assert.Equal("game2", Shown);
+        Assert.Equal("game2", Picture1);
         Host.Click(More + "/Lists/IOS/Game4");
-        Assert.Equal("game4", Shown);
+        Assert.Equal("game4", Picture1);
         Host.Step(0.6);
         Assert.Equal(30.5263f, MarkerY, 2);
         Assert.Equal(1f, Host.Find(Picture).GetComponent<Image>()!.Alpha, 3);
         Host.Step(2.8);
-        Assert.Equal("game4", Shown);
+        Assert.Equal("game4", Picture1);
         Host.Step(0.2);
-        Assert.Equal("game1", Shown);
+        Assert.Equal("game1", Picture1);
     }
 
     [Theory]
@@ -101,13 +101,13 @@ public sealed class PromotionWindowTests : WindowTest
     {
         OpenMoreGames();
         Host.Step(3.6);
-        Assert.Equal("game2", Shown);
+        Assert.Equal("game2", Picture1);
         Host.Click(More + "/Btn_Close");
         Host.StepTicks(1);
         Assert.Null(MoreGame);
         WindowManager.Instance!.OpenWindow(WindowName.Window_MoreGame);
         Host.StepTicks(1);
-        Assert.Equal("game1", Shown);
+        Assert.Equal("game1", Picture1);
         Assert.Equal(0, MoreGame!.m_Index);
         Assert.Equal(4, MoreGame.items.Count);
     }
@@ -139,14 +139,14 @@ public sealed class PromotionWindowTests : WindowTest
         OpenMoreGames();
         Entry(4).m_GooglePlayUrl = "https://store.example/inn";
         Host.Click(More + "/Select4");
-        Assert.Equal("game4", Shown);
+        Assert.Equal("game4", Picture1);
         Host.Step(0.6);
         Assert.Equal(30.5263f, MarkerY, 2);
         Host.Click(Picture);
         Assert.Equal(new[] { "https://store.example/inn" }, Opened);
         // Three seconds after the fade the list goes on from there.
         Host.Step(3.1);
-        Assert.Equal("game1", Shown);
+        Assert.Equal("game1", Picture1);
     }
 
     [Fact]
