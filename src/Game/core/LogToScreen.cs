@@ -58,8 +58,23 @@ public sealed class LogToScreen : Component
     /// <summary>The console placed in the world, if any.</summary>
     public static LogToScreen? Find(World world) => world.FindComponent<LogToScreen>();
 
-    /// <summary>Shows the console; the developer panel's log viewer button calls it.</summary>
     public void Open() => m_DrawWindow = true;
+
+    /// <summary>
+    /// The developer panel's log viewer button: opens the console placed in the world, or places one
+    /// that lasts across scenes (it lists the lines from then on).
+    /// </summary>
+    public static LogToScreen Show(World world)
+    {
+        var console = Find(world);
+        if (console is null)
+        {
+            var node = new Node("LogToScreen", world) { Persistent = true };
+            console = node.AddComponent<LogToScreen>();
+        }
+        console.Open();
+        return console;
+    }
 
     protected override void Awake()
     {

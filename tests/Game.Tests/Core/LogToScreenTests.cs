@@ -91,8 +91,22 @@ public sealed class LogToScreenTests
         Assert.Empty(Listed);
         Assert.Empty(_console.logs);
         Tap("Close");
-        LogToScreen.Find(_host.World)!.Open();
+        Assert.Same(_console, LogToScreen.Show(_host.World));
         _host.StepTicks(1);
         Assert.True(WindowDrawn);
+    }
+
+    [Fact]
+    public void The_log_viewer_button_places_a_lasting_console_where_there_is_none()
+    {
+        var host = new HeadlessHost(W, H);
+        host.World.EchoLogToConsole = false;
+        var console = LogToScreen.Show(host.World);
+        Assert.True(console.Node.Persistent);
+        host.World.ClearScene();
+        host.StepTicks(1);
+        EngineLog.Warn("after the scene change");
+        host.StepTicks(1);
+        Assert.Contains(DevGui.Of(host.World).Commands, c => c.Kind == GuiDrawKind.Label && c.Text == "after the scene change");
     }
 }
