@@ -13,6 +13,10 @@ public static class StoreLinks
     public static string WeiboUrl => Pick("", "links.Weibo");
     public static string AppStoreDeveloperUrl => Pick("", "links.AppStoreDeveloper");
     public static string GooglePlayDeveloperUrl => Pick("", "links.GooglePlayDeveloper");
+    public static string RecommendUrl => Pick("", "links.RecommendUrl");
+
+    /// <summary>The short notice of a link that opens nothing.</summary>
+    public const string NoLinkTextId = "90800";
 
     private static string Pick(string constant, string key) =>
         !string.IsNullOrEmpty(constant) ? constant : ServiceSettings.Current.GetString(key);
@@ -39,5 +43,13 @@ public static class StoreLinks
             return false;
         }
         return AppPlatform.OpenUrl(url);
+    }
+
+    /// <summary>As <see cref="Open"/>; when nothing opens the player is told so in a short notice.</summary>
+    public static bool OpenOrTell(string url, string what)
+    {
+        if (Open(url, what)) return true;
+        UIRoot.Instance?.ShowFloatingText(LanguageManager.Instance?.GetText(NoLinkTextId) ?? NoLinkTextId, true, 50);
+        return false;
     }
 }

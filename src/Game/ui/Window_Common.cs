@@ -314,7 +314,7 @@ public sealed class Window_Common : WindowBase
     {
         SoundManager.Instance?.PlayEffect(SoundName.button);
         if (string.IsNullOrEmpty(m_gamePlayInfo)) return;
-        Window_GamesPlayed.OpenWindow()?.ShowInfo(m_gamePlayInfo);
+        Window_GamesPlayed.OpenWindow()?.ShowContent(m_gamePlayInfo);
     }
 
     // ---------- other buttons ----------

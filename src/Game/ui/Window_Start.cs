@@ -46,8 +46,8 @@ public sealed class Window_Start : WindowBase
 
     public static Window_Start? OpenWindow() => WindowManager.Instance?.OpenWindow<Window_Start>(WindowName.Window_Start);
 
-    /// <summary>The taps that open the test window; a setting of the build.</summary>
-    public static int TestTapCount => Math.Max(1, ServiceSettings.Current.GetInt(TestTapsSetting, DefaultTestTaps));
+    /// <summary>The taps that open the test window; a setting of the build, where 0 turns the trigger off.</summary>
+    public static int TestTapCount => Math.Max(0, ServiceSettings.Current.GetInt(TestTapsSetting, DefaultTestTaps));
 
     private static string PolicyUrl =>
         !string.IsNullOrEmpty(AppConst.UrlPolicy) ? AppConst.UrlPolicy : ServiceSettings.Current.GetString("links.UrlPolicy");
@@ -347,6 +347,7 @@ public sealed class Window_Start : WindowBase
 
     public void TestButton()
     {
+        if (TestTapCount == 0) return;
         count++;
         if (count < TestTapCount) return;
         count = 0;

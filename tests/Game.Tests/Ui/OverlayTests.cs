@@ -61,7 +61,7 @@ public sealed class OverlayTests : BagSceneTest
         Overlay.ShowRestSkip("QVOtherLock");
         Assert.True(Up(Common + "/Btn_Skip") && Up(Common + "/Btn_Reset") && Up(Common + "/Btn_GamesPlayed"));
         Host.Click(Common + "/Btn_GamesPlayed");
-        Assert.Equal("10290", ((Window_GamesPlayed)WindowManager.Instance!.FindWindow<WindowBase>(WindowName.Window_GamesPlayed)!).m_Info);
+        Assert.Equal("The padlock is shut. I need a key.", Host.Find("GameManager/UIRoot/WindowPanels/Top/Window_GamesPlayed/Panel/Content").GetComponent<Quorrel.Engine.UI.Text>()!.Content);
     }
 
     [Fact]
