@@ -61,33 +61,13 @@ public sealed class SignalShots : DrawableGameComponent
         var name = _stem + "-" + _written.ToString("00", CultureInfo.InvariantCulture) + _extension;
         try
         {
-            Write(name);
+            _host.WriteFrame(name);
             Console.WriteLine($"screenshot written to {name}");
         }
         catch (Exception e)
         {
             EngineLog.Error($"Screenshot '{name}' could not be written: {e.Message}");
         }
-    }
-
-    /// <summary>The game area of the window's frame as PNG, through a temporary file.</summary>
-    private void Write(string path)
-    {
-        var (x, y, w, h) = _host.GameArea;
-        var pixels = new XColor[w * h];
-        GraphicsDevice.GetBackBufferData(new Rectangle(x, y, w, h), pixels, 0, pixels.Length);
-        // The window's alpha is whatever the drawing left there; a screenshot is opaque.
-        for (int i = 0; i < pixels.Length; i++) pixels[i].A = 255;
-        using var texture = new Texture2D(GraphicsDevice, w, h, false, SurfaceFormat.Color);
-        texture.SetData(pixels);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var tmp = path + ".tmp";
-        using (var fs = File.Create(tmp))
-        {
-            texture.SaveAsPng(fs, w, h);
-            fs.Flush(true);
-        }
-        File.Move(tmp, path, overwrite: true);
     }
 
     protected override void Dispose(bool disposing)
