@@ -99,6 +99,7 @@ public sealed partial class AssetBundle
     {
         var bytes = LoadBytes(e.Name);
         if (bytes is null) return null;
+        if (PngDecoder.TryDecode(bytes, out int w, out int h, out var rgba)) return new Texture(e.Name, w, h, rgba);
         ImageResult img;
         try { img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha); }
         catch (Exception ex)
