@@ -38,6 +38,8 @@ public sealed class DesktopHost : Game
     private MouseKeyboardInput? _input;
     private RenderTarget2D? _offscreenFrame;
     private readonly XColor[] _probe = new XColor[1];
+    private RenderTarget2D? _probeTarget;
+    private SpriteBatch? _probeBatch;
     private int _framesDrawn;
     private bool _firstFrameLogged;
     private bool _screenshotWritten;
@@ -87,6 +89,12 @@ public sealed class DesktopHost : Game
 
     public World World { get; }
     public FontLibrary Fonts { get; } = new();
+
+    /// <summary>Raised after each frame is presented.</summary>
+    public event Action? FramePresented;
+
+    /// <summary>Milliseconds since the process started.</summary>
+    public static int SinceProcessStart => (int)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     /// <summary>Raised once when the window closes or the game quits.</summary>
     public event Action? Quitting;
@@ -177,9 +185,7 @@ public sealed class DesktopHost : Game
         try { _renderer!.Draw(World, output, drawn); }
         catch (Exception e) { EngineLog.Error($"Drawing the frame failed: {e}"); }
         GraphicsDevice.SetRenderTarget(null);
-        // A software rasteriser drops work on a target that is cleared before anything reads it;
-        // reading a pixel makes each offscreen frame really drawn, as showing it would.
-        _offscreenFrame?.GetData(0, new Rectangle(0, 0, 1, 1), _probe, 0, 1);
+        if (_offscreenFrame is not null) FinishOffscreenFrame(_offscreenFrame);
 
         _framesDrawn++;
         base.Draw(gameTime);
@@ -191,14 +197,32 @@ public sealed class DesktopHost : Game
         }
     }
 
+    /// <summary>
+    /// A software rasteriser drops work on a target that is cleared before anything reads it.
+    /// One pixel of the frame copied into a 1×1 target and read back makes each offscreen frame
+    /// really drawn, as showing it would, without reading the whole frame (which the desktop
+    /// GL backend does for any part of a target).
+    /// </summary>
+    private void FinishOffscreenFrame(RenderTarget2D frame)
+    {
+        _probeTarget ??= new RenderTarget2D(GraphicsDevice, 1, 1, false, SurfaceFormat.Color, DepthFormat.None);
+        _probeBatch ??= new SpriteBatch(GraphicsDevice);
+        GraphicsDevice.SetRenderTarget(_probeTarget);
+        _probeBatch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp);
+        _probeBatch.Draw(frame, new Rectangle(0, 0, 1, 1), new Rectangle(0, 0, 1, 1), XColor.White);
+        _probeBatch.End();
+        GraphicsDevice.SetRenderTarget(null);
+        _probeTarget.GetData(_probe);
+    }
+
     protected override void EndDraw()
     {
         base.EndDraw();
         _frameTimes?.Presented();
+        FramePresented?.Invoke();
         if (_firstFrameLogged) return;
         _firstFrameLogged = true;
-        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        Console.WriteLine($"first frame after {(int)since.TotalMilliseconds} ms");
+        Console.WriteLine($"first frame after {SinceProcessStart} ms");
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
@@ -255,6 +279,8 @@ public sealed class DesktopHost : Game
         _renderer?.Dispose();
         _textures?.Dispose();
         _offscreenFrame?.Dispose();
+        _probeTarget?.Dispose();
+        _probeBatch?.Dispose();
         Fonts.Dispose();
         foreach (var s in _signals) s.Dispose();
         _input?.Dispose();

@@ -32,6 +32,19 @@ public static class StartUp
             enter.Chat = FirstChat;
         }
         if (FirstWindow is { } window) node.AddComponent<OpenWhenStarted>().Window = window;
+        WatchForLogo(host);
+    }
+
+    /// <summary>Prints when the first frame with the logo on it was shown, the start-up figure the benchmarks compare.</summary>
+    private static void WatchForLogo(DesktopHost host)
+    {
+        void Check()
+        {
+            if (host.World.FindComponent<LogoTransition>() is not { m_LogoImage: { EffectiveAlpha: > 0f } }) return;
+            host.FramePresented -= Check;
+            Console.WriteLine($"logo shown after {DesktopHost.SinceProcessStart} ms");
+        }
+        host.FramePresented += Check;
     }
 }
 
