@@ -200,8 +200,8 @@ public sealed class DesktopHost : Game
     /// <summary>
     /// A software rasteriser drops work on a target that is cleared before anything reads it.
     /// One pixel of the frame copied into a 1×1 target and read back makes each offscreen frame
-    /// really drawn, as showing it would, without reading the whole frame (which the desktop
-    /// GL backend does for any part of a target).
+    /// really drawn, as showing it would; reading one pixel of the frame itself cost as much
+    /// memory traffic as reading all of it.
     /// </summary>
     private void FinishOffscreenFrame(RenderTarget2D frame)
     {
