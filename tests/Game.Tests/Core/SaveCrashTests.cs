@@ -34,6 +34,22 @@ public sealed class SaveCrashTests : CoreTest
         return SaveLoop.Steps();
     }
 
+    // Each step writes this store last, through a new file renamed over the old one.
+    private string LastStorePath => Path.Combine(DataDir, "ZEB_ShowAdSetting");
+
+    private DateTime WriteStamp() => File.Exists(LastStorePath) ? File.GetLastWriteTimeUtc(LastStorePath) : DateTime.MinValue;
+
+    private bool StepWritten(DateTime before, double seconds)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (WriteStamp() == before)
+        {
+            if (DateTime.UtcNow > until) return false;
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     [Fact]
     public void Killed_at_random_moments_every_store_holds_a_whole_old_or_new_step()
     {
@@ -43,6 +59,7 @@ public sealed class SaveCrashTests : CoreTest
         int torn = 0;
         for (int kill = 0; kill < Kills; kill++)
         {
+            var lastStore = WriteStamp();
             using var child = StartCrasher();
             // Read on a pool thread: the test runner's context must not be needed to finish the read.
             var ready = Task.Run(() => child.StandardOutput.ReadLine());
@@ -56,6 +73,9 @@ public sealed class SaveCrashTests : CoreTest
                 child.Kill();
                 Assert.Fail($"the crasher did not come up (read '{line}'): {_stderr}");
             }
+            // Killed at a random moment after at least one whole step more, so that a loaded
+            // machine slows the crasher down but cannot leave it without progress.
+            Assert.True(StepWritten(lastStore, 20), $"the crasher saved no step: {_stderr}");
             Thread.Sleep(random.Next(0, 40));
             child.Kill();
             Assert.True(child.WaitForExit(10_000));
