@@ -14,8 +14,8 @@ namespace Quorrel.Engine.MonoGame;
 
 /// <summary>
 /// Runs a <see cref="World"/> in a desktop window: logic in the engine's fixed 60 Hz ticks
-/// (fed with the real time that passed), drawing at the display rate into a render target
-/// that is then shown letterboxed in the window. The start callback builds the first scene
+/// (fed with the real time that passed), drawing at the display rate straight into the
+/// letterboxed game area of the window. The start callback builds the first scene
 /// once the window, fonts and audio exist.
 /// </summary>
 public sealed class DesktopHost : Game
@@ -35,28 +35,36 @@ public sealed class DesktopHost : Game
     private readonly Action<DesktopHost> _start;
     private TextureCache? _textures;
     private UiRenderer? _renderer;
-    private SpriteBatch? _blit;
-    private RenderTarget2D? _target;
     private MouseKeyboardInput? _input;
+    private RenderTarget2D? _offscreenFrame;
+    private readonly XColor[] _probe = new XColor[1];
+    private RenderTarget2D? _probeTarget;
+    private SpriteBatch? _probeBatch;
     private int _framesDrawn;
     private bool _firstFrameLogged;
     private bool _screenshotWritten;
     private volatile bool _quitRequested;
     private readonly List<PosixSignalRegistration> _signals = new();
+    private readonly FrameTimes? _frameTimes;
 
     public DesktopHost(DesktopOptions options, Action<DesktopHost> start)
     {
         _options = options;
         _start = start;
+        if (options.Frames is { } frames) _frameTimes = new FrameTimes(frames);
         World = new World { ScreenWidth = options.Width, ScreenHeight = options.Height };
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
             PreferredBackBufferHeight = options.Height,
-            PreferredDepthStencilFormat = DepthFormat.None,
+            // The game is drawn straight into the window, whose stencil cuts turned masks.
+            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
             SynchronizeWithVerticalRetrace = options.Frames is null,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
+        // A blur draws through targets of its own and comes back to the window to finish the frame.
+        _graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -73,8 +81,22 @@ public sealed class DesktopHost : Game
             _signals.Add(PosixSignalRegistration.Create(sig, ctx => { ctx.Cancel = true; _quitRequested = true; }));
     }
 
+    /// <summary>
+    /// SDL's offscreen driver keeps the surface at the size the window was first made (MonoGame's
+    /// 800×480) when the window is resized, and nothing is shown anyway: the frame is drawn into a
+    /// target of the game area instead, which screenshots read.
+    /// </summary>
+    public static bool Offscreen { get; } =
+        string.Equals(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"), "offscreen", StringComparison.OrdinalIgnoreCase);
+
     public World World { get; }
     public FontLibrary Fonts { get; } = new();
+
+    /// <summary>Raised after each frame is presented.</summary>
+    public event Action? FramePresented;
+
+    /// <summary>Milliseconds since the process started.</summary>
+    public static int SinceProcessStart => (int)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     /// <summary>Raised once when the window closes or the game quits.</summary>
     public event Action? Quitting;
@@ -110,7 +132,6 @@ public sealed class DesktopHost : Game
     {
         _textures = new TextureCache(GraphicsDevice);
         _renderer = new UiRenderer(GraphicsDevice, _textures, Fonts);
-        _blit = new SpriteBatch(GraphicsDevice);
     }
 
     private void UpdateScreenSize()
@@ -146,24 +167,27 @@ public sealed class DesktopHost : Game
     protected override void Draw(XGameTime gameTime)
     {
         var area = GameArea;
-        if (_target is null || _target.Width != area.Width || _target.Height != area.Height)
+        RenderTarget2D? output = null;
+        var drawn = new Rectangle(area.X, area.Y, area.Width, area.Height);
+        if (Offscreen)
         {
-            _target?.Dispose();
-            _target = new RenderTarget2D(GraphicsDevice, area.Width, area.Height, false, SurfaceFormat.Color,
-                DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
+            if (_offscreenFrame is null || _offscreenFrame.Width != area.Width || _offscreenFrame.Height != area.Height)
+            {
+                _offscreenFrame?.Dispose();
+                _offscreenFrame = new RenderTarget2D(GraphicsDevice, area.Width, area.Height, false, SurfaceFormat.Color,
+                    DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
+            }
+            output = _offscreenFrame;
+            drawn = new Rectangle(0, 0, area.Width, area.Height);
         }
-
-        GraphicsDevice.SetRenderTarget(_target);
+        // One clear of the whole output (the letterbox bars too); the game area is drawn straight into it.
+        GraphicsDevice.SetRenderTarget(output);
         GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.Stencil, XColor.Black, 1f, 0);
         World.MakeCurrent();
-        try { _renderer!.Draw(World, _target); }
+        try { _renderer!.Draw(World, output, drawn); }
         catch (Exception e) { EngineLog.Error($"Drawing the frame failed: {e}"); }
         GraphicsDevice.SetRenderTarget(null);
-
-        GraphicsDevice.Clear(XColor.Black);
-        _blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp);
-        _blit.Draw(_target, new Rectangle(area.X, area.Y, area.Width, area.Height), XColor.White);
-        _blit.End();
+        if (_offscreenFrame is not null) FinishOffscreenFrame(_offscreenFrame);
 
         _framesDrawn++;
         base.Draw(gameTime);
@@ -175,25 +199,45 @@ public sealed class DesktopHost : Game
         }
     }
 
+    /// <summary>
+    /// A software rasteriser drops work on a target that is cleared before anything reads it.
+    /// One pixel of the frame copied into a 1×1 target and read back makes each offscreen frame
+    /// really drawn, as showing it would; reading one pixel of the frame itself cost as much
+    /// memory traffic as reading all of it.
+    /// </summary>
+    private void FinishOffscreenFrame(RenderTarget2D frame)
+    {
+        _probeTarget ??= new RenderTarget2D(GraphicsDevice, 1, 1, false, SurfaceFormat.Color, DepthFormat.None);
+        _probeBatch ??= new SpriteBatch(GraphicsDevice);
+        GraphicsDevice.SetRenderTarget(_probeTarget);
+        _probeBatch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp);
+        _probeBatch.Draw(frame, new Rectangle(0, 0, 1, 1), new Rectangle(0, 0, 1, 1), XColor.White);
+        _probeBatch.End();
+        GraphicsDevice.SetRenderTarget(null);
+        _probeTarget.GetData(_probe);
+    }
+
     protected override void EndDraw()
     {
         base.EndDraw();
+        _frameTimes?.Presented();
+        FramePresented?.Invoke();
         if (_firstFrameLogged) return;
         _firstFrameLogged = true;
-        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        Console.WriteLine($"first frame after {(int)since.TotalMilliseconds} ms");
+        Console.WriteLine($"first frame after {SinceProcessStart} ms");
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         WriteScreenshot();
+        if (_frameTimes?.Summary() is { } summary) Console.WriteLine(summary);
         base.OnExiting(sender, args);
     }
 
     /// <summary>Writes the last frame drawn as PNG, through a temporary file.</summary>
     private void WriteScreenshot()
     {
-        if (_screenshotWritten || _options.ScreenshotPath is not { } path || _target is null) return;
+        if (_screenshotWritten || _options.ScreenshotPath is not { } path || _framesDrawn == 0) return;
         _screenshotWritten = true;
         try
         {
@@ -208,19 +252,26 @@ public sealed class DesktopHost : Game
     }
 
     /// <summary>
-    /// The game's last frame as PNG at <paramref name="path"/> (through a temporary file), read from
-    /// the frame's own render target: the window's buffer may be smaller than the game area
-    /// (offscreen drivers), so it is never read back. Returns the full path.
+    /// The game area of the frame being drawn (call it before the frame is presented) as PNG,
+    /// through a temporary file; the same frame for the shot on quit and the numbered shots on any
+    /// video driver. Returns the full path.
     /// </summary>
     public string WriteFrame(string path)
     {
-        if (_target is null) throw new InvalidOperationException("No frame has been drawn yet.");
         var full = Path.GetFullPath(path);
+        var (x, y, w, h) = GameArea;
+        var pixels = new XColor[w * h];
+        if (_offscreenFrame is not null) _offscreenFrame.GetData(pixels);
+        else GraphicsDevice.GetBackBufferData(new Rectangle(x, y, w, h), pixels, 0, pixels.Length);
+        // The window's alpha is whatever the drawing left there; a screenshot is opaque.
+        for (int i = 0; i < pixels.Length; i++) pixels[i].A = 255;
+        using var texture = new Texture2D(GraphicsDevice, w, h, false, SurfaceFormat.Color);
+        texture.SetData(pixels);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var tmp = full + ".tmp";
         using (var fs = File.Create(tmp))
         {
-            _target.SaveAsPng(fs, _target.Width, _target.Height);
+            texture.SaveAsPng(fs, w, h);
             fs.Flush(true);
         }
         File.Move(tmp, full, overwrite: true);
@@ -231,8 +282,9 @@ public sealed class DesktopHost : Game
     {
         _renderer?.Dispose();
         _textures?.Dispose();
-        _target?.Dispose();
-        _blit?.Dispose();
+        _offscreenFrame?.Dispose();
+        _probeTarget?.Dispose();
+        _probeBatch?.Dispose();
         Fonts.Dispose();
         foreach (var s in _signals) s.Dispose();
         _input?.Dispose();

@@ -31,7 +31,7 @@ internal sealed partial class UiRenderer
                 (int)MathF.Ceiling(cmd.Clip.Width), (int)MathF.Ceiling(cmd.Clip.Height)));
             if (clip.Width <= 0 || clip.Height <= 0) continue;
             _device.RasterizerState = _scissored;
-            _device.ScissorRectangle = clip;
+            SetScissor(clip);
             var r = cmd.Rect;
             switch (cmd.Kind)
             {

@@ -47,11 +47,14 @@ internal sealed partial class UiRenderer
     private ScreenShake? _shake;
     private DrunkFilter? _drunk;
 
-    private void BeginFrameEffects()
+    /// <summary>Looks up this frame's whole-frame effects; true when the frame must go through the scene target.</summary>
+    private bool BeginFrameEffects(World world)
     {
-        _shake = null;
-        _drunk = null;
+        var effects = WholeFrameEffects.Of(world);
+        _shake = effects.Shaking;
+        _drunk = effects.Drunk;
         _swap = null;
+        return _shake is not null || _drunk is not null;
     }
 
     private void NoteEffect(Component comp, ref NodeEffects fx)
@@ -65,8 +68,6 @@ internal sealed partial class UiRenderer
             case RenderTextureSwap r: fx.Swap ??= r; break;
             case ParticleClip p: fx.Clip ??= p; break;
             case LineRenderer: fx.HasLines = true; break;
-            case DrunkFilter d when d.Strength > 0: _drunk ??= d; break;
-            case ScreenShake k when k.Offset != Vector2.Zero: _shake ??= k; break;
         }
     }
 
@@ -243,7 +244,7 @@ internal sealed partial class UiRenderer
         foreach (var tap in BlurTaps) FullScreenQuad(_blurA, tap * px, 1f, tapColor);
         _batch.Flush();
 
-        _device.SetRenderTarget(_scene);
+        BindFrame();
         ApplyState();
         FullScreenQuad(_blurB, Vector2.Zero, 1f, XColor.White);
         _batch.Flush();
@@ -311,15 +312,14 @@ internal sealed partial class UiRenderer
         return canvas?.ScaleFactor ?? 1f;
     }
 
-    /// <summary>The scene into the output: shaken, then its wobbling double for drunk vision, then the developer GUI.</summary>
-    private void Compose(World world, RenderTarget2D scene, RenderTarget2D output)
+    /// <summary>The scene target into the game area: shaken, then its wobbling double for drunk vision, then the developer GUI.</summary>
+    private void Compose(World world)
     {
-        // A shake kept on a node outside the canvases (a camera rig) still shakes the view.
-        var shake = _shake ?? world.FindComponent<ScreenShake>();
-        var offset = shake is { IsActiveAndEnabled: true } ? shake.Offset * CanvasScale(world, shake) : Vector2.Zero;
+        var scene = _frameTarget!;
+        var offset = _shake is { } shake ? shake.Offset * CanvasScale(world, shake) : Vector2.Zero;
 
-        _device.SetRenderTarget(output);
-        _device.Clear(ClearOptions.Target | ClearOptions.Stencil, XColor.Black, 1f, 0);
+        _frameTarget = _output;
+        BindFrame();
         _scissor = null;
         _stencilLevel = 0;
         _device.BlendState = BlendState.Opaque;
@@ -328,7 +328,7 @@ internal sealed partial class UiRenderer
         FullScreenQuad(scene, offset, 1f, XColor.White);
         _batch.Flush();
 
-        if (_drunk is { } drunk && drunk.Strength > 0)
+        if (_drunk is { } drunk)
         {
             float s = drunk.Strength, phase = MathF.Tau * drunk.Phase;
             float amp = drunk.Amplitude * CanvasScale(world, drunk) * s;

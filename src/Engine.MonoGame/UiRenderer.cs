@@ -17,8 +17,9 @@ namespace Quorrel.Engine.MonoGame;
 /// <summary>
 /// Draws the world's canvases in order, each tree depth-first in sibling order, skipping
 /// inactive nodes and disabled graphics. Rect masks clip with the scissor when they are
-/// axis-aligned and with the stencil when they are turned. The tree is drawn into a scene
-/// target first, so that whole-frame effects (shake, drunk vision) can draw it again; the
+/// axis-aligned and with the stencil when they are turned. The tree is drawn straight into
+/// the game area of the window; only while a whole-frame effect (shake, drunk vision) runs
+/// does it go into a scene target first, so that the effect can draw it again. The
 /// developer GUI goes on top last, in screen space.
 /// </summary>
 internal sealed partial class UiRenderer : IDisposable
@@ -38,6 +39,11 @@ internal sealed partial class UiRenderer : IDisposable
     private Rectangle? _scissor;
     private int _stencilLevel;
     private int _width, _height;
+    private Rectangle _area;
+    // What the frame ends in (null: the back buffer), and where it is drawn meanwhile: the
+    // scene target while a whole-frame effect runs, else the output itself.
+    private RenderTarget2D? _output;
+    private RenderTarget2D? _frameTarget;
 
     public UiRenderer(GraphicsDevice device, TextureCache textures, FontLibrary fonts)
     {
@@ -49,20 +55,25 @@ internal sealed partial class UiRenderer : IDisposable
 
     public int DrawCalls => _batch.DrawCalls;
 
-    /// <summary>Draws the frame into <paramref name="output"/>, which has a stencil buffer.</summary>
-    public void Draw(World world, RenderTarget2D output)
+    /// <summary>
+    /// Draws the frame into <paramref name="area"/> of <paramref name="output"/> (null: the back
+    /// buffer), which has a stencil and has been cleared (black, stencil 0) this frame.
+    /// </summary>
+    public void Draw(World world, RenderTarget2D? output, Rectangle area)
     {
-        int width = output.Width, height = output.Height;
+        int width = area.Width, height = area.Height;
         _width = width;
         _height = height;
+        _area = area;
         _scissor = null;
         _stencilLevel = 0;
         _scissors.Clear();
         _maskKinds.Clear();
-        BeginFrameEffects();
-        var scene = SceneTarget(width, height);
-        _device.SetRenderTarget(scene);
-        _device.Clear(ClearOptions.Target | ClearOptions.Stencil, XColor.Black, 1f, 0);
+        bool wholeFrame = BeginFrameEffects(world);
+        _output = output;
+        _frameTarget = wholeFrame ? SceneTarget(width, height) : output;
+        BindFrame();
+        if (wholeFrame) _device.Clear(ClearOptions.Target | ClearOptions.Stencil, XColor.Black, 1f, 0);
         _batch.Begin(width, height);
         ApplyState();
         _device.SamplerStates[0] = SamplerState.LinearClamp;
@@ -76,7 +87,24 @@ internal sealed partial class UiRenderer : IDisposable
             DrawNode(c.Node);
         }
         _batch.Flush();
-        Compose(world, scene, output);
+        if (wholeFrame) Compose(world);
+        else DrawDevGui(world);
+    }
+
+    private bool DrawingOutput => ReferenceEquals(_frameTarget, _output);
+
+    /// <summary>Draws into the frame's target again (after a blur's own targets), with its viewport.</summary>
+    private void BindFrame()
+    {
+        _device.SetRenderTarget(_frameTarget);
+        if (DrawingOutput) _device.Viewport = new Viewport(_area);
+    }
+
+    /// <summary>A clip given in game-area pixels (top-left origin), placed on the target drawn into.</summary>
+    private void SetScissor(Rectangle r)
+    {
+        if (DrawingOutput) r.Offset(_area.X, _area.Y);
+        _device.ScissorRectangle = r;
     }
 
     private void DrawNode(Node node)
@@ -452,7 +480,7 @@ internal sealed partial class UiRenderer : IDisposable
         if (_scissor is { } r)
         {
             _device.RasterizerState = _scissored;
-            _device.ScissorRectangle = r;
+            SetScissor(r);
         }
         else _device.RasterizerState = _plain;
     }

@@ -32,6 +32,36 @@ public static class StartUp
             enter.Chat = FirstChat;
         }
         if (FirstWindow is { } window) node.AddComponent<OpenWhenStarted>().Window = window;
+        WatchForLogo(host);
+        if (FirstMission is { } watched) WatchForMission(host, watched);
+    }
+
+    /// <summary>When the first mission was asked to open (<see cref="System.Diagnostics.Stopwatch"/> ticks), 0 before.</summary>
+    internal static long MissionAskedAt { get; set; }
+
+    /// <summary>Prints how long the first mission took from the asking to its first drawn frame.</summary>
+    private static void WatchForMission(DesktopHost host, MissionName mission)
+    {
+        void Check()
+        {
+            if (MissionAskedAt == 0 || MissionManager.Instance?.m_MissionNow is not { m_MissionName: var now, Node.ActiveInHierarchy: true } || now != mission) return;
+            host.FramePresented -= Check;
+            var ms = System.Diagnostics.Stopwatch.GetElapsedTime(MissionAskedAt).TotalMilliseconds;
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"mission {mission} drawn {ms:0.0} ms after it was opened"));
+        }
+        host.FramePresented += Check;
+    }
+
+    /// <summary>Prints when the first frame with the logo on it was shown, the start-up figure the benchmarks compare.</summary>
+    private static void WatchForLogo(DesktopHost host)
+    {
+        void Check()
+        {
+            if (host.World.FindComponent<LogoTransition>() is not { m_LogoImage: { EffectiveAlpha: > 0f } }) return;
+            host.FramePresented -= Check;
+            Console.WriteLine($"logo shown after {DesktopHost.SinceProcessStart} ms");
+        }
+        host.FramePresented += Check;
     }
 }
 
@@ -80,6 +110,7 @@ public sealed class EnterWhenStarted : Component
         {
             // After the logo: it would otherwise open the start window over the mission.
             if (GameManager.Instance is not { IsStarted: true } gm || Window_Start.GetWindow() is null) return;
+            StartUp.MissionAskedAt = System.Diagnostics.Stopwatch.GetTimestamp();
             gm.StartMission((int)Mission);
             _entered = true;
             if (string.IsNullOrEmpty(Chat)) Destroy();

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Quorrel.Engine.Audio;
 using Quorrel.Engine.Graphics;
@@ -10,6 +11,28 @@ namespace Quorrel.Engine.Assets;
 public sealed partial class AssetBundle
 {
     private readonly Dictionary<string, object> _typed = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// When set, decoded templates, texts, fonts and picture pixels are kept for the whole
+    /// process by the stored bytes they came from, so a bundle opened again (a game started
+    /// again in the same process, as tests do) does not decode them again. Pictures are handed
+    /// out as copies, since textures can be painted on. Off by default: a single game keeps
+    /// what it decoded in its own bundles and no more.
+    /// </summary>
+    public static bool ShareDecodes { get; set; }
+
+    private static readonly ConcurrentDictionary<(uint Crc, long Length, string Name, Type Type), object> Shared = new();
+
+    /// <summary>The decode of an entry, through the process-wide store when <see cref="ShareDecodes"/> is on.</summary>
+    private T? Shareable<T>(BundleAssetEntry e, Func<T?> decode) where T : class
+    {
+        if (!ShareDecodes || IsUnloaded || _zip.GetEntry(e.Path) is not { } z) return decode();
+        var key = (z.Crc32, z.Length, e.Name, typeof(T));
+        if (Shared.TryGetValue(key, out var found)) return (T)found;
+        var made = decode();
+        if (made is not null) Shared[key] = made;
+        return made;
+    }
 
     /// <summary>The type an entry loads as when no type is asked for.</summary>
     public static Type NaturalType(string manifestType) => manifestType switch
@@ -81,6 +104,14 @@ public sealed partial class AssetBundle
             EngineLog.Error($"Bundle '{Name}': asset '{e.Name}' cannot be loaded as {type.Name}.");
             return null;
         }
+        if (type == typeof(Template)) return Shareable(e, () => DecodeStored(e, type) as Template);
+        if (type == typeof(FontAsset)) return Shareable(e, () => DecodeStored(e, type) as FontAsset);
+        if (type == typeof(TextAsset)) return Shareable(e, () => DecodeStored(e, type) as TextAsset);
+        return DecodeStored(e, type);
+    }
+
+    private object? DecodeStored(BundleAssetEntry e, Type type)
+    {
         var bytes = LoadBytes(e.Name);
         if (bytes is null) return null;
         if (type == typeof(byte[])) return bytes;
@@ -97,8 +128,16 @@ public sealed partial class AssetBundle
 
     private Texture? DecodeTexture(BundleAssetEntry e)
     {
+        if (!ShareDecodes) return DecodePicture(e);
+        var first = Shareable(e, () => DecodePicture(e));
+        return first is null ? null : new Texture(e.Name, first.Width, first.Height, (byte[])first.Pixels.Clone());
+    }
+
+    private Texture? DecodePicture(BundleAssetEntry e)
+    {
         var bytes = LoadBytes(e.Name);
         if (bytes is null) return null;
+        if (PngDecoder.TryDecode(bytes, out int w, out int h, out var rgba)) return new Texture(e.Name, w, h, rgba);
         ImageResult img;
         try { img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha); }
         catch (Exception ex)

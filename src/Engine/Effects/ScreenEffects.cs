@@ -89,6 +89,9 @@ public sealed class DrunkFilter : ScreenEffect
     /// <summary>Wobble cycles per second.</summary>
     public float Frequency { get; set; } = 0.5f;
 
+    protected override void OnEnable() => WholeFrameEffects.Of(World).Add(this);
+    protected override void OnDisable() => WholeFrameEffects.Of(World).Remove(this);
+
     protected override void Update()
     {
         if (Strength <= 0) return;
@@ -227,7 +230,13 @@ public sealed class ScreenShake : Component
         else Offset = Vector2.Zero;
     }
 
-    protected override void OnDisable() { Offset = Vector2.Zero; }
+    protected override void OnEnable() => WholeFrameEffects.Of(World).Add(this);
+
+    protected override void OnDisable()
+    {
+        Offset = Vector2.Zero;
+        WholeFrameEffects.Of(World).Remove(this);
+    }
 }
 
 /// <summary>

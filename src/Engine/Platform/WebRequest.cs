@@ -122,7 +122,10 @@ public sealed class WebRequest : IWait, IDisposable
     /// <summary>Content type of <see cref="Body"/>; a "Content-Type" request header overrides it.</summary>
     public string? ContentType { get; set; }
 
-    /// <summary>Seconds the whole request may take, body included; 0 or less waits without limit.</summary>
+    /// <summary>
+    /// Seconds the whole request may take, body included, on the world's unscaled clock (ticks, so
+    /// a stepped test or a stalled game counts the time it runs); 0 or less waits without limit.
+    /// </summary>
     public int TimeoutSeconds { get; set; }
 
     /// <summary>Largest body this request accepts (in memory or to its file); 0 takes the default for where the body goes.</summary>
@@ -234,7 +237,7 @@ public sealed class WebRequest : IWait, IDisposable
         _started = true;
         _world = world;
         _cts = new CancellationTokenSource();
-        if (TimeoutSeconds > 0) _cts.CancelAfter(TimeSpan.FromSeconds(TimeoutSeconds));
+        if (TimeoutSeconds > 0) WebRequestTimeouts.Of(world).Watch(this, world.Time.RealTime + TimeoutSeconds);
         var token = _cts.Token;
         _ = Task.Run(async () =>
         {
@@ -245,6 +248,13 @@ public sealed class WebRequest : IWait, IDisposable
             world.Post(() => Finish(outcome));
         });
         return this;
+    }
+
+    /// <summary>Its time is up: the transfer stops and the request completes (in a tick) with "Request timeout".</summary>
+    internal void TimeOut()
+    {
+        if (IsDone || _aborted) return;
+        try { _cts?.Cancel(); } catch (ObjectDisposedException) { }
     }
 
     /// <summary>Stops the transfer; the request completes (in a tick) with "Request aborted".</summary>

@@ -367,7 +367,18 @@ public sealed class Window_Start : WindowBase
 
     public void ShowRecommend() => UIRoot.Instance?.SetTouchRaycastTarget(false);
 
-    public override void Close() => base.Close();
+    public override void Close()
+    {
+        // A slide cut short by closing must not unblock touches over the scene that opens next.
+        StopSlide();
+        base.Close();
+    }
+
+    private void StopSlide()
+    {
+        if (BtnStartLight is { } start) Tweens.Kill(start.Rect);
+        if (m_BtnReviewLight is { } review) Tweens.Kill(review.Rect);
+    }
 
     public void RefreshMission(int mission) { }
 
@@ -386,8 +397,7 @@ public sealed class Window_Start : WindowBase
     protected override void OnDestroy()
     {
         if (m_shadeImage is { } shade) Tweens.Kill(shade);
-        if (BtnStartLight is { } start) Tweens.Kill(start.Rect);
-        if (m_BtnReviewLight is { } review) Tweens.Kill(review.Rect);
+        StopSlide();
         if (m_startCGObject is { } cg) cg.Destroy();
     }
 }

@@ -176,6 +176,32 @@ public class AssetBundleTests
     }
 
     [Fact]
+    public void Shared_decodes_serve_a_bundle_opened_again_and_hand_out_pictures_as_copies()
+    {
+        AssetBundle.ShareDecodes = true;
+        try
+        {
+            var first = AssetBundle.LoadFromBytes("quorrelprefabs", FullBundle())!;
+            var again = AssetBundle.LoadFromBytes("quorrelprefabs", FullBundle())!;
+            Assert.Same(first.LoadAsset<Template>("Window_Start"), again.LoadAsset<Template>("Window_Start"));
+            Assert.Same(first.LoadAsset<FontAsset>("main"), again.LoadAsset<FontAsset>("main"));
+
+            var painted = first.LoadAsset<Sprite>("btn")!.Texture;
+            painted.SetPixel(0, 0, Color.White);
+            var fresh = again.LoadAsset<Sprite>("btn")!.Texture;
+            Assert.NotSame(painted, fresh);
+            Assert.Equal(Pixels, fresh.Pixels);
+
+            // Other bytes under the same name are decoded on their own.
+            var other = AssetBundle.LoadFromBytes("quorrelprefabs", Zip(
+                Manifest("quorrelprefabs", Entry("btn", AssetTypes.Sprite, "sprites/btn.png")),
+                ("sprites/btn.png", Png(1, 1, new byte[] { 0, 255, 0, 255 }))))!;
+            Assert.Equal(new byte[] { 0, 255, 0, 255 }, other.LoadAsset<Sprite>("btn")!.Texture.Pixels);
+        }
+        finally { AssetBundle.ShareDecodes = false; }
+    }
+
+    [Fact]
     public void A_routine_load_completes_on_a_later_tick()
     {
         using var host = new HeadlessHost();

@@ -36,27 +36,52 @@ internal static class BundleFixtures
         new() { Name = name, Type = type, Path = path, Pivot = pivot, Border = border };
 
     /// <summary>An RGBA8 PNG; <paramref name="rgba"/> rows top to bottom.</summary>
-    public static byte[] Png(int w, int h, byte[] rgba)
+    public static byte[] Png(int w, int h, byte[] rgba) => Png(w, h, rgba, 6, 0);
+
+    /// <summary>
+    /// An 8-bit PNG of colour type 6 (RGBA) or 2 (RGB, the alpha dropped) with every row under
+    /// <paramref name="filter"/> (0–4), its data split over <paramref name="idats"/> IDAT chunks.
+    /// </summary>
+    public static byte[] Png(int w, int h, byte[] rgba, byte colour, byte filter, int idats = 1, int depth = 8, int interlace = 0)
     {
+        int bpp = colour == 6 ? 4 : 3;
         using var ms = new MemoryStream();
         ms.Write(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A });
         var ihdr = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(ihdr, w);
         BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
-        ihdr[8] = 8; // bit depth
-        ihdr[9] = 6; // RGBA
+        ihdr[8] = (byte)depth;
+        ihdr[9] = colour;
+        ihdr[12] = (byte)interlace;
         Chunk(ms, "IHDR", ihdr);
         var raw = new MemoryStream();
+        var prior = new byte[w * bpp];
         for (int y = 0; y < h; y++)
         {
-            raw.WriteByte(0); // no filter
-            raw.Write(rgba, y * w * 4, w * 4);
+            var line = new byte[w * bpp];
+            for (int x = 0; x < w; x++) Array.Copy(rgba, (y * w + x) * 4, line, x * bpp, bpp);
+            raw.WriteByte(filter);
+            for (int i = 0; i < line.Length; i++)
+            {
+                int a = i >= bpp ? line[i - bpp] : 0, b = prior[i], c = i >= bpp ? prior[i - bpp] : 0;
+                int predicted = filter switch { 1 => a, 2 => b, 3 => (a + b) >> 1, 4 => Paeth(a, b, c), _ => 0 };
+                raw.WriteByte((byte)(line[i] - predicted));
+            }
+            prior = line;
         }
         var z = new MemoryStream();
         using (var zs = new ZLibStream(z, CompressionLevel.Optimal, leaveOpen: true)) zs.Write(raw.ToArray());
-        Chunk(ms, "IDAT", z.ToArray());
+        var packed = z.ToArray();
+        int part = (packed.Length + idats - 1) / idats;
+        for (int at = 0; at < packed.Length; at += part) Chunk(ms, "IDAT", packed.AsSpan(at, Math.Min(part, packed.Length - at)).ToArray());
         Chunk(ms, "IEND", Array.Empty<byte>());
         return ms.ToArray();
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 
     private static void Chunk(Stream s, string type, byte[] data)

@@ -219,15 +219,20 @@ public class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void TimeOutEndsTheRequestWithAnError()
+    public void TimeOutEndsTheRequestWithAnErrorAfterItsSecondsOfTicks()
     {
         var r = WebRequest.Get(_server.Url("/slow"));
         r.TimeoutSeconds = 1;
-        var started = DateTime.UtcNow;
-        Run(r);
+        r.Send();
+        // Real time passes without ticks: the request is not timed out by the wall clock.
+        Thread.Sleep(1200);
+        _host.StepTicks(1);
+        Assert.False(r.IsDone);
+        double sent = _host.World.Time.RealTime;
+        Assert.True(_host.PumpUntil(() => r.IsDone, 10), "the request did not time out");
         Assert.Equal(WebRequest.ErrorTimeout, r.Error);
         Assert.Equal(WebRequestResult.ConnectionError, r.Result);
-        Assert.InRange((DateTime.UtcNow - started).TotalSeconds, 0.9, 4.0);
+        Assert.InRange(_host.World.Time.RealTime - sent, 0.95, 1.1);
     }
 
     [Fact]

@@ -42,8 +42,9 @@ public sealed class ServerTimeRequestTests : SdkGameTest
         StepReal(5, () => gm.IsGameManagerInit);
         Assert.True(gm.IsGameManagerInit, "no time answer was taken");
 
-        // Both answers are in well after the slower one; only the first readable one counted.
-        StepReal(1.2);
+        // Both answers are in, and a few ticks have passed to hand the later one over; only the first readable one counted.
+        StepReal(5, () => server.Answered == 2);
+        StepReal(0.2);
         Assert.Equal(2, server.Requests.Length);
         Assert.Contains(server.Requests, r => r.Path == Time5a);
         Assert.Equal(expected, GameDataManager.ServerTime);
@@ -53,8 +54,9 @@ public sealed class ServerTimeRequestTests : SdkGameTest
         // Once a time is known, asking again never calls back.
         int calls = 0;
         HttpRequestManager.Instance!.GetServerTime(_ => calls++);
-        StepReal(0.8);
+        StepReal(0.3);
         Assert.Equal(0, calls);
+        Assert.Equal(2, server.Requests.Length);
     }
 
     [Theory]

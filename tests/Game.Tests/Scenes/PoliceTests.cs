@@ -269,6 +269,25 @@ public sealed class PoliceTests : UiTest
         return aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y;
     }
 
+    [Fact]
+    public void Entering_while_the_start_window_still_slides_keeps_the_tutorials_touch_block()
+    {
+        var gm = new Node("GameManager", World).AddComponent<GameManager>();
+        Assert.True(FastForward(Host, () => Window_Start.GetWindow() is not null), "the start window did not open");
+        Assert.True(Blocked, "the start window's buttons already took taps");
+        gm.StartMission((int)MissionName.QVPolice);
+        Assert.True(Host.StepUntil(() => PoliceRoad.InPolice, 2));
+        // Through the opening chat to the first guide step, which takes touches off the room.
+        Assert.True(Host.StepUntil(() =>
+        {
+            if (PoliceRoad.ChatShowing) Host.Click(PoliceRoad.ChatMask);
+            return Blocked;
+        }, 1), "no guide step blocked touches");
+        // Past the moment the closed window's slide would have ended.
+        Host.Step(Window_Start.SlideTime + 0.2);
+        Assert.True(Blocked);
+    }
+
     private HeadlessHost Restart()
     {
         var host = RestartGame();

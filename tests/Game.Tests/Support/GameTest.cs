@@ -1,4 +1,5 @@
 using Quorrel.Engine;
+using Quorrel.Engine.Assets;
 using Quorrel.Engine.Headless;
 using Vorkeel.Core;
 
@@ -7,6 +8,9 @@ namespace Quorrel.Game.Tests.Support;
 /// <summary>A fresh run per test: cleared singletons, a headless host, temporary data and streaming folders.</summary>
 public abstract class GameTest : IDisposable
 {
+    // Every test starts a game on the same packed bundles: decode them once for the whole run.
+    static GameTest() => AssetBundle.ShareDecodes = true;
+
     protected GameTest()
     {
         RunState.Reset();
@@ -27,6 +31,24 @@ public abstract class GameTest : IDisposable
 
     protected IEnumerable<string> Messages(LogLevel level) => Host.Log.Where(e => e.Level == level).Select(e => e.Message);
     protected IEnumerable<string> AllMessages => Host.Log.Select(e => e.Message);
+
+    /// <summary>How much faster game time runs while a helper fast-forwards the logo.</summary>
+    public const float LogoFastForward = 12f;
+
+    /// <summary>
+    /// Steps <paramref name="host"/> with game time running <see cref="LogoFastForward"/> times
+    /// faster until <paramref name="ready"/> holds (at most <paramref name="maxSeconds"/> of game
+    /// time), then puts the time scale back. The logo's fades, sweep and pause are all on game
+    /// time, so they play out as they would, in a tenth of the ticks.
+    /// </summary>
+    protected static bool FastForward(HeadlessHost host, Func<bool> ready, double maxSeconds = 10)
+    {
+        var clock = host.World.Time;
+        float scale = clock.TimeScale;
+        clock.TimeScale = scale * LogoFastForward;
+        try { return host.StepUntil(ready, maxSeconds / LogoFastForward); }
+        finally { clock.TimeScale = scale; }
+    }
 
     /// <summary>Steps ticks while real time passes, for work that finishes on other threads.</summary>
     protected bool StepUntilReal(Func<bool> condition, double realSeconds = 10)

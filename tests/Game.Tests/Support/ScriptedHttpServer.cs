@@ -19,6 +19,7 @@ public sealed class ScriptedHttpServer : IDisposable
     private readonly ConcurrentQueue<Request> _requests = new();
     private readonly ConcurrentDictionary<string, ConcurrentQueue<Answer>> _scripts = new();
     private readonly ConcurrentDictionary<string, Answer> _always = new();
+    private int _answered;
 
     public ScriptedHttpServer()
     {
@@ -32,6 +33,9 @@ public sealed class ScriptedHttpServer : IDisposable
     public int Port { get; }
     public string BaseUrl { get; }
     public Request[] Requests => _requests.ToArray();
+
+    /// <summary>Answers written out in full so far (the delay included).</summary>
+    public int Answered => Volatile.Read(ref _answered);
 
     public static int FreeTcpPort()
     {
@@ -80,6 +84,7 @@ public sealed class ScriptedHttpServer : IDisposable
                     var bytes = Encoding.UTF8.GetBytes(answer.Body);
                     if (req.HttpMethod != "HEAD" && bytes.Length > 0) await ctx.Response.OutputStream.WriteAsync(bytes);
                     ctx.Response.Close();
+                    Interlocked.Increment(ref _answered);
                 }
                 catch (Exception) { }
             });

@@ -37,16 +37,16 @@ public abstract class UiTest : CoreTest
         EnginePlatform.Install(host.World, DataDir, Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
         var gm = new Node("GameManager", host.World).AddComponent<GameManager>();
         Assert.True(host.StepUntil(() => gm.IsStarted, 2), "the game did not start again");
-        Assert.True(host.StepUntil(() => Window_Start.GetWindow() is not null && !UIRoot.Instance!.m_LoadingBg!.RaycastTarget, 10),
+        Assert.True(FastForward(host, () => Window_Start.GetWindow() is not null && !UIRoot.Instance!.m_LoadingBg!.RaycastTarget),
             "the start window did not open again");
         host.StepTicks(2);
         return host;
     }
 
-    /// <summary>Waits through the logo until the start window is up and its buttons take taps.</summary>
+    /// <summary>Fast-forwards through the logo until the start window is up and its buttons take taps.</summary>
     protected void WaitForStartWindow()
     {
-        Assert.True(Host.StepUntil(() => Window_Start.GetWindow() is not null && !Blocked, 10), "the start window did not open");
+        Assert.True(FastForward(Host, () => Window_Start.GetWindow() is not null && !Blocked), "the start window did not open");
         Host.StepTicks(2);
     }
 

@@ -28,8 +28,8 @@ public abstract class WindowTest : AdTest
     protected GameManager StartGame()
     {
         var gm = new Node("GameManager", World).AddComponent<GameManager>();
-        // Through the logo until the start window's buttons take taps.
-        Assert.True(Host.StepUntil(() => Window_Start.GetWindow() is not null && UIRoot.Instance?.m_LoadingBg?.RaycastTarget == false, 10), "the start window did not open");
+        // Fast through the logo until the start window's buttons take taps.
+        Assert.True(FastForward(Host, () => Window_Start.GetWindow() is not null && UIRoot.Instance?.m_LoadingBg?.RaycastTarget == false), "the start window did not open");
         Host.StepTicks(2);
         if (!Manager.IsInit) StartManager();
         return gm;

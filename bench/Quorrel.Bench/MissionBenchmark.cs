@@ -1,0 +1,76 @@
+using BenchmarkDotNet.Attributes;
+using Quorrel.Engine;
+using Quorrel.Engine.Assets;
+using Quorrel.Engine.Headless;
+using Quorrel.Engine.Templates;
+using Vorkeel.Core;
+
+namespace Quorrel.Bench;
+
+/// <summary>
+/// The real police office built from its template, as entering it does: the game started headless
+/// on the shipped bundles (past the logo, at the start window), then the mission's template
+/// instantiated under the mission panel with the game's resolver, its sprites and its game
+/// components, then destroyed. The second row opens the textures bundle afresh before each
+/// build, so the sprites are decoded inside it, as on the first entry.
+/// </summary>
+[MemoryDiagnoser]
+public class MissionBenchmark
+{
+    private HeadlessHost _host = null!;
+    private Template _template = null!;
+    private Node _panel = null!;
+    private IAssetResolver _resolver = null!;
+    private string _data = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        RunState.Reset();
+        _data = Path.Combine(Path.GetTempPath(), "quorrel-bench-" + Guid.NewGuid().ToString("N"));
+        _host = new HeadlessHost();
+        EnginePlatform.Install(_host.World, _data, Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
+        var gm = new Node("GameManager", _host.World).AddComponent<GameManager>();
+        _host.World.Time.TimeScale = 12f;
+        if (!_host.StepUntil(() => Window_Start.GetWindow() is not null, 2))
+            throw new InvalidOperationException("the start window did not open");
+        _host.World.Time.TimeScale = 1f;
+        // Chapter 1's bundles loaded, as after entering any of its scenes once.
+        gm.StartMission((int)MissionName.QVPolice);
+        if (!_host.StepUntil(() => MissionManager.Instance?.m_MissionNow?.m_MissionName == MissionName.QVPolice, 2))
+            throw new InvalidOperationException("the police office did not open");
+        _template = AssetBundleManager.Instance!.LoadAsset<Template>("mission1prefabs", "QVPolice")
+            ?? throw new InvalidOperationException("no police template");
+        _panel = UIRoot.Instance!.m_MissionPanel!;
+        _resolver = LoadedBundleResolver.Install(_host.World);
+    }
+
+    [Benchmark]
+    public void InstantiatePoliceOffice() => Build();
+
+    [IterationSetup(Target = nameof(InstantiatePoliceOfficeWithFreshSprites))]
+    public void ReopenTextures()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "Android");
+        var bundle = AssetBundle.LoadFromFile(Directory.GetFiles(folder, "mission1textures_*").Single())
+            ?? throw new InvalidOperationException("no textures bundle");
+        Vorkeel.Asset.Asset.GetAssetBundle("mission1textures")?.Unload(false);
+        Vorkeel.Asset.Asset.RegisterAB("mission1textures", bundle);
+    }
+
+    [Benchmark]
+    public void InstantiatePoliceOfficeWithFreshSprites() => Build();
+
+    private void Build()
+    {
+        var node = _template.Instantiate(_panel, _resolver);
+        node.DestroyImmediate();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        RunState.Reset();
+        try { Directory.Delete(_data, true); } catch (IOException) { }
+    }
+}
