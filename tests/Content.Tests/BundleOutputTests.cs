@@ -144,7 +144,8 @@ public sealed class PlaceholderArtTests(BuiltContent built) : IClassFixture<Buil
                 if (!File.Exists(Path.Combine(Repo.Content, "art", "png", name + ".png")))
                     Assert.Equal((size[0].GetInt32(), size[1].GetInt32()), BuilderInputTests.PngSize(png!));
                 var key = Convert.ToHexString(System.Security.Cryptography.SHA1.HashData(png!));
-                Assert.False(pictures.TryGetValue(key, out var twin), $"{name} looks exactly like {twin}");
+                // A picture drawn again for another chapter's bundle keeps its name.
+                Assert.False(pictures.TryGetValue(key, out var twin) && !string.Equals(twin, name, StringComparison.OrdinalIgnoreCase), $"{name} looks exactly like {twin}");
                 pictures[key] = name;
             }
         }
