@@ -59,6 +59,8 @@ public static class ChapterThreeRoad
 
     public static void Go(HeadlessHost host, string arrow, MissionName to)
     {
+        Assert.False(ParkRoad.Blocked, "touches are blocked before " + arrow);
+        Assert.False(ParkRoad.ChatShowing, "a chat is open before " + arrow);
         host.Click(arrow);
         ParkRoad.WaitFor(host, to);
         host.Step(0.2);

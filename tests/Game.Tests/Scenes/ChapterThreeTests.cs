@@ -221,10 +221,12 @@ public sealed class ChapterThreeTests : BagSceneTest
         Assert.False(GameDataManager.GetOpreationData(PromenadeLights.NearLightRecord));
         Open(Host, Promenade1 + "/NearLight");
         Assert.Same(pop.m_nearLightSprite[2], pop.m_nearLightImage.Sprite);
-        Host.Step(17.4);
+        // Seventeen blinks of a second each, then the record.
+        Host.Step(16.4);
         Assert.False(GameDataManager.GetOpreationData(PromenadeLights.NearLightRecord));
         Host.Step(0.3);
         Assert.True(GameDataManager.GetOpreationData(PromenadeLights.NearLightRecord));
+        Assert.Same(pop.m_nearLightSprite[0], pop.m_nearLightImage.Sprite);
         // One second's dark, then the code again from its first colour.
         Host.Step(1.2);
         Assert.Same(pop.m_nearLightSprite[2], pop.m_nearLightImage.Sprite);
@@ -387,7 +389,6 @@ public sealed class ChapterThreeTests : BagSceneTest
         Host.Click(Pop("ReliefPop/Slot1"));
         Host.Step(0.6);
         Assert.False(Bag.IsContain(Reliefs[0]));
-        // Out and in again: the relief still sits in its slot.
         Host.Click(Pop("ReliefPop/Slot1"));
         Host.Step(1.1);
         Assert.True(Bag.IsContain(Reliefs[0]));
@@ -396,7 +397,9 @@ public sealed class ChapterThreeTests : BagSceneTest
         Host.Click(Pop("ReliefPop/Slot1"));
         Host.Step(0.6);
         Assert.Equal("0", GameDataManager.GetMissionData("QVSewerRelief_1", ""));
-        Assert.False(ChatShowing);
+        // The second relief set in, even into the same slot, brings the remark.
+        Assert.Equal("S10289", Chat?.m_ParagraphId);
+        ReadChat();
 
         var again = RestartGame();
         again.Click(Root + "/WindowPanels/Mid/Window_Start/Btn_Start");
