@@ -251,6 +251,20 @@ public sealed class ChapterThreeTests : BagSceneTest
         Assert.InRange(angles.Count(a => a > 29.9f), 3, 12);
     }
 
+    [Fact]
+    public void The_worm_holes_lie_in_the_far_promenade_s_flower_bed_with_chapter_three_s_pictures()
+    {
+        SecondRoleAt(MissionName.QVThePromenade2);
+        Open(Host, Promenade2 + "/FlowerBed");
+        var lk = Lock<QVInsectLock>(Host, "QV_Lock_WormHoles");
+        Assert.True(lk.Node.ActiveInHierarchy);
+        Assert.NotNull(Pic(Pop("QV_Lock_WormHoles/Stopper")).Sprite);
+        Host.Click(Pop("QV_Lock_WormHoles/Stopper"));
+        Host.Step(1.1);
+        Assert.NotNull(Bag.GetChooseItemForName(QVInsectLock.CorkStopper)!.m_Info!.m_Sprite);
+        Assert.Empty(Host.Errors);
+    }
+
     // ---------- the fountain plaza ----------
 
     [Fact]
