@@ -84,14 +84,7 @@ public class QVSewerEndIronGateLock : LockBase
     public void LightAction()
     {
         var light = m_lightImage?.Node;
-        var seq = Tweens.Sequence();
-        seq.AppendCallback(() => light?.SetActive(true));
-        seq.AppendInterval(0.3f);
-        seq.AppendCallback(() => light?.SetActive(false));
-        seq.AppendInterval(0.3f);
-        seq.AppendCallback(() => light?.SetActive(true));
-        seq.AppendInterval(0.3f);
-        seq.AppendCallback(() =>
+        QVStoneWallingLock.Flash(light, true, () =>
         {
             light?.SetActive(false);
             ClearTyped();

@@ -96,15 +96,21 @@ public class QVStoneWallingLock : LockBase
     public void LightAction()
     {
         lightSeq?.Kill();
+        lightSeq = Flash(m_lightObject, false, Clear);
+    }
+
+    /// <summary>A warning light: the state, its opposite, the state again, 0.3 s each, then <paramref name="end"/>.</summary>
+    internal static Sequence Flash(Node? light, bool first, Action end)
+    {
         var seq = Tweens.Sequence();
-        seq.AppendCallback(() => m_lightObject?.SetActive(false));
+        seq.AppendCallback(() => light?.SetActive(first));
         seq.AppendInterval(0.3f);
-        seq.AppendCallback(() => m_lightObject?.SetActive(true));
+        seq.AppendCallback(() => light?.SetActive(!first));
         seq.AppendInterval(0.3f);
-        seq.AppendCallback(() => m_lightObject?.SetActive(false));
+        seq.AppendCallback(() => light?.SetActive(first));
         seq.AppendInterval(0.3f);
-        seq.AppendCallback(Clear);
-        lightSeq = seq;
+        seq.AppendCallback(end);
+        return seq;
     }
 
     private void Clear()
