@@ -178,7 +178,7 @@ public static class Authentication_Flow
     {
         EnsureInit();
         var tip = AuthPrefab.Place<Pop_AgeTip>("Prefab/Pop_AgeTip", RootTransform);
-        if (tip is not null && !string.IsNullOrEmpty(text) && tip.m_Text is not null) tip.m_Text.Content = text;
+        if (tip is not null && !string.IsNullOrEmpty(text)) tip.m_GivenText = text;
     }
 
     public static void IfNeedRun(Action? endCall) { }

@@ -242,9 +242,21 @@ public sealed class Pop_AgeTip : Component
     public Button? Btn_Know;
     public Text? m_Text;
 
+    /// <summary>The language text shown unless the flow gives its own.</summary>
+    public string m_TextId = "";
+
+    [DontSerialize] public string? m_GivenText;
+
     static Pop_AgeTip() => RunState.OnReset(() => instance = null);
 
     protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        if (m_Text is null) return;
+        if (m_GivenText is not null) m_Text.Content = m_GivenText;
+        else if (m_TextId.Length > 0) m_Text.SetText(m_TextId);
+    }
 
     protected override void OnEnable() => Btn_Know?.OnClick.AddListener(OnKnow);
 

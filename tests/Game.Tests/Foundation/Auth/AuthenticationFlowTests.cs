@@ -276,4 +276,50 @@ public sealed class AuthenticationFlowTests : Quorrel.Game.Tests.Ui.WindowTest
         for (int i = 0; i < 5; i++) Host.Click(Perm + "/Title");
         Assert.Equal(before, Log.ForceOpenLog);
     }
+
+    [Fact]
+    public void Waiting_permissions_show_one_row_per_entry_and_agreeing_asks_for_each_name()
+    {
+        StartGame();
+        Pop_PermissionsRequest.IsGranted = name => name == "android.permission.CAMERA";
+        string[] names =
+        {
+            "android.permission.WRITE_EXTERNAL_STORAGE", "android.permission.READ_EXTERNAL_STORAGE",
+            "android.permission.CAMERA", "android.permission.UNKNOWN", "", "android.permission.READ_PHONE_STATE",
+        };
+        bool closed = false;
+        Pop_PermissionsRequest.IfNeedOpen(names, Authentication_Flow.RootTransform, () => closed = true);
+        Host.StepTicks(2);
+        Assert.True(Shown(Perm + "/Tran_Permission"));
+        Assert.False(Shown(Perm + "/Tran_Empty"));
+        var rows = Host.Find(Perm + "/Tran_Permission/Content").Children
+            .Where(c => c.ActiveSelf).Select(c => c.GetComponent<Sol_PermissionCell>()!.name!.Content).ToList();
+        Assert.Equal(new[] { "Storage", "Device info" }, rows);
+        var bridge = UseFakeBridge();
+        Host.Click(Perm + "/Btn_Permissions");
+        Assert.True(closed);
+        Assert.Equal("1", Pref("IsAgreement"));
+        Assert.Contains("RequestPermissions(android.permission.WRITE_EXTERNAL_STORAGE,android.permission.READ_EXTERNAL_STORAGE,android.permission.READ_PHONE_STATE)", bridge.Calls);
+
+        // Agreed once: the next opening only runs the close action.
+        closed = false;
+        Pop_PermissionsRequest.IfNeedOpen(names, Authentication_Flow.RootTransform, () => closed = true);
+        Assert.True(closed);
+        Assert.Null(Pop_PermissionsRequest.instance);
+    }
+
+    [Fact]
+    public void The_age_tip_shows_its_text_and_its_button_removes_the_layer()
+    {
+        StartGame();
+        Authentication_Flow.OpenAgeTip("");
+        Host.StepTicks(2);
+        Assert.Equal("This game is suitable for players aged 12 and over.", TextAt(Layer + "/Pop_AgeTip/Panel/Text"));
+        Host.Click(Layer + "/Pop_AgeTip/Panel/Btn_Know");
+        Host.StepTicks(2);
+        Assert.Null(World.Find(Layer));
+        Authentication_Flow.OpenAgeTip("Ages 16 and over.");
+        Host.StepTicks(2);
+        Assert.Equal("Ages 16 and over.", TextAt(Layer + "/Pop_AgeTip/Panel/Text"));
+    }
 }
