@@ -3,22 +3,31 @@ using Quorrel.Engine.UI;
 using V_SDK;
 using Vorkeel.Core;
 
+/// <summary>Binds a link button while its screen is shown.</summary>
+internal static class LinkButtons
+{
+    public static void Bind(Button? button, Action action, bool on)
+    {
+        if (button is null) return;
+        if (on) button.OnClick.AddListener(action);
+        else button.OnClick.RemoveListener(action);
+    }
+}
+
 /// <summary>Two link buttons: the terms of use and the privacy policy of the build settings.</summary>
 public sealed class UserPermissionRequest : Component
 {
     public Button? m_Button1;
     public Button? m_Button2;
 
-    protected override void OnEnable()
-    {
-        m_Button1?.OnClick.AddListener(OnClickButton1);
-        m_Button2?.OnClick.AddListener(OnClickButton2);
-    }
+    protected override void OnEnable() => Bind(true);
 
-    protected override void OnDisable()
+    protected override void OnDisable() => Bind(false);
+
+    private void Bind(bool on)
     {
-        m_Button1?.OnClick.RemoveListener(OnClickButton1);
-        m_Button2?.OnClick.RemoveListener(OnClickButton2);
+        LinkButtons.Bind(m_Button1, OnClickButton1, on);
+        LinkButtons.Bind(m_Button2, OnClickButton2, on);
     }
 
     public void OnClickButton1()
@@ -41,16 +50,14 @@ public sealed class NonageRequest : Component
     public Button? m_Button1;
     public Button? m_Button2;
 
-    protected override void OnEnable()
-    {
-        m_Button1?.OnClick.AddListener(OnClickButton1);
-        m_Button2?.OnClick.AddListener(OnClickButton1);
-    }
+    protected override void OnEnable() => Bind(true);
 
-    protected override void OnDisable()
+    protected override void OnDisable() => Bind(false);
+
+    private void Bind(bool on)
     {
-        m_Button1?.OnClick.RemoveListener(OnClickButton1);
-        m_Button2?.OnClick.RemoveListener(OnClickButton1);
+        LinkButtons.Bind(m_Button1, OnClickButton1, on);
+        LinkButtons.Bind(m_Button2, OnClickButton1, on);
     }
 
     public void OnClickButton1()
