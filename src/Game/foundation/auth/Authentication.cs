@@ -77,7 +77,8 @@ public static class Authentication
         string url = UseTest(testCode)
             ? AuthSettings.Address(AuthSettings.TestHostKey, "/test/authentication/query/" + testCode + "?ai=" + ai)
             : AuthSettings.Address(AuthSettings.QueryHostKey, "/idcard/authentication/query?ai=" + ai);
-        Logs("Get:" + url);
+        // The ai is a digest of the identity number, short enough to reverse: the log keeps it out.
+        Logs("Get:" + (ai.Length > 0 ? url.Replace(ai, "***", StringComparison.Ordinal) : url));
         HttpClient.Get(url, ret => callback?.Invoke(Answer(ret, "实名认证结果查询接口 请求错误")), headers);
     }
 

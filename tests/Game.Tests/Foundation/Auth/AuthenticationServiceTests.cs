@@ -153,12 +153,13 @@ public sealed class AuthenticationServiceTests : ServiceTest
     {
         var r = Wait(cb => AuthService.GetIdCard(AdultName, Adult, Tools.md5(Adult), cb));
         Assert.Equal(0, r.status);
+        Wait(cb => AuthService.QueryIdCard(Tools.md5(Adult), cb));
         AuthService.Loginout(Tools.md5(Adult), r.pi, 0);
         Assert.True(StepUntilReal(() => _relay.Opened.Count == 2));
         Host.StepTicks(5);
         var all = string.Join("\n", AllMessages);
-        Assert.Contains("[实名认证]===", all);
-        foreach (var secret in new[] { LoopbackAuthRelay.SecretKey, AdultName, Adult, LoopbackAuthRelay.Pi })
+        Assert.Contains("[实名认证]===Get:", all);
+        foreach (var secret in new[] { LoopbackAuthRelay.SecretKey, AdultName, Adult, LoopbackAuthRelay.Pi, Tools.md5(Adult) })
             Assert.DoesNotContain(secret, all, StringComparison.OrdinalIgnoreCase);
     }
 
