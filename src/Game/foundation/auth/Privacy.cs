@@ -3,67 +3,54 @@ using Quorrel.Engine.UI;
 using V_SDK;
 using Vorkeel.Core;
 
-/// <summary>Binds a link button while its screen is shown.</summary>
-internal static class LinkButtons
-{
-    public static void Bind(Button? button, Action action, bool on)
-    {
-        if (button is null) return;
-        if (on) button.OnClick.AddListener(action);
-        else button.OnClick.RemoveListener(action);
-    }
-}
-
-/// <summary>Two link buttons: the terms of use and the privacy policy of the build settings.</summary>
-public sealed class UserPermissionRequest : Component
+/// <summary>Two link buttons, bound while their screen is shown.</summary>
+public abstract class LinkButtons : Component
 {
     public Button? m_Button1;
     public Button? m_Button2;
 
-    protected override void OnEnable() => Bind(true);
+    public abstract void OnClickButton1();
 
-    protected override void OnDisable() => Bind(false);
+    public virtual void OnClickButton2() => OnClickButton1();
 
-    private void Bind(bool on)
+    protected override void OnEnable()
     {
-        LinkButtons.Bind(m_Button1, OnClickButton1, on);
-        LinkButtons.Bind(m_Button2, OnClickButton2, on);
+        m_Button1?.OnClick.AddListener(OnClickButton1);
+        m_Button2?.OnClick.AddListener(OnClickButton2);
     }
 
-    public void OnClickButton1()
+    protected override void OnDisable()
+    {
+        m_Button1?.OnClick.RemoveListener(OnClickButton1);
+        m_Button2?.OnClick.RemoveListener(OnClickButton2);
+    }
+}
+
+/// <summary>The terms of use and the privacy policy of the build settings.</summary>
+public sealed class UserPermissionRequest : LinkButtons
+{
+    public override void OnClickButton1()
     {
         Log.i("点击 用户协议 按钮");
         VSDK.Instance?.ShowWeb(BuildSetting.TermsUrl);
     }
 
-    public void OnClickButton2()
+    public override void OnClickButton2()
     {
         Log.i("点击 隐私政策 按钮");
         VSDK.Instance?.ShowWeb(BuildSetting.PrivacyUrl);
     }
 }
 
-/// <summary>Both buttons open the minors' notice page set in the resource.</summary>
-public sealed class NonageRequest : Component
+/// <summary>Both buttons open the minors' notice page: the resource's address, else the setting "auth.nonageNoticeUrl".</summary>
+public sealed class NonageRequest : LinkButtons
 {
     public string m_Url1 = "";
-    public Button? m_Button1;
-    public Button? m_Button2;
 
-    protected override void OnEnable() => Bind(true);
-
-    protected override void OnDisable() => Bind(false);
-
-    private void Bind(bool on)
-    {
-        LinkButtons.Bind(m_Button1, OnClickButton1, on);
-        LinkButtons.Bind(m_Button2, OnClickButton1, on);
-    }
-
-    public void OnClickButton1()
+    public override void OnClickButton1()
     {
         Log.i("点击 未成年通知 按钮");
-        VSDK.Instance?.ShowWeb(m_Url1);
+        VSDK.Instance?.ShowWeb(m_Url1.Length > 0 ? m_Url1 : ServiceSettings.Current.GetString("auth.nonageNoticeUrl"));
     }
 }
 

@@ -136,4 +136,18 @@ public sealed class MinorsHoursTests : Quorrel.Game.Tests.Ui.WindowTest
         Host.StepTicks(2);
         Assert.True(Shown(Tip));
     }
+
+    [Fact]
+    public void The_tips_notice_link_and_its_clock_open_the_minors_page()
+    {
+        UseSettings(_relay.Settings().Replace("\"testDeviceId\"", "\"nonageNoticeUrl\": \"https://example.org/minors\", \"testDeviceId\""));
+        AuthClock.ServerNow = () => 1_767_600_000;
+        Pop_NonageTip.IfNeedOpen(Authentication_Flow.RootTransform, null);
+        Host.StepTicks(2);
+        var bridge = UseFakeBridge();
+        Host.Click(Tip + "/Panel/Btn_Notice");
+        Host.Click(Tip + "/Panel/Clock");
+        Assert.Equal(new[] { "ShowPrivacyWeb(https://example.org/minors)", "ShowPrivacyWeb(https://example.org/minors)" },
+            bridge.Calls.Where(c => c.StartsWith("ShowPrivacyWeb", StringComparison.Ordinal)));
+    }
 }
