@@ -25,6 +25,9 @@ public static class StartUp
         V_SDK.MaxAdSDKRegister.OnBeforeSceneLoadRuntimeMethod();
         var node = new Node("GameManager", host.World);
         node.AddComponent<GameManager>();
+        // The real-name steps run once the start window is up; the remote keys are fetched meanwhile.
+        node.AddComponent<AuthenticationStart>();
+        Vorkeel.Authentication.AuthenticationAsset.OnAfterSceneLoadRuntimeMethod();
         if (FirstMission is { } mission)
         {
             var enter = node.AddComponent<EnterWhenStarted>();
