@@ -242,29 +242,3 @@ public sealed class OperCondition
     public string m_DoChatId = "";
     public string m_DoTopTextId = "";
 }
-
-public class L2OperationBase : GameBase
-{
-    [DontSerialize] public bool isInit;
-
-    public virtual void Init() => isInit = true;
-}
-
-public class OperationMultipleItems : GameBase
-{
-    [DontSerialize] public bool isInit;
-
-    public virtual void Init() => isInit = true;
-}
-
-/// <summary>The panels of the open scenes by name, for the scene variants.</summary>
-public static class MissionManagerEx
-{
-    private static readonly Dictionary<string, PanelBase> s_panels = new(StringComparer.Ordinal);
-
-    static MissionManagerEx() => Vorkeel.Core.RunState.OnReset(s_panels.Clear);
-
-    public static void AddPanelDic(PanelBase panel) => s_panels[panel.Name] = panel;
-
-    public static PanelBase? GetPanel(string name) => s_panels.TryGetValue(name, out var p) && !p.IsDestroyed ? p : null;
-}
