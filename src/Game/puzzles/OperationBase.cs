@@ -231,6 +231,24 @@ public sealed class OperationInfo
     public List<Node> m_ObjActiveFalse = new();
     public string m_EndChat = "";
     public EventTrigger? m_CompleteCall;
+
+    /// <summary>The entry's done look: hide and show lists fade over a second, the rest at once.</summary>
+    public void FadeToDone()
+    {
+        foreach (var i in m_HideImages) if (i) i.Hide();
+        foreach (var i in m_ShowImages)
+            if (i)
+            {
+                i.Node.SetActive(true);
+                i.Show();
+            }
+        foreach (var i in m_VisiableImages) if (i) i.Visiable();
+        foreach (var i in m_InVisiableImages) if (i) i.InVisiable();
+        foreach (var i in m_RayCastTrueImages) if (i) i.RaycastTarget = true;
+        foreach (var i in m_RayCastFalseImages) if (i) i.RaycastTarget = false;
+        foreach (var n in m_ObjActiveTrue) if (n) n.SetActive(true);
+        foreach (var n in m_ObjActiveFalse) if (n) n.SetActive(false);
+    }
 }
 
 [Serializable]

@@ -61,18 +61,7 @@ public class OperationMultipleItems : GameBase, IPointerClickHandler
     /// <summary>One entry's pictures go to their done look; no sound, text or chat of its own.</summary>
     public void CompleteTween(OperationInfo info)
     {
-        foreach (var i in Live(info.m_HideImages)) i.Hide();
-        foreach (var i in Live(info.m_ShowImages))
-        {
-            i.Node.SetActive(true);
-            i.Show();
-        }
-        foreach (var i in Live(info.m_VisiableImages)) i.Visiable();
-        foreach (var i in Live(info.m_InVisiableImages)) i.InVisiable();
-        foreach (var i in Live(info.m_RayCastTrueImages)) i.RaycastTarget = true;
-        foreach (var i in Live(info.m_RayCastFalseImages)) i.RaycastTarget = false;
-        foreach (var n in Live(info.m_ObjActiveTrue)) n.SetActive(true);
-        foreach (var n in Live(info.m_ObjActiveFalse)) n.SetActive(false);
+        info.FadeToDone();
         info.m_CompleteCall?.Invoke();
         if (!string.IsNullOrEmpty(info.m_DeleteOperationName)) DataMgr.SaveDo(info.m_DeleteOperationName, "0");
     }
@@ -86,7 +75,8 @@ public class OperationMultipleItems : GameBase, IPointerClickHandler
             else Window_Chat.ChargeStartChat(m_EndChat, () => m_CompleteCall?.Invoke(), true);
         }
         if (!DataMgr.IsDo(m_OperationName)) return;
-        foreach (var wheel in Live(m_Images)) TurnWheel(wheel.Rect);
+        foreach (var wheel in m_Images)
+            if (wheel) TurnWheel(wheel.Rect);
         m_RopeRectTran?.TweenAnchoredY(100, 2f);
     }
 
@@ -94,12 +84,6 @@ public class OperationMultipleItems : GameBase, IPointerClickHandler
     public static void TurnWheel(RectTransform wheel) =>
         wheel.TweenRotation(-360f, 3f, RotateMode.FastBeyond360).SetLoops(3, LoopType.Restart).SetEase(Ease.Linear);
 
-    private static IEnumerable<T> Live<T>(List<T>? items) where T : EngineObject
-    {
-        if (items is null) yield break;
-        foreach (var i in items)
-            if (i) yield return i;
-    }
 }
 
 /// <summary>A machine finished by level items the player completes one by one; the group watches them.</summary>
