@@ -161,6 +161,30 @@ public sealed class LevelPuzzleTests : UiTest
     }
 
     [Fact]
+    public void The_winch_turns_when_its_last_part_is_done_holds_taps_for_two_seconds_and_lifts_the_bucket()
+    {
+        EnterLevel(4);
+        Give("QV_P2_Crank");
+        Give("QV_P2_IronBar");
+        Pop(Host, Level4 + "/MainPanel/Winch");
+        Host.Click(PopPanel + "/WinchPop/Cog");
+        Assert.Equal(Text("94043"), Top);
+        Use(Host, "QV_P2_IronBar", PopPanel + "/WinchPop/Cog");
+        Assert.False(DataMgr.IsDo("L4Winch"));
+        Use(Host, "QV_P2_Crank", PopPanel + "/WinchPop/CrankSlot");
+        Assert.True(DataMgr.IsDo("L4Winch"));
+        Assert.True(Blocked);
+        Host.Step(1.9);
+        Assert.True(Blocked);
+        Host.Step(0.2);
+        Assert.False(Blocked);
+        Assert.False(Host.Find(PopPanel + "/WinchPop").ActiveSelf);
+        Host.Step(2.1);
+        Assert.Equal(160f, Host.Find(Level4 + "/MainPanel/Shaft/RopeHolder/Rope").Rect.AnchoredPosition.Y, 0.01f);
+        Assert.True(Picture(Level4 + "/MainPanel/Shaft/RopeHolder/Rope/Pipe").RaycastTarget);
+    }
+
+    [Fact]
     public void The_wall_drawing_speaks_once_and_then_stays_silent()
     {
         EnterLevel(1);

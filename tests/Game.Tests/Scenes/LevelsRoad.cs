@@ -149,7 +149,7 @@ public static class LevelsRoad
         Arrive(host, MissionName.P2_2Level4, null);
     }
 
-    /// <summary>The pillar hall: the moss scraped off, the pillar's code, the steel pipe.</summary>
+    /// <summary>The pillar hall: the moss scraped off, the pillar's code and its crank, the winch that brings up the steel pipe.</summary>
     public static void WalkLevel4(HeadlessHost host)
     {
         host.Step(0.5);
@@ -160,6 +160,12 @@ public static class LevelsRoad
         Assert.Equal("S94401", Window_Chat.GetWindow()!.m_ParagraphId);
         ReadChat(host);
         host.Step(0.6);
+        Pop(host, Level4 + "/MainPanel/Winch");
+        Use(host, "QV_P2_Crank", PopPanel + "/WinchPop/CrankSlot");
+        Use(host, "QV_P2_IronBar", PopPanel + "/WinchPop/Cog");
+        Assert.True(DataMgr.IsDo("L4Winch"));
+        host.Step(4.2);
+        host.Click(Level4 + "/MainPanel/Shaft/RopeHolder/Rope/Pipe");
         host.Click(Level4 + "/MainPanel/Exit");
         Arrive(host, MissionName.P2_2Level5, "S94501");
     }
