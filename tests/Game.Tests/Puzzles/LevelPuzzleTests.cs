@@ -239,13 +239,13 @@ public sealed class LevelPuzzleTests : UiTest
         Host.Click(Level3 + "/MainPanel/SoundBox");
         Assert.True(DataMgr.IsDo("L3SoundBoxGame"));
         Host.Step(2);
-        var x = Host.Find(Level3 + "/MainPanel/TuneRoll").Rect.AnchoredPosition.X;
+        var x = Host.Find(Level3 + "/MainPanel/TuneTrack/TuneRoll").Rect.AnchoredPosition.X;
         Host.Click(Level3 + "/MainPanel/SoundBox");
         Host.StepTicks(1);
-        Assert.True(Host.Find(Level3 + "/MainPanel/TuneRoll").Rect.AnchoredPosition.X >= x);
+        Assert.True(Host.Find(Level3 + "/MainPanel/TuneTrack/TuneRoll").Rect.AnchoredPosition.X >= x);
         Host.Step(8);
         Assert.False(box.isMove);
-        Assert.Equal(480f, Host.Find(Level3 + "/MainPanel/TuneRoll").Rect.AnchoredPosition.X, 0.01f);
+        Assert.Equal(480f, Host.Find(Level3 + "/MainPanel/TuneTrack/TuneRoll").Rect.AnchoredPosition.X, 0.01f);
     }
 
     [Fact]
