@@ -185,6 +185,26 @@ public sealed class LevelPuzzleTests : UiTest
     }
 
     [Fact]
+    public void The_slingshot_shoots_the_lamp_out_with_every_tap_held_and_then_the_lamp_is_done()
+    {
+        EnterLevel(6);
+        Host.Click(Level6 + "/MainPanel/Lamp");
+        Assert.Equal(Text("94061"), Top);
+        Give("QV_P2_Slingshot");
+        Use(Host, "QV_P2_Slingshot", Level6 + "/MainPanel/Lamp");
+        Assert.True(Blocked);
+        Assert.True(Host.Find(Level6 + "/MainPanel/Shot").ActiveSelf);
+        Assert.False(DataMgr.IsDo("L6ShootLamp"));
+        Host.Step(0.7);
+        Assert.False(Blocked);
+        Assert.False(Host.Find(Level6 + "/MainPanel/Shot").ActiveSelf);
+        Assert.True(DataMgr.IsDo("L6ShootLamp"));
+        Assert.False(GameDataManager.IsContainBagItem("QV_P2_Slingshot"));
+        Host.Step(1.1);
+        Assert.Equal(1f, Picture(Level6 + "/MainPanel/LampOut").Alpha, 0.01f);
+    }
+
+    [Fact]
     public void The_wall_drawing_speaks_once_and_then_stays_silent()
     {
         EnterLevel(1);
