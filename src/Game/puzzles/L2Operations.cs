@@ -52,15 +52,7 @@ public class L2OperationBase : GameBase
     /// <summary>The done look at once; type 0 also raises the completion event (1 is a rebuilt scene).</summary>
     public virtual void Complete(int type)
     {
-        foreach (var i in Live(m_HideImages)) i.InVisiable();
-        foreach (var i in Live(m_ShowImages))
-        {
-            i.Node.SetActive(true);
-            i.Visiable();
-        }
-        foreach (var i in Live(m_VisiableImages)) i.Visiable();
-        foreach (var i in Live(m_InVisiableImages)) i.InVisiable();
-        SetTapsAndObjects();
+        Look.Apply(fade: false);
         if (type == 0) m_CompleteCall?.Invoke();
     }
 
@@ -85,45 +77,15 @@ public class L2OperationBase : GameBase
     /// <summary>The end step: the done look with fades, then the end chat or the event.</summary>
     public void CompleteTween1()
     {
-        foreach (var i in Live(m_HideImages)) i.Hide();
-        foreach (var i in Live(m_ShowImages))
-        {
-            i.Node.SetActive(true);
-            i.Show();
-        }
-        foreach (var i in Live(m_VisiableImages)) i.Visiable();
-        foreach (var i in Live(m_InVisiableImages)) i.InVisiable();
-        SetTapsAndObjects();
+        Look.Apply(fade: true);
         if (string.IsNullOrEmpty(m_EndChat)) m_CompleteCall?.Invoke();
         else Window_Chat.ChargeStartChat(m_EndChat, () => m_CompleteCall?.Invoke(), true);
     }
 
-    public virtual void FlipTween()
-    {
-        foreach (var i in Live(m_HideImages)) i.Show();
-        foreach (var i in Live(m_ShowImages)) i.Hide();
-        foreach (var i in Live(m_VisiableImages)) i.InVisiable();
-        foreach (var i in Live(m_InVisiableImages)) i.Visiable();
-        foreach (var i in Live(m_RayCastTrueImages)) i.RaycastTarget = false;
-        foreach (var i in Live(m_RayCastFalseImages)) i.RaycastTarget = true;
-        foreach (var n in Live(m_ObjActiveTrue)) n.SetActive(false);
-        foreach (var n in Live(m_ObjActiveFalse)) n.SetActive(true);
-    }
+    public virtual void FlipTween() => Look.Flip();
 
-    private void SetTapsAndObjects()
-    {
-        foreach (var i in Live(m_RayCastTrueImages)) i.RaycastTarget = true;
-        foreach (var i in Live(m_RayCastFalseImages)) i.RaycastTarget = false;
-        foreach (var n in Live(m_ObjActiveTrue)) n.SetActive(true);
-        foreach (var n in Live(m_ObjActiveFalse)) n.SetActive(false);
-    }
-
-    protected static IEnumerable<T> Live<T>(T[]? items) where T : EngineObject
-    {
-        if (items is null) yield break;
-        foreach (var i in items)
-            if (i) yield return i;
-    }
+    private DoneLook Look => new(m_HideImages, m_ShowImages, m_VisiableImages, m_InVisiableImages,
+        m_RayCastTrueImages, m_RayCastFalseImages, m_ObjActiveTrue, m_ObjActiveFalse);
 
     protected static Window_Bag? Bag => Window_Bag.GetWindow();
 

@@ -128,10 +128,45 @@ public class P2Leve6 : MMissionBase
     }
 }
 
-/// <summary>The first panel of level 1: the chapter's start animation once per save, a flickering stove.</summary>
-public class P2L1MainPanel : MPanelBase
+/// <summary>The chapter's start animation in its shorter form, once per save: the bag stays and touches are not blocked.</summary>
+public class P2Level1MainPanel : MPanelBase
 {
     public AnimBase? m_StartAnim;
+
+    /// <summary>With the animation seen (or none to play), the panel opens with its chats; false otherwise.</summary>
+    protected bool OpenWithoutAnimation()
+    {
+        if (!DataMgr.GetBool("P2LevelStartAnim", false) && m_StartAnim is not null) return false;
+        m_StartAnim?.Node.SetActive(false);
+        IsOpenPlayChat = true;
+        OpenPanel();
+        return true;
+    }
+
+    /// <summary>The panel base's opening, with its chats when <see cref="MPanelBase.IsOpenPlayChat"/> holds.</summary>
+    protected void OpenPanel() => base.Open();
+
+    public override void Open()
+    {
+        if (OpenWithoutAnimation()) return;
+        var anim = m_StartAnim!;
+        IsOpenPlayChat = false;
+        OpenPanel();
+        Window_Common.CloseWindow();
+        anim.Node.SetActive(true);
+        anim.PlayAnim(() =>
+        {
+            anim.Node.SetActive(false);
+            DataMgr.SaveBool("P2LevelStartAnim", true);
+            Window_Common.OpenWindow();
+            OpenStartChat();
+        });
+    }
+}
+
+/// <summary>The first panel of level 1: the full start, touches held and the bag away, then a blur; a flickering stove.</summary>
+public class P2L1MainPanel : P2Level1MainPanel
+{
     public Image? m_Stove;
 
     public override void Init()
@@ -143,16 +178,11 @@ public class P2L1MainPanel : MPanelBase
 
     public override void Open()
     {
-        if (DataMgr.GetBool("P2LevelStartAnim", false) || m_StartAnim is not { } anim)
-        {
-            m_StartAnim?.Node.SetActive(false);
-            IsOpenPlayChat = true;
-            base.Open();
-            return;
-        }
+        if (OpenWithoutAnimation()) return;
+        var anim = m_StartAnim!;
         CanTouch = false;
         IsOpenPlayChat = false;
-        base.Open();
+        OpenPanel();
         Window_Common.CloseWindow();
         Window_Bag.CloseWindow();
         anim.Node.SetActive(true);
@@ -173,34 +203,6 @@ public class P2L1MainPanel : MPanelBase
                     CanTouch = true;
                 });
             });
-        });
-    }
-}
-
-/// <summary>The same start in a shorter form: the bag stays and touches are not blocked.</summary>
-public class P2Level1MainPanel : MPanelBase
-{
-    public AnimBase? m_StartAnim;
-
-    public override void Open()
-    {
-        if (DataMgr.GetBool("P2LevelStartAnim", false) || m_StartAnim is not { } anim)
-        {
-            m_StartAnim?.Node.SetActive(false);
-            IsOpenPlayChat = true;
-            base.Open();
-            return;
-        }
-        IsOpenPlayChat = false;
-        base.Open();
-        Window_Common.CloseWindow();
-        anim.Node.SetActive(true);
-        anim.PlayAnim(() =>
-        {
-            anim.Node.SetActive(false);
-            DataMgr.SaveBool("P2LevelStartAnim", true);
-            Window_Common.OpenWindow();
-            OpenStartChat();
         });
     }
 }
