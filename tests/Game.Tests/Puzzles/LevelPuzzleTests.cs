@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorrel.Engine;
 using Quorrel.Engine.UI;
 using Quorrel.Game.Tests.Ui;
 using static Quorrel.Game.Tests.Scenes.LevelsRoad;
@@ -202,6 +203,71 @@ public sealed class LevelPuzzleTests : UiTest
         Assert.False(GameDataManager.IsContainBagItem("QV_P2_Slingshot"));
         Host.Step(1.1);
         Assert.Equal(1f, Picture(Level6 + "/MainPanel/LampOut").Alpha, 0.01f);
+    }
+
+    [Fact]
+    public void The_inscription_hints_until_the_moss_is_scraped_off()
+    {
+        EnterLevel(4);
+        Host.Click(Level4 + "/MainPanel/Inscription");
+        Assert.Equal(Text("94041"), Top);
+        Give("QV_P2_IronBar");
+        Use(Host, "QV_P2_IronBar", Level4 + "/MainPanel/Moss");
+        UIRoot.Instance!.m_TopText!.Content = "";
+        Host.Click(Level4 + "/MainPanel/Inscription");
+        Assert.Equal("", Top);
+    }
+
+    [Fact]
+    public void With_both_pillars_done_every_opening_of_the_hall_opens_its_door_but_the_door_chat_plays_once()
+    {
+        EnterLevel(5, "L4石柱Ok", "L5石柱PopOk");
+        Host.Step(0.7);
+        Assert.Equal("S10202", Window_Chat.GetWindow()!.m_ParagraphId);
+        ReadChat(Host);
+        Host.Step(0.2);
+        Assert.Equal(Color.White, Picture(Level5 + "/MainPanel/Door").Color);
+        Assert.True(Picture(Level5 + "/MainPanel/Door").RaycastTarget);
+        Host.Click(Level5 + "/MainPanel/Exit");
+        WaitFor(MissionName.P2_2Level6);
+        Host.Step(0.5);
+        ReadChat(Host);
+        Host.Click(Level6 + "/MainPanel/Back");
+        WaitFor(MissionName.P2_2Level5);
+        Host.Step(0.5);
+        Assert.InRange(Picture(Level5 + "/MainPanel/Door").Alpha, 0.3f, 0.8f);
+        Host.Step(1);
+        Assert.False(ChatShowing);
+        Assert.True(Picture(Level5 + "/MainPanel/Door").RaycastTarget);
+    }
+
+    [Fact]
+    public void The_radio_says_its_closing_words_once_and_only_after_the_pipe_is_placed()
+    {
+        EnterLevel(5);
+        string radio = Level5 + "/MainPanel/Radio", close = Level5 + "/FmPanel/Close";
+        Host.Click(radio);
+        Host.Click(close);
+        Assert.False(ChatShowing);
+        DataMgr.SaveDo("L5Set钢管");
+        Host.Click(radio);
+        Host.Click(close);
+        Assert.Equal("S94504", Window_Chat.GetWindow()!.m_ParagraphId);
+        ReadChat(Host);
+        Host.Click(radio);
+        Host.Click(close);
+        Assert.False(ChatShowing);
+    }
+
+    [Fact]
+    public void After_the_walkie_talkie_the_last_levels_start_is_not_played_again_and_its_far_places_open()
+    {
+        EnterLevel(6, "P2_2Over", "QVP2Leve6ShowText");
+        Assert.False(Host.Find(Level6 + "/StartAnim").ActiveSelf);
+        Assert.False(Blocked);
+        Host.Click(Level6 + "/MainPanel/Cargo");
+        Host.Step(0.4);
+        Assert.True(Host.Find(PopPanel + "/CargoPop").ActiveInHierarchy);
     }
 
     [Fact]
