@@ -97,6 +97,25 @@ public sealed class LevelPuzzleTests : UiTest
     }
 
     [Fact]
+    public void Skipping_the_honeycomb_costs_its_price_and_fills_in_every_number()
+    {
+        EnterLevel(1);
+        const string skip = Root + "/WindowPanels/Down/Window_Common/Btn_Skip";
+        Host.Click(Level1 + "/MainPanel/HoneycombBox");
+        Host.Step(0.2);
+        Assert.True(Host.Find(skip).ActiveInHierarchy);
+        GameDataManager.Gold = 5;
+        Host.Click(skip);
+        Assert.Equal(0, GameDataManager.Gold);
+        Assert.True(DataMgr.IsDo("L1Honeycomb"));
+        Assert.False(Host.Find(skip).ActiveInHierarchy);
+        Assert.All(Enumerable.Range(1, 18), n => Assert.Equal(GameDataManager.Str(n),
+            Host.Find(Level1 + "/Honeycomb/Cells/Cell" + n + "/Text").GetComponent<Text>()!.Content));
+        Host.Click(Level1 + "/Honeycomb/Close");
+        Assert.False(Host.Find(skip).ActiveInHierarchy);
+    }
+
+    [Fact]
     public void After_the_key_is_taken_the_honeycomb_no_longer_opens()
     {
         EnterLevel(1, "L1获得钥匙");
