@@ -106,7 +106,7 @@ public class QVB1BedsideTable : LockBase
 /// <summary>The wardrobe's lights: each marker's value runs up to the end and back down again, a light following it.</summary>
 public class QVB2WardrobeLock : LockMoveBase
 {
-    public RectTransform[] m_lightTrans = Array.Empty<RectTransform>();
+    public Node[] m_lightTrans = Array.Empty<Node>();
     [DontSerialize] public Vector2[] m_lightPos = Array.Empty<Vector2>();
     [DontSerialize] public bool[] is_rightMove = Array.Empty<bool>();
 
@@ -128,7 +128,7 @@ public class QVB2WardrobeLock : LockMoveBase
 
     public override void CloseInit()
     {
-        m_lightPos = m_lightTrans.Select(t => t is null ? Vector2.Zero : t.AnchoredPosition).ToArray();
+        m_lightPos = m_lightTrans.Select(t => t ? t.Rect.AnchoredPosition : Vector2.Zero).ToArray();
         is_rightMove = new bool[m_Triggers.Length];
         base.CloseInit();
     }
@@ -136,7 +136,7 @@ public class QVB2WardrobeLock : LockMoveBase
     public override void OpenInit()
     {
         for (int i = 0; i < m_Key.Length && i < m_lightTrans.Length; i++)
-            if (m_lightTrans[i] is { } light) light.AnchoredPosition += m_Key[i] * m_Distance;
+            if (m_lightTrans[i]) m_lightTrans[i].Rect.AnchoredPosition += m_Key[i] * m_Distance;
         base.OpenInit();
     }
 
@@ -148,9 +148,10 @@ public class QVB2WardrobeLock : LockMoveBase
         m_MyKey[index] = Step(m_MyKey[index], ref is_rightMove[index], m_MaxKey);
         var offset = m_MyKey[index] * m_Distance;
         m_MoveTrans[index].Rect.TweenAnchoredPosition(m_RegionPos[index] + offset, 0.1f);
-        if (index < m_lightTrans.Length && m_lightTrans[index] is { } light && index < m_lightPos.Length)
+        if (index < m_lightTrans.Length && m_lightTrans[index] && index < m_lightPos.Length)
         {
             var to = m_lightPos[index] + offset;
+            var light = m_lightTrans[index].Rect;
             DelayStart(0.1f, () => light.AnchoredPosition = to);
         }
         if (LockKeys.Matches(m_MyKey, m_Key)) LockOpen();
