@@ -204,7 +204,8 @@ public class QVSmallGame1 : QVSmallGamePanelBase
             PlayerMove();
             return;
         }
-        base.Update();
+        // Behind the game-over pop-up the walker stays where it fell.
+        if (!m_isGameOver) base.Update();
     }
 
     public bool isNotMove(string name) => name == "大门关闭" || name == "不能过去";

@@ -1,0 +1,203 @@
+using System.Numerics;
+using Quorrel.Engine;
+using Quorrel.Engine.Headless;
+using Quorrel.Engine.Input;
+using static Quorrel.Game.Tests.Scenes.ParkRoad;
+
+namespace Quorrel.Game.Tests.Scenes;
+
+/// <summary>
+/// Chapter 4 as a player taps, drags and walks it, from the wood to the offices hall. Each step
+/// starts where the one before ended.
+/// </summary>
+public static class Chapter4Road
+{
+    public const string Wood = Missions + "/QVWood";
+    public const string Street = Missions + "/QVBlockedStreet";
+    public const string Scene1 = Missions + "/QVScene1";
+    public const string Panel = Scene1 + "/SmallGameMainPanel";
+    public const string Bg = Panel + "/Bg";
+    public const string Living = Missions + "/QVLivingRoom";
+    public const string Balcony = Missions + "/QVBalcony";
+    public const string Bedroom1 = Missions + "/QVBedroom1";
+    public const string Bedroom2 = Missions + "/QVBedroom2";
+    public const string Close = Root + "/PopLayer/PopScale/PopCloseButton";
+    public const string Knife = "QV_4KT_FruitKnife";
+
+    public static QVSmallGame1 Walk => World.Require().Find(Panel)!.GetComponent<QVSmallGame1>()!;
+
+    public static Vector2 Walker => Walk.m_playerImage!.Rect.AnchoredPosition;
+
+    /// <summary>Holds an arrow key until the walker's x passes <paramref name="x"/> (or the time runs out).</summary>
+    public static void WalkTo(HeadlessHost host, float x, double most = 20)
+    {
+        var key = x > Walker.X ? Key.Right : Key.Left;
+        bool Arrived() => key == Key.Right ? Walker.X >= x : Walker.X <= x;
+        host.KeyDown(key);
+        host.StepUntil(Arrived, most);
+        host.KeyUp(key);
+        host.StepTicks(1);
+    }
+
+    /// <summary>The wood's opening words, the key chain dragged onto the reader, then on to the street.</summary>
+    public static void PlayWood(HeadlessHost host)
+    {
+        WaitFor(host, MissionName.QVWood);
+        Assert.Equal("S10303", Window_Chat.GetWindow()?.m_ParagraphId);
+        ReadChat(host);
+        host.Click(Wood + "/KeyBox");
+        host.Step(0.4);
+        host.DragTo(PopPanel + "/KeyChainPop/KeyChain", PopPanel + "/KeyChainPop/Reader");
+        host.StepTicks(3);
+        Assert.True(GameDataManager.GetOpreationData("QVWoodKeyChainPlace"));
+        Assert.Equal("S10345", Window_Chat.GetWindow()?.m_ParagraphId);
+        ReadChat(host);
+        host.Click(Close);
+        host.Step(0.3);
+        host.Click(Wood + "/ToStreet");
+        WaitFor(host, MissionName.QVBlockedStreet);
+    }
+
+    /// <summary>The keypad's code from the fingerprints, the barrier, the chat and the cut-scene into the walk.</summary>
+    public static void PlayStreet(HeadlessHost host)
+    {
+        host.Click(Street + "/Keypad");
+        host.Step(0.4);
+        foreach (var d in new[] { 4, 1, 7, 3 }) host.Click(PopPanel + "/KeypadPop/Key" + d);
+        Assert.True(GameDataManager.GetOpreationData("QVBlockedStreetPasswordLock"));
+        host.Step(1.5);
+        host.Click(Street + "/Barrier");
+        Assert.True(GameDataManager.IsOverForChapter("P4_1over"));
+        Assert.Equal((int)MissionName.QVScene1, GameDataManager.LastMission);
+        Assert.Equal("S10347", Window_Chat.GetWindow()?.m_ParagraphId);
+        ReadChat(host);
+        host.Step(1.6 + 3.2);
+        Assert.True(host.StepUntil(() => Now?.m_MissionName == MissionName.QVScene1, 3), "the cut-scene did not lead into the walk");
+    }
+
+    /// <summary>The fly-in, the gate, the opening chat, the walk to the gate trigger and its chat (checkpoint 1).</summary>
+    public static void PlayWalkOpening(HeadlessHost host)
+    {
+        Assert.True(host.StepUntil(() => Window_Chat.GetWindow() is { Node.ActiveInHierarchy: true }, 4), "the walk's opening chat did not come");
+        Assert.True(GameDataManager.GetOpreationData("QVScene1CloseDoor"));
+        Assert.Equal("S10307", Window_Chat.GetWindow()!.m_ParagraphId);
+        ReadChat(host);
+        Assert.True(Walk.isAutoMove);
+        Assert.True(host.StepUntil(() => ChatShowing, 3), "the gate trigger did not stop the walk");
+        Assert.Equal("S10308", Window_Chat.GetWindow()!.m_ParagraphId);
+        Assert.False(Walk.isAutoMove);
+        ReadChat(host);
+        host.Step(0.2);
+        Assert.True(GameDataManager.GetOpreationData("SaveDot1"));
+    }
+}
+
+public static class Chapter4Walk
+{
+    private static void Tap(HeadlessHost host, string path) => host.Click(Chapter4Road.Bg + "/" + path);
+
+    /// <summary>Holds an arrow key until <paramref name="until"/> holds.</summary>
+    public static void WalkUntil(HeadlessHost host, Quorrel.Engine.Input.Key key, Func<bool> until, double most = 20)
+    {
+        host.KeyDown(key);
+        Assert.True(host.StepUntil(until, most), "walking " + key + " never got there");
+        host.KeyUp(key);
+        host.StepTicks(1);
+    }
+
+    /// <summary>Right along the road: the first crystal, into the spikes, revived for 2 gold and on across them while unhurt.</summary>
+    public static void ToTheSpikesAndOn(HeadlessHost host)
+    {
+        Chapter4Road.WalkTo(host, -1250);
+        Tap(host, "Crystal1");
+        Assert.True(GameDataManager.IsContainBagItem("QV_4CJ1_IncompleteCrystal1"));
+        WalkUntil(host, Quorrel.Engine.Input.Key.Right, () => Chapter4Road.Walk.m_isGameOver);
+        host.Step(2.1);
+        GameDataManager.Gold = 2;
+        host.Click(Chapter4Road.Scene1 + "/GameOverPop/Buttons/Revive");
+        Assert.Equal(0, GameDataManager.Gold);
+        Assert.False(Chapter4Road.Walk.m_isGameOver);
+        Chapter4Road.WalkTo(host, 100, 2.5);
+        Assert.False(Chapter4Road.Walk.m_isGameOver);
+    }
+
+    /// <summary>The switch lowers the pillar in front of the kettle; the fly is shot; the controller turns the laser off; the pump and the third crystal.</summary>
+    public static void ThroughThePillarsAndTheLaser(HeadlessHost host)
+    {
+        Chapter4Road.WalkTo(host, 250);
+        host.Step(0.2);
+        Assert.True(GameDataManager.GetOpreationData("SaveDot2"));
+        Tap(host, "Switch");
+        Assert.True(GameDataManager.GetOpreationData("QVP4SwitchPeristeleMove"));
+        host.Step(3.1);
+        Tap(host, "Kettle");
+        Assert.True(GameDataManager.IsContainBagItem("QV_4CJ3_Kettle"));
+        Chapter4Road.WalkTo(host, 700);
+        host.Step(1);
+        Assert.True(GameDataManager.IsOverForChapter("QVScene1FlyDie"));
+        Chapter4Road.WalkTo(host, 560);
+        Tap(host, "Controller");
+        Assert.True(GameDataManager.GetOpreationData("QVSceneCloseLaser"));
+        host.Step(3.1);
+        Assert.True(GameDataManager.GetOpreationData("SaveDot5"));
+        Chapter4Road.WalkTo(host, 1100);
+        Tap(host, "Pump");
+        Chapter4Road.WalkTo(host, 1500);
+        Tap(host, "Crystal3");
+        Assert.True(GameDataManager.IsContainBagItem("QV_4CJ2_IncompleteCrystal"));
+    }
+
+    /// <summary>Back over the spikes by the walkway, water for the tree, the pool pumped away, the crystals in the door.</summary>
+    public static void BackToTheDoor(HeadlessHost host)
+    {
+        Chapter4Road.WalkTo(host, 0);
+        Tap(host, "PlatformUp");
+        host.Step(2.4);
+        Assert.Equal(-60f, Chapter4Road.Walker.Y, 0.5f);
+        Chapter4Road.WalkTo(host, -400);
+        Tap(host, "PlatformDown");
+        host.Step(2.4);
+        Assert.Equal(-320f, Chapter4Road.Walker.Y, 0.5f);
+        Assert.False(Chapter4Road.Walk.m_isGameOver);
+        Chapter4Road.WalkTo(host, -900);
+        TapItem(host, "QV_4CJ3_Kettle");
+        Tap(host, "FishTank");
+        host.Step(0.6);
+        Assert.True(GameDataManager.IsContainBagItem("QV_4CJ3_KettleWater"));
+        TapItem(host, "QV_4CJ3_KettleWater");
+        Tap(host, "Tree");
+        host.Step(1.3);
+        Assert.False(GameDataManager.IsContainBagItem("QV_4CJ3_KettleWater"));
+        Tap(host, "Tree/Crystal2");
+        Assert.True(GameDataManager.IsContainBagItem("QV_4CJ1_IncompleteCrystal2"));
+        TapItem(host, "QV_4CJ3_Pump");
+        Tap(host, "FishTank");
+        host.Step(0.6);
+        Assert.False(host.Find(Chapter4Road.Bg + "/Pool").ActiveSelf);
+        Chapter4Road.WalkTo(host, -1500);
+        Tap(host, "CrystalDoor");
+        host.Step(0.4);
+        string[] crystals = { "QV_4CJ1_IncompleteCrystal1", "QV_4CJ1_IncompleteCrystal2", "QV_4CJ2_IncompleteCrystal" };
+        for (int i = 0; i < 3; i++)
+        {
+            TapItem(host, crystals[i]);
+            host.Click(PopPanel + "/DoorPop/Slot" + i);
+        }
+        Assert.True(GameDataManager.GetOpreationData("QVScene1DoorPop"));
+        host.Step(1.5);
+    }
+
+    /// <summary>Out by the gate: the clown, the television ending, and the living room.</summary>
+    public static void TheEnding(HeadlessHost host)
+    {
+        WalkUntil(host, Quorrel.Engine.Input.Key.Left, () => ChatShowing);
+        foreach (var id in new[] { "S10346", "S10310", "S10311", "S10312", "S10313" })
+        {
+            Assert.True(host.StepUntil(() => ChatShowing, 6), id + " did not come");
+            Assert.Equal(id, Window_Chat.GetWindow()!.m_ParagraphId);
+            ReadChat(host);
+        }
+        Assert.True(host.StepUntil(() => Now?.m_MissionName == MissionName.QVLivingRoom, 4), "the walk did not end in the living room");
+        Assert.True(GameDataManager.IsOverForChapter("P4_2over"));
+    }
+}
