@@ -24,6 +24,12 @@ public static class Chapter4Road
     public const string Close = Root + "/PopLayer/PopScale/PopCloseButton";
     public const string Knife = "QV_4KT_FruitKnife";
 
+    /// <summary>Chooses the item in the bag unless it is chosen already (a second tap would put it back).</summary>
+    public static void Choose(HeadlessHost host, string name)
+    {
+        if (!Window_Bag.GetWindow()!.IsSelect(name)) TapItem(host, name);
+    }
+
     public static QVSmallGame1 Walk => World.Require().Find(Panel)!.GetComponent<QVSmallGame1>()!;
 
     public static Vector2 Walker => Walk.m_playerImage!.Rect.AnchoredPosition;
@@ -199,5 +205,134 @@ public static class Chapter4Walk
         }
         Assert.True(host.StepUntil(() => Now?.m_MissionName == MissionName.QVLivingRoom, 4), "the walk did not end in the living room");
         Assert.True(GameDataManager.IsOverForChapter("P4_2over"));
+    }
+}
+
+public static class Chapter4Rooms
+{
+    private static void Clicks(HeadlessHost host, string path, int times)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            host.Click(path);
+            host.Step(0.15);
+        }
+    }
+
+    /// <summary>The living room's opening, the knife, the apple, then the balcony's rope.</summary>
+    public static void LivingRoomAndBalcony(HeadlessHost host)
+    {
+        Assert.True(Blocked);
+        Assert.True(host.StepUntil(() => ChatShowing, 5), "the living room's opening did not end in its chat");
+        Assert.Equal("S10314", Window_Chat.GetWindow()!.m_ParagraphId);
+        Assert.True(GameDataManager.GetOpreationData("QVQVLivingRoomShowText"));
+        ReadChat(host);
+        host.Click(Chapter4Road.Living + "/Knife");
+        Chapter4Road.Choose(host, Chapter4Road.Knife);
+        host.Click(Chapter4Road.Living + "/Apple");
+        Assert.True(GameDataManager.GetOpreationData("QVUse4KTFruitKnifeApple"));
+        host.Step(1.1);
+        host.Click(Chapter4Road.Living + "/BalconyDoor");
+        WaitFor(host, MissionName.QVBalcony);
+        Chapter4Road.Choose(host, Chapter4Road.Knife);
+        host.Click(Chapter4Road.Balcony + "/Rope");
+        Assert.True(GameDataManager.GetOpreationData("QVUseFruitKnifeFoot"));
+        host.Step(1.1);
+        host.Click(Chapter4Road.Balcony + "/Back");
+        WaitFor(host, MissionName.QVLivingRoom);
+        host.Step(0.2);
+        Assert.Equal(1f, host.Find(Chapter4Road.Living + "/BalconyDoor/Open").GetComponent<Quorrel.Engine.UI.Image>()!.Alpha);
+    }
+
+    /// <summary>The bedside table's letters from the balcony: C, A, D.</summary>
+    public static void Bedroom1(HeadlessHost host)
+    {
+        host.Click(Chapter4Road.Living + "/ToBedroom1");
+        WaitFor(host, MissionName.QVBedroom1);
+        host.Click(Chapter4Road.Bedroom1 + "/Table");
+        host.Step(0.4);
+        Clicks(host, PopPanel + "/BedsidePop/Wheel0", 2);
+        Clicks(host, PopPanel + "/BedsidePop/Wheel2", 3);
+        Assert.True(GameDataManager.GetOpreationData("QVB1BedsideTable"));
+        Assert.True(host.Find(PopPanel + "/BedsidePop/Note").ActiveSelf);
+        host.Step(1.1);
+        host.Click(Chapter4Road.Close);
+        host.Step(0.3);
+        host.Click(Chapter4Road.Bedroom1 + "/Back");
+        WaitFor(host, MissionName.QVLivingRoom);
+    }
+
+    /// <summary>Drags a wardrobe bar by whole cells (a little under, as a finger does).</summary>
+    public static void DragBar(HeadlessHost host, string bar, float cellsX, float cellsY)
+    {
+        float scale = UIRoot.Instance!.m_screenMovescale;
+        host.Drag(PopPanel + "/BarsPop/Board/" + bar, new Vector2(cellsX, cellsY) * (70f * 0.8f * scale), 12);
+        host.Step(0.1);
+    }
+
+    /// <summary>The wardrobe's lights 3 1 2, its sliding bars, the quilt cut away, the snake maze and the notebook.</summary>
+    public static void Bedroom2(HeadlessHost host)
+    {
+        host.Click(Chapter4Road.Living + "/ToBedroom2");
+        WaitFor(host, MissionName.QVBedroom2);
+        host.Click(Chapter4Road.Bedroom2 + "/Wardrobe");
+        host.Step(0.4);
+        Clicks(host, PopPanel + "/LightPop/Marker0", 3);
+        Clicks(host, PopPanel + "/LightPop/Marker1", 1);
+        Clicks(host, PopPanel + "/LightPop/Marker2", 2);
+        Assert.True(GameDataManager.GetOpreationData("QVB2WardrobeLock"));
+        host.Step(1.3);
+
+        host.Click(Chapter4Road.Bedroom2 + "/WardrobeOpen/BarsBoard");
+        host.Step(0.4);
+        PlayBars(host);
+        Assert.True(GameDataManager.GetOpreationData("QVB2WardrobeJigsaw"));
+        host.Step(1.3);
+
+        Chapter4Road.Choose(host, Chapter4Road.Knife);
+        host.Click(Chapter4Road.Bedroom2 + "/Bed/Quilt");
+        Assert.True(GameDataManager.GetOpreationData("QVUseFruitKnifeQuilt"));
+        Assert.False(GameDataManager.IsContainBagItem(Chapter4Road.Knife));
+        host.Step(1.1);
+
+        host.Click(Chapter4Road.Bedroom2 + "/Bed/BedWardrobe");
+        host.Step(0.4);
+        PlaySnake(host);
+        Assert.True(GameDataManager.GetOpreationData("QVBedWardrobeLock"));
+        host.Step(1.3);
+        host.Click(Chapter4Road.Bedroom2 + "/Notebook");
+    }
+
+    public static void PlayBars(HeadlessHost host)
+    {
+        DragBar(host, "BarD", 0, -1);
+        DragBar(host, "BarA", 2, 0);
+        DragBar(host, "BarB", 0, -1);
+        DragBar(host, "BarC", -1, 0);
+    }
+
+    /// <summary>Right twice (the berry turns the snake round), four right along the second row, then up onto the flag.</summary>
+    public static readonly int[] SnakeSolution = { 3, 3, 3, 3, 3, 3, 0 };
+
+    public static void PlaySnake(HeadlessHost host)
+    {
+        string[] pads = { "Up", "Down", "Left", "Right" };
+        foreach (var d in SnakeSolution)
+        {
+            host.Click(PopPanel + "/SnakePop/Pad/" + pads[d]);
+            host.Step(0.15);
+        }
+    }
+
+    /// <summary>The end of the chapter: the notebook, the black screen and the offices hall's opening.</summary>
+    public static void IntoTheOfficesHall(HeadlessHost host)
+    {
+        Assert.True(host.StepUntil(() => Now?.m_MissionName == MissionName.QVOfficesHall, 4), "chapter 5 did not begin");
+        Assert.True(GameDataManager.IsOverForChapter("P4_over"));
+        Assert.Equal((int)MissionName.QVOfficesHall, GameDataManager.LastMission);
+        Assert.True(host.StepUntil(() => ChatShowing, 6), "the offices hall's opening did not end in its chat");
+        Assert.Equal("S10321", Window_Chat.GetWindow()!.m_ParagraphId);
+        Assert.True(GameDataManager.GetOpreationData("QVOfficesHallShowText"));
+        ReadChat(host);
     }
 }

@@ -28,6 +28,10 @@ public sealed class Chapter4RoadTests : UiTest
         Chapter4Walk.ThroughThePillarsAndTheLaser(Host);
         Chapter4Walk.BackToTheDoor(Host);
         Chapter4Walk.TheEnding(Host);
+        Chapter4Rooms.LivingRoomAndBalcony(Host);
+        Chapter4Rooms.Bedroom1(Host);
+        Chapter4Rooms.Bedroom2(Host);
+        Chapter4Rooms.IntoTheOfficesHall(Host);
         Assert.Empty(Host.Errors);
     }
 }
