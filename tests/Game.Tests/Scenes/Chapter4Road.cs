@@ -127,7 +127,7 @@ public static class Chapter4Walk
         Assert.False(Chapter4Road.Walk.m_isGameOver);
     }
 
-    /// <summary>The switch lowers the pillar in front of the kettle; the fly is shot; the controller turns the laser off; the pump and the third crystal.</summary>
+    /// <summary>The switch lowers the pillar in front of the kettle; the fly is shot; the controller turns the laser off (checkpoint 5).</summary>
     public static void ThroughThePillarsAndTheLaser(HeadlessHost host)
     {
         Chapter4Road.WalkTo(host, 250);
@@ -146,6 +146,11 @@ public static class Chapter4Walk
         Assert.True(GameDataManager.GetOpreationData("QVSceneCloseLaser"));
         host.Step(3.1);
         Assert.True(GameDataManager.GetOpreationData("SaveDot5"));
+    }
+
+    /// <summary>Beyond the laser: the pump and the third crystal.</summary>
+    public static void PumpAndLastCrystal(HeadlessHost host)
+    {
         Chapter4Road.WalkTo(host, 1100);
         Tap(host, "Pump");
         Chapter4Road.WalkTo(host, 1500);
