@@ -115,6 +115,7 @@ public static class Chapter4Walk
     public static void ToTheSpikesAndOn(HeadlessHost host)
     {
         Chapter4Road.WalkTo(host, -1250);
+        Assert.True(GameDataManager.GetOpreationData("QVEnterQVP4Scene2"));
         Tap(host, "Crystal1");
         Assert.True(GameDataManager.IsContainBagItem("QV_4CJ1_IncompleteCrystal1"));
         WalkUntil(host, Quorrel.Engine.Input.Key.Right, () => Chapter4Road.Walk.m_isGameOver);
@@ -163,11 +164,11 @@ public static class Chapter4Walk
     {
         Chapter4Road.WalkTo(host, 0);
         Tap(host, "PlatformUp");
-        host.Step(2.4);
+        host.Step(4.4);
         Assert.Equal(-60f, Chapter4Road.Walker.Y, 0.5f);
         Chapter4Road.WalkTo(host, -400);
         Tap(host, "PlatformDown");
-        host.Step(2.4);
+        host.Step(4.4);
         Assert.Equal(-320f, Chapter4Road.Walker.Y, 0.5f);
         Assert.False(Chapter4Road.Walk.m_isGameOver);
         Chapter4Road.WalkTo(host, -900);

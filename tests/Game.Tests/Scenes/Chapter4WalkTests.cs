@@ -90,4 +90,28 @@ public sealed class Chapter4WalkTests : UiTest
         Chapter4Road.WalkTo(Host, -500);
         IntoTheSpikes(Key.Right);
     }
+
+    [Fact]
+    public void Holding_the_arrow_button_walks_and_a_tap_on_the_head_bubble_reads_the_sign()
+    {
+        IntoTheWalk();
+        float from = Walker.X;
+        Host.PointerDown(Panel + "/rightMoveButton");
+        Host.StepTicks(30);
+        Host.PointerUpHere();
+        Host.StepTicks(5);
+        float walked = Walker.X - from;
+        Assert.InRange(walked, 6 * 25, 6 * 31);
+        Host.StepTicks(10);
+        Assert.Equal(from + walked, Walker.X);
+
+        var bubble = Host.Find(Bg + "/Player/HeadTip").GetComponent<Quorrel.Engine.UI.Image>()!;
+        Chapter4Road.WalkTo(Host, -1650);
+        Host.Step(1.1);
+        Assert.Equal(1f, bubble.Alpha);
+        Host.Click(Bg + "/Player/HeadTip");
+        Assert.False(string.IsNullOrEmpty(UIRoot.Instance!.m_TopText!.Content));
+        Host.Step(1.1);
+        Assert.Equal(0f, bubble.Alpha);
+    }
 }

@@ -64,6 +64,17 @@ public class QVSmallGame1 : QVSmallGamePanelBase
         ("QVGet4CJ2IncompleteCrystal", "QVUseQV_4CJ2_IncompleteCrystal", "QV_4CJ2_IncompleteCrystal"),
     };
 
+    // The marker whose height the walker takes on entering, and while staying in, each floor trigger.
+    private static readonly Dictionary<string, int> FloorOnEnter = new()
+    {
+        ["下降一格触发器"] = 3, ["下降二格触发器"] = 4, ["平路触发器"] = 2,
+    };
+
+    private static readonly Dictionary<string, int> FloorOnStay = new()
+    {
+        ["下降一格触发器"] = 4, ["进入场景3触发器"] = 4, ["下降二格触发器"] = 5, ["平路触发器"] = 3,
+    };
+
     private static UIRoot? Root => UIRoot.Instance;
     private float SH => Root?.m_FullScreenSize_y ?? 640f;
     private float K => Root is { m_FullScreenScale_y: > 0 } r ? r.m_FullScreenScale_y : 1f;
@@ -240,18 +251,14 @@ public class QVSmallGame1 : QVSmallGamePanelBase
             case "进入场景2触发器":
                 GameDataManager.SaveOperationData("QVEnterQVP4Scene2");
                 break;
-            case "下降一格触发器":
-                SetPlayerY(Marker(3).Y);
-                break;
             case "进入场景3触发器":
                 SaveDot(2);
                 SetPlayerY(Marker(3).Y);
                 break;
+            case "下降一格触发器":
             case "下降二格触发器":
-                SetPlayerY(Marker(4).Y);
-                break;
             case "平路触发器":
-                SetPlayerY(Marker(2).Y);
+                SetPlayerY(Marker(FloorOnEnter[other.Node.Name]).Y);
                 break;
             case "苍蝇触发器":
                 if (GameDataManager.IsOverForChapter(FlyDieFlag) || GameDataManager.GetOperationData(CloseLaserRecord)) return;
@@ -288,19 +295,7 @@ public class QVSmallGame1 : QVSmallGamePanelBase
 
     public override void OnTriggerStay(Collider2D other)
     {
-        switch (other.Node.Name)
-        {
-            case "下降一格触发器":
-            case "进入场景3触发器":
-                SetPlayerY(Marker(4).Y);
-                break;
-            case "下降二格触发器":
-                SetPlayerY(Marker(5).Y);
-                break;
-            case "平路触发器":
-                SetPlayerY(Marker(3).Y);
-                break;
-        }
+        if (FloorOnStay.TryGetValue(other.Node.Name, out int marker)) SetPlayerY(Marker(marker).Y);
     }
 
     public void GapBridge()
