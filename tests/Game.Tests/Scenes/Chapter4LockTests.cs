@@ -110,9 +110,12 @@ public sealed class Chapter4LockTests : UiTest
         Host.PointerUpAt(second, 1);
         Assert.Equal(0, a.m_PosX);
 
-        Chapter4Rooms.DragBar(Host, "BarA", 2, 0);
-        Chapter4Rooms.DragBar(Host, "BarB", 0, -1);
-        Chapter4Rooms.DragBar(Host, "BarC", -1, 0);
+        // The reset button puts every bar back on its start cell.
+        Host.Click(Pops + "/BarsPop/Reset");
+        Assert.Equal(0, d.m_PosY);
+        Assert.Equal(70f, d.Rect.AnchoredPosition.Y, 0.01f);
+
+        Chapter4Rooms.PlayBars(Host);
         Assert.True(GameDataManager.GetOpreationData("QVB2WardrobeJigsaw"));
         Assert.False(a.Node.GetComponent<Image>()!.RaycastTarget);
     }
