@@ -30,14 +30,22 @@ public static class StoreLinks
         Open(MoreGameUrl, "the maker's page of games");
     }
 
-    /// <summary>Opens the page in the system browser; an unset address is logged and nothing opens.</summary>
+    /// <summary>The short notice for a link that leads nowhere in this version.</summary>
+    public const string NotAvailableText = "90200";
+
+    /// <summary>Opens the page in the system browser; an unset address is logged, the player told, and nothing opens.</summary>
     public static bool Open(string url, string what)
     {
         if (string.IsNullOrEmpty(url))
         {
             Log.w("No address is set for " + what + "; nothing opens.");
+            ShowNotAvailable();
             return false;
         }
         return AppPlatform.OpenUrl(url);
     }
+
+    /// <summary>Tells the player, through the UI root's floating message, that this tap leads nowhere here.</summary>
+    public static void ShowNotAvailable() =>
+        UIRoot.Instance?.ShowFloatingText(LanguageManager.Instance?.GetText(NotAvailableText) ?? NotAvailableText, true, 50);
 }

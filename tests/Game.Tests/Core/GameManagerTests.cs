@@ -100,6 +100,19 @@ public sealed class GameManagerTests : CoreTest
     }
 
     [Fact]
+    public void An_Escape_tapped_within_one_frame_asks_to_quit()
+    {
+        ShipBaseBundles();
+        PlatformService.Of(World).SystemLanguage = SystemLanguage.English;
+        StartGame();
+        GameDataManager.SaveQuidData("QVUsePoliceWorkPermit");
+        Host.TapKey(Key.Escape);
+        var cw = WindowManager.Instance!.FindWindow<Window_CW>(WindowName.Window_CW);
+        Assert.True(cw?.Node.ActiveSelf, "the quit question did not open");
+        Assert.Equal("Quit the game?", cw!.m_CWContent!.Content);
+    }
+
+    [Fact]
     public void Escape_closes_one_window_per_press_then_asks_to_quit()
     {
         ShipBaseBundles();
