@@ -1,0 +1,66 @@
+using Quorrel.Engine.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+using XVec2 = Microsoft.Xna.Framework.Vector2;
+using Vector2 = System.Numerics.Vector2;
+using Matrix3x2 = System.Numerics.Matrix3x2;
+using EngineColor = Quorrel.Engine.Color;
+
+namespace Quorrel.Engine.MonoGame;
+
+/// <summary>Sprite captions: the words of a placeholder's label, drawn centred inside its shape.</summary>
+internal sealed partial class UiRenderer
+{
+    private const float CaptionMinPixels = 7f;
+
+    private void DrawCaption(SpriteCaption cap, Vector2 min, Vector2 size, RectangleF sr, Matrix3x2 m, XColor tint)
+    {
+        string words = SpriteCaption.Resolve(cap.TextKey);
+        if (string.IsNullOrEmpty(words) || sr.Height <= 0) return;
+        var fs = _fonts.SystemFor(null);
+        if (fs is null) return;
+        float scale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+        if (scale <= 1e-4f) return;
+        var lines = words.Split('\n');
+        // Sprite pixels to screen pixels.
+        float unit = size.Y / sr.Height * scale;
+        float wanted = cap.Size > 0 ? cap.Size : Math.Clamp(sr.Height * 0.4f / lines.Length, 10f, 72f);
+        float px = MathF.Max(CaptionMinPixels, MathF.Round(wanted * unit));
+        float boxW = size.X * scale * cap.FitWidth, boxH = size.Y * scale * cap.FitHeight;
+        var font = fs.GetFont(px);
+        for (int guard = 0; guard < 40 && px > CaptionMinPixels; guard++)
+        {
+            float widest = 0;
+            foreach (var l in lines) widest = MathF.Max(widest, font.MeasureString(l).X);
+            if (widest <= boxW && font.LineHeight * lines.Length <= boxH) break;
+            px = MathF.Max(CaptionMinPixels, MathF.Floor(px * 0.9f));
+            font = fs.GetFont(px);
+        }
+
+        float alpha = tint.A / 255f;
+        float inv = 1f / scale;
+        float lineH = font.LineHeight * inv;
+        var centre = min + size * cap.At;
+        float top = centre.Y + lineH * lines.Length / 2f;
+        var c = cap.Color;
+        var ink = UiRenderer.Premultiply(c, c.A * alpha);
+        bool light = 0.299f * c.R + 0.587f * c.G + 0.114f * c.B > 0.59f;
+        var shadow = UiRenderer.Premultiply(light ? new EngineColor(0.08f, 0.08f, 0.08f) : EngineColor.White, 0.63f * c.A * alpha);
+        float sh = MathF.Max(1f, px / 24f);
+        foreach (var line in lines)
+        {
+            float width = font.MeasureString(line).X * inv;
+            var at = new Vector2(centre.X - width / 2f, top);
+            DrawCaptionLine(font, line, at, m, inv, new XVec2(sh, sh), shadow);
+            DrawCaptionLine(font, line, at, m, inv, XVec2.Zero, ink);
+            top -= lineH;
+        }
+        _batch.GlyphTransform = Matrix3x2.Identity;
+    }
+
+    private void DrawCaptionLine(FontStashSharp.DynamicSpriteFont font, string line, Vector2 at, Matrix3x2 m, float inv, XVec2 shift, XColor color)
+    {
+        var glyphToWorld = Matrix3x2.CreateScale(inv, -inv) * Matrix3x2.CreateTranslation(at) * m;
+        _batch.GlyphTransform = glyphToWorld;
+        font.DrawText(_batch, line, shift, color);
+    }
+}
