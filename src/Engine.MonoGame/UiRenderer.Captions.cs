@@ -67,7 +67,9 @@ internal sealed partial class UiRenderer
         foreach (var line in given)
         {
             if (font.MeasureString(line).X <= width) { result.Add(line); continue; }
-            bool spaced = line.Contains(' ');
+            // A word of a spaced script is never cut; such a line only shrinks.
+            bool spaced = !line.Any(IsWrittenWithoutSpaces);
+            if (spaced && !line.Contains(' ')) { result.Add(line); continue; }
             var pieces = spaced ? line.Split(' ') : line.Select(c => c.ToString()).ToArray();
             var current = "";
             foreach (var piece in pieces)
@@ -84,6 +86,9 @@ internal sealed partial class UiRenderer
         }
         return result;
     }
+
+    // Chinese, kana and Hangul break between any two characters.
+    private static bool IsWrittenWithoutSpaces(char c) => c is >= '\u2E80' and <= '\u9FFF' or >= '\uAC00' and <= '\uD7AF' or >= '\uFF00' and <= '\uFFEF';
 
     private void DrawCaptionLine(FontStashSharp.DynamicSpriteFont font, string line, Vector2 at, Matrix3x2 m, float inv, XVec2 shift, XColor color)
     {

@@ -83,7 +83,7 @@ public sealed class GameManagerTests : CoreTest
         WriteSave("ZEB_Setting", "{\"keys\":[\"Gold\"],\"values\":[\"3\"]");
         StartGame();
         Assert.Equal("设置存档损坏！", World.Find("GameManager/UIRoot/FloatingText")!.GetComponentInChildren<Quorrel.Engine.UI.Text>()!.Content);
-        Assert.True(World.Find("GameManager/UIRoot/FloatingText")!.ActiveInHierarchy);
+        Assert.True(UIRoot.Instance!.m_FloatingText!.Node.ActiveInHierarchy);
         Assert.True(File.Exists(SavePath("ZEB_Setting.damaged")));
         Assert.Equal(0, GameDataManager.Gold);
     }

@@ -6,7 +6,7 @@ namespace Quorrel.Game.Tests.Ui;
 
 public sealed class ConfirmWindowTests : WindowTest
 {
-    private const string CW = Mid + "/Window_CW";
+    private const string CW = Top + "/Window_CW";
     private const string Panel = CW + "/Panel";
     private const string Yes = Panel + "/YesNo/Btn_Yes";
     private const string Cancel = Panel + "/YesNo/Btn_Cancel";

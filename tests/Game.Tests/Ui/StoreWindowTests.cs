@@ -5,7 +5,7 @@ namespace Quorrel.Game.Tests.Ui;
 public sealed class StoreWindowTests : WindowTest
 {
     private const string Panel = Mid + "/Window_Store/Panel";
-    private const string Confirm = Mid + "/Window_CW";
+    private const string Confirm = Top + "/Window_CW";
 
     [Fact]
     public void The_store_shows_the_gold_and_its_offers_and_asks_for_the_time_when_none_is_known()
