@@ -12,7 +12,7 @@ public static class CircusRoad
 {
     public const string Missions = ParkRoad.Missions, PopPanel = ParkRoad.PopPanel;
     public const string Circus = Missions + "/QVCircus";
-    public const string Suitcase = PopPanel + "/SuitcasePop", Jigsaw = PopPanel + "/ClownPop", Box = PopPanel + "/ColorBoxPop";
+    public const string Suitcase = PopPanel + "/SuitcasePop", Jigsaw = PopPanel + "/ClownPop", BoxPop = PopPanel + "/ColorBoxPop";
     public const string BackDoor = PopPanel + "/BackDoorPop", DoorView = BackDoor + "/DoorView";
     public const string Panel = Circus + "/BackDoorPanel", Terrace = Circus + "/TerracePop";
     public const string CircusPostern = Missions + "/QVCircusPostern", Lawn = Missions + "/QVLawn", ParkPostern = Missions + "/QVAmusementPostern";
@@ -48,7 +48,7 @@ public static class CircusRoad
         host.Click(Circus + "/ColorBox");
         host.Step(0.4);
         for (int w = 0; w < BoxTaps.Length; w++)
-            for (int t = 0; t < BoxTaps[w]; t++) host.Click(Box + "/Wheel" + w);
+            for (int t = 0; t < BoxTaps[w]; t++) host.Click(BoxPop + "/Wheel" + w);
         Assert.True(Done("QVColorBox"));
         host.Step(2);
         Assert.True(InBag(Handle));
