@@ -72,15 +72,20 @@ public class LockJigsawBase : LockBase
     /// <summary>The win test; jigsaws with pieces of their own kind test them in their own way.</summary>
     public virtual void ChargeCorrect()
     {
-        if (m_LockOpend) return;
-        foreach (var p in m_Parts)
-            if (p && !p.m_Complete) return;
+        if (m_LockOpend || !AllPartsComplete()) return;
         LockOpen();
+    }
+
+    protected virtual bool AllPartsComplete() => m_Parts.All(p => !p || p.m_Complete);
+
+    protected virtual void SetPartsComplete()
+    {
+        foreach (var p in Live(m_Parts)) p.SetComplete();
     }
 
     public override void LockOpen()
     {
-        foreach (var p in Live(m_Parts)) p.SetComplete();
+        SetPartsComplete();
         base.LockOpen();
     }
 

@@ -30,6 +30,18 @@ public static class StoreLinks
         Open(MoreGameUrl, "the maker's page of games");
     }
 
+    public static void TapTapPage()
+    {
+        SoundManager.Instance?.PlayEffect(SoundName.button);
+        Open(TapTapDeveloperUrl, "the maker's TapTap page");
+    }
+
+    public static void TapWeiboPage()
+    {
+        SoundManager.Instance?.PlayEffect(SoundName.button);
+        Open(WeiboUrl, "the maker's Weibo page");
+    }
+
     /// <summary>Opens the page in the system browser; an unset address is logged and nothing opens.</summary>
     public static bool Open(string url, string what)
     {

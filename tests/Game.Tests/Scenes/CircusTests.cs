@@ -234,6 +234,23 @@ public sealed class CircusTests : BagSceneTest
     }
 
     [Fact]
+    public void The_lock_closed_by_its_frame_in_the_close_view_comes_back_in_the_far_view()
+    {
+        OpenDoorLock();
+        Host.Click(DoorView + "/Enter");
+        Host.Step(1.1);
+        Host.Click(ParkFirstRoad.PopClose);
+        Host.Step(0.4);
+        Host.Click(Circus + "/BackDoor");
+        Host.Step(0.4);
+        Assert.Equal(0.5f, Host.Find(DoorView).Rect.LocalScale.X, 0.01f);
+        Assert.True(Picture(DoorView + "/Enter").RaycastTarget);
+        Host.Click(DoorView + "/Enter");
+        Host.Step(1.1);
+        Assert.Equal(1.4f, Host.Find(DoorView).Rect.LocalScale.X, 0.01f);
+    }
+
+    [Fact]
     public void The_opened_door_without_the_lamp_talks_once_then_shows_a_top_message()
     {
         EnterWith(MissionName.QVCircus, "QVCircusHammerDrop", "QVBackDoorLock");
@@ -262,7 +279,7 @@ public sealed class CircusTests : BagSceneTest
         foreach (var link in new[] { "Like", "Weibo", "TapTap" }) Host.Click(Panel + "/" + link);
         var unset = Messages(LogLevel.Warning).Where(m => m.StartsWith("No address is set", StringComparison.Ordinal)).ToList();
         Assert.Equal(3, unset.Count);
-        Assert.Contains(unset, m => m.Contains("Sina Weibo"));
+        Assert.Contains(unset, m => m.Contains("Weibo"));
         Assert.Contains(unset, m => m.Contains("TapTap"));
 
         // The panel's touch area wants the lamp chosen.

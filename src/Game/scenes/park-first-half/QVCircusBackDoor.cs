@@ -35,17 +35,9 @@ public class QVCircusBackDoor : MissionPanelBase
 
     public void Btn_Like() => StoreLinks.TapLike();
 
-    public void OnClickSina()
-    {
-        SoundManager.Instance?.PlayEffect(SoundName.button);
-        StoreLinks.Open(StoreLinks.WeiboUrl, "the game's page on Sina Weibo");
-    }
+    public void OnClickSina() => StoreLinks.TapWeiboPage();
 
-    public void OnClickTapTap()
-    {
-        SoundManager.Instance?.PlayEffect(SoundName.button);
-        StoreLinks.Open(StoreLinks.TapTapDeveloperUrl, "the maker's page on TapTap");
-    }
+    public void OnClickTapTap() => StoreLinks.TapTapPage();
 
     public void OnClickGameOver() { }
 }

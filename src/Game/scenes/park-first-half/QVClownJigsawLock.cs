@@ -24,17 +24,10 @@ public class QVClownJigsawLock : LockJigsawBase
 
     protected override Node? PieceAt(int i) => m_Parts[i] ? m_Parts[i].Node : null;
 
-    public override void ChargeCorrect()
-    {
-        if (m_LockOpend) return;
-        foreach (var p in m_Parts)
-            if (p && !p.m_Complete) return;
-        LockOpen();
-    }
+    protected override bool AllPartsComplete() => m_Parts.All(p => !p || p.m_Complete);
 
-    public override void LockOpen()
+    protected override void SetPartsComplete()
     {
         foreach (var p in Live(m_Parts)) p.SetComplete();
-        base.LockOpen();
     }
 }
