@@ -29,8 +29,6 @@ public sealed class CircusTests : BagSceneTest
 
     private string Top => Ui.m_TopMaskBg!.Node.ActiveSelf ? Ui.m_TopText!.Content : "";
 
-    private static string Text(string id) => LanguageManager.Instance!.GetText(id);
-
     // ---------- the circus ----------
 
     [Fact]
