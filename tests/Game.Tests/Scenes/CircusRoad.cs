@@ -17,7 +17,8 @@ public static class CircusRoad
     public const string Panel = Circus + "/BackDoorPanel", Terrace = Circus + "/TerracePop";
     public const string CircusPostern = Missions + "/QVCircusPostern", Lawn = Missions + "/QVLawn", ParkPostern = Missions + "/QVAmusementPostern";
 
-    public const string Lamp = "QV_CircusTroupe_LightLamp", Handle = "QV_Lwn_WoodenHandle", Knife = "QV_Circus_Knife", Piece = "QV_Circus_ClownPart";
+    public const string Lamp = "QV_CircusTroupe_LightLamp", Handle = "QV_Lwn_WoodenHandle", Knife = "QV_Circus_Knife", Piece = "QV_Circus_ClownPart",
+        Frame = "QV_Circus_LampFrame", Bulb = "QV_Circus_Bulb";
 
     /// <summary>Taps on the colour box's wheels: red 7, yellow 4, blue 5, as the poster says.</summary>
     public static readonly int[] BoxTaps = { 7, 4, 5 };
@@ -76,6 +77,7 @@ public static class CircusRoad
         Assert.True(Done("QVCircusSuitcase"));
         host.Step(2);
         for (int i = 1; i <= 4; i++) Assert.True(InBag(Piece + i), Piece + i);
+        Assert.True(InBag(Frame));
     }
 
     /// <summary>Each piece laid on the board from the bag, then dragged from the tray onto its place.</summary>
@@ -105,6 +107,25 @@ public static class CircusRoad
         Assert.True(Done("QVClownJigsawLock"));
         host.Step(2);
         Assert.True(InBag(Knife));
+        Assert.True(InBag(Bulb));
+    }
+
+    /// <summary>The bag's combination panel: the lamp's frame chosen, the bulb added, combined, the result closed.</summary>
+    public static void PutTheLampTogether(HeadlessHost host)
+    {
+        var bag = Window_Bag.GetWindow()!;
+        ParkRoad.TapItem(host, Frame);
+        host.Step(0.5);
+        Assert.True(bag.m_isCompound);
+        ParkRoad.TapItem(host, Bulb);
+        host.Step(0.5);
+        host.Click(bag.m_compoundButton!.Path);
+        host.Step(Window_Bag.CompoundBlockSeconds + 0.2);
+        host.Click(bag.m_compoundCompleteCloseButton!.Path);
+        host.Step(1.2);
+        Assert.True(Done("Combine_" + Lamp));
+        Assert.True(InBag(Lamp));
+        Assert.False(InBag(Frame) || InBag(Bulb));
     }
 
     /// <summary>The knife through the terrace rope: the hammer falls and breaks the crate before the back door.</summary>

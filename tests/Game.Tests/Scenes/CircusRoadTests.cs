@@ -15,7 +15,7 @@ public sealed class CircusRoadTests : UiTest
 
     private static string MusicNow => SoundManager.Instance!.m_ASBGM!.Clip?.Name ?? "";
 
-    /// <summary>A save whose last mission is the circus, with the first part over and the troupe's lamp put together.</summary>
+    /// <summary>A save whose last mission is the circus, with the first part over.</summary>
     private void SaveAtTheCircus()
     {
         var gm = StartGame();
@@ -23,8 +23,6 @@ public sealed class CircusRoadTests : UiTest
         GameDataManager.SaveOverForChapter("P1Over");
         Enter(gm, MissionName.QVCircus);
         GameDataManager.SaveOperationData("P1Over");
-        GameDataManager.SaveOperationData("Combine_" + Lamp);
-        Window_Bag.GetWindow()!.GetItem(GameDataManager.GetItemInfo(Lamp)!, false, true);
     }
 
     private HeadlessHost Continue(MissionName at)
@@ -69,6 +67,7 @@ public sealed class CircusRoadTests : UiTest
         for (int i = 2; i <= 4; i++) DragPiece(host, i, Places[i - 1]);
         Assert.True(Done("QVClownJigsawLock"));
         host.Step(2);
+        PutTheLampTogether(host);
 
         DropTheHammer(host);
         OpenTheBackDoorLock(host);
