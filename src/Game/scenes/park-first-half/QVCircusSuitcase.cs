@@ -39,7 +39,6 @@ public class QVCircusSuitcase : LockBase
 
     public override void Btn_TriggerClick(int index)
     {
-        SoundManager.Instance?.PlayEffect(m_touchSoundName);
         if (m_childNumber == index + 1)
         {
             SetLight(m_index, 1);
