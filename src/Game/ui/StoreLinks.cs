@@ -31,6 +31,18 @@ public static class StoreLinks
         Open(MoreGameUrl, "the maker's page of games");
     }
 
+    public static void TapTapPage()
+    {
+        SoundManager.Instance?.PlayEffect(SoundName.button);
+        Open(TapTapDeveloperUrl, "the maker's TapTap page");
+    }
+
+    public static void TapWeiboPage()
+    {
+        SoundManager.Instance?.PlayEffect(SoundName.button);
+        Open(WeiboUrl, "the maker's Weibo page");
+    }
+
     /// <summary>The short notice for a link that leads nowhere in this version.</summary>
     public const string NotAvailableText = "90200";
 
