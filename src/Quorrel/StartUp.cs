@@ -32,6 +32,9 @@ public static class StartUp
             enter.Chat = FirstChat;
         }
         if (FirstWindow is { } window) node.AddComponent<OpenWhenStarted>().Window = window;
+        new Node(Vorkeel.Core.FPS.NodeName, host.World).AddComponent<Vorkeel.Core.FPS>();
+        // The developer panel comes once the first scene is up.
+        Vorkeel.Core.DevelopeManager.InitAuto();
     }
 }
 
