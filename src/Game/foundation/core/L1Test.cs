@@ -88,7 +88,9 @@ public sealed class DevBase_L1Test : DevelopeButtonRegister
 
     public override void Init()
     {
+        AddLabel("str1说明", () => "str1 ↓");
         AddInput("str1", text => Tester.str1 = text);
+        AddLabel("str2说明", () => "str2 ↓");
         AddInput("str2", text => Tester.str2 = text);
         AddLabel("longadd", () => Show("+", L1Test.longadd));
         AddLabel("longsub", () => Show("-", L1Test.longsub));

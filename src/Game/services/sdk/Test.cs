@@ -143,7 +143,7 @@ public sealed class DevBase_SDK : DevelopeButtonRegister
 
     public override void Init()
     {
-        AddLabel("状态", () => m_status.text);
+        AddLabel("状态", () => m_status.text.Length > 0 ? m_status.text : "状态");
         AddDelegateButton("Start", () => Test.Start(m_status));
         AddDelegateButton("Btn_ShowBanner", Test.Btn_ShowBanner);
         AddDelegateButton("Btn_HideBanner", Test.Btn_HideBanner);
@@ -156,6 +156,7 @@ public sealed class DevBase_SDK : DevelopeButtonRegister
         AddDelegateButton("Btn_HideFeedAd", Test.Btn_HideFeedAd);
         AddDelegateButton("Btn_IsNotificationOpen", Test.Btn_IsNotificationOpen);
         AddDelegateButton("Btn_OpenNotificationSetting", Test.Btn_OpenNotificationSetting);
+        AddLabel("Url说明", () => "ShowWeb 网址 ↓");
         AddInput("Url", url => m_url = url);
         AddDelegateButton("ShowWeb", () => Test.ShowWeb(m_url));
         AddDelegateButton("归因/Btn_InitBDTrack", Test.Btn_InitBDTrack);
