@@ -9,37 +9,8 @@ using Vorkeel.Core;
 namespace Quorrel.Game.Tests.Foundation;
 
 /// <summary>The developer panel as a developer uses it: keys to open it and set the game speed, taps through its pages.</summary>
-public sealed class DevPanelTests : GameTest
+public sealed class DevPanelTests : DevPanelTest
 {
-    private const int W = 1280, H = 720;
-
-    private void DevBuild() => EnginePlatform.ResourceOverrides["BuildSet"] = "{\"db\":500}";
-
-    /// <summary>Makes the manager as the start-up does and runs its first frame.</summary>
-    private void StartPanel()
-    {
-        DevelopeManager.InitAuto();
-        Host.StepTicks(1);
-    }
-
-    private IReadOnlyList<GuiDrawCommand> Commands
-    {
-        get
-        {
-            Host.StepTicks(1);
-            return DevGui.Of(World).Commands;
-        }
-    }
-
-    private string[] Captions => Commands.Where(c => c.Kind is GuiDrawKind.Button or GuiDrawKind.Box && c.Text.Length > 0).Select(c => c.Text).ToArray();
-
-    private void Tap(string caption)
-    {
-        var c = Commands.First(c => c.Kind == GuiDrawKind.Button && c.Text == caption);
-        Host.TapScreen(new Vector2(c.Rect.X + c.Rect.Width / 2, H - (c.Rect.Y + c.Rect.Height / 2)));
-        Host.StepTicks(1);
-    }
-
     private static void Near(GuiRect expected, GuiRect actual)
     {
         var e = new[] { expected.X, expected.Y, expected.Width, expected.Height };

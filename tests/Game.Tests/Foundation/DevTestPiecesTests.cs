@@ -9,28 +9,8 @@ using Vorkeel.Core;
 namespace Quorrel.Game.Tests.Foundation;
 
 /// <summary>The pieces the developer panel carries: the arithmetic check, the frame-rate label, the iOS stubs, the service test page.</summary>
-public sealed class DevTestPiecesTests : GameTest
+public sealed class DevTestPiecesTests : DevPanelTest
 {
-    private const int H = 720;
-
-    private void DevBuild() => EnginePlatform.ResourceOverrides["BuildSet"] = "{\"db\":500}";
-
-    private IReadOnlyList<GuiDrawCommand> Commands
-    {
-        get
-        {
-            Host.StepTicks(1);
-            return DevGui.Of(World).Commands;
-        }
-    }
-
-    private void Tap(string caption)
-    {
-        var c = Commands.First(c => c.Kind == GuiDrawKind.Button && c.Text == caption);
-        Host.TapScreen(new Vector2(c.Rect.X + c.Rect.Width / 2, H - (c.Rect.Y + c.Rect.Height / 2)));
-        Host.StepTicks(1);
-    }
-
     private string[] Texts => Commands.Select(c => c.Text).Where(t => t.Length > 0).ToArray();
 
     [Theory]
@@ -60,8 +40,7 @@ public sealed class DevTestPiecesTests : GameTest
     public void The_arithmetic_page_takes_typed_operands_and_shows_sum_and_difference()
     {
         DevBuild();
-        DevelopeManager.InitAuto();
-        Host.StepTicks(1);
+        StartPanel();
         Host.Press(Key.Escape);
         Tap("L1Test");
         Assert.Contains("2000 + 4000 = 6000", Texts);
@@ -138,8 +117,7 @@ public sealed class DevTestPiecesTests : GameTest
     public void The_service_test_page_shows_the_answers_and_a_rewarded_close_still_reaches_the_ad_manager()
     {
         DevBuild();
-        DevelopeManager.InitAuto();
-        Host.StepTicks(1);
+        StartPanel();
         Host.Press(Key.Escape);
         Tap("SDK测试");
         Tap("Start");
