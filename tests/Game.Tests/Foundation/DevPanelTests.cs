@@ -36,6 +36,7 @@ public sealed class DevPanelTests : DevPanelTest
     {
         public override void Init() { }
         public void Button(string path) => AddDelegateButton(path, null);
+        public void Named(Func<string> name) => AddDelegateButton(name, null);
     }
 
     [Fact]
@@ -65,6 +66,26 @@ public sealed class DevPanelTests : DevPanelTest
         Assert.False(DevGUIRenderer.IsOpen);
         Assert.DoesNotContain(Commands, c => c.Kind == GuiDrawKind.Button);
         Assert.Empty(Host.Errors);
+    }
+
+    [Fact]
+    public void The_path_tester_builds_three_pages_and_a_named_button_follows_its_name()
+    {
+        DevBuild();
+        StartPanel();
+        var root = BareRoot();
+        Dev2UITester.StartTest();
+        var deepest = Page(Page(Page(root, "你好"), "1"), "1");
+        Assert.Equal(new[] { "返回", "a" }, Names(deepest));
+
+        string name = "P/Q";
+        new Paths().Named(() => name);
+        var p = Page(root, "P");
+        Assert.Equal(new[] { "返回", "Q" }, Names(p));
+        name = "P/R";
+        Host.Press(Key.Escape);
+        Tap("P");
+        Assert.Contains("R", Captions);
     }
 
     [Fact]
