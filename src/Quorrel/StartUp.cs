@@ -37,6 +37,9 @@ public static class StartUp
         if (FirstWindow is { } window) node.AddComponent<OpenWhenStarted>().Window = window;
         WatchForLogo(host);
         if (FirstMission is { } watched) WatchForMission(host, watched);
+        new Node(Vorkeel.Core.FPS.NodeName, host.World).AddComponent<Vorkeel.Core.FPS>();
+        // The developer panel comes once the first scene is up.
+        Vorkeel.Core.DevelopeManager.InitAuto();
     }
 
     /// <summary>When the first mission was asked to open (<see cref="System.Diagnostics.Stopwatch"/> ticks), 0 before.</summary>
