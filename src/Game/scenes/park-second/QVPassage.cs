@@ -1,0 +1,28 @@
+using Quorrel.Engine.UI;
+
+/// <summary>The passage to the circus: the first time, its door stands open with the clown in it.</summary>
+public class QVPassage : MissionBase
+{
+    public Image? m_circusOpenDoorImage;
+    public Image? m_circusClownImage;
+
+    public override void Init(MissionName Name) => base.Init(Name);
+
+    public override void Open()
+    {
+        base.Open();
+        if (!GameDataManager.GetWatchChat("S10031"))
+        {
+            m_circusOpenDoorImage?.Visiable();
+            m_circusClownImage?.Visiable();
+            Window_Chat.ChargeStartChat("S10031", () =>
+            {
+                m_circusOpenDoorImage?.Hide(1f);
+                m_circusClownImage?.Hide(1f);
+            }, true);
+        }
+        if (GameDataManager.GetOpreationData("QVGetRollerCoasterKerosene")) Window_Chat.ChargeStartChat("S10050", null, true);
+    }
+
+    public void OpenPhoto() => Window_Bag.GetWindow()?.SetChooseItem("QV_Aisle_Photo");
+}
