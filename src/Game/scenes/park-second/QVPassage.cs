@@ -11,17 +11,20 @@ public class QVPassage : MissionBase
     public override void Open()
     {
         base.Open();
+        bool kerosene = GameDataManager.GetOpreationData("QVGetRollerCoasterKerosene");
         if (!GameDataManager.GetWatchChat("S10031"))
         {
             m_circusOpenDoorImage?.Visiable();
             m_circusClownImage?.Visiable();
-            Window_Chat.ChargeStartChat("S10031", () =>
+            // A second paragraph started now would cut this one off before the door closes: it follows instead.
+            if (Window_Chat.ChargeStartChat("S10031", () =>
             {
                 m_circusOpenDoorImage?.Hide(1f);
                 m_circusClownImage?.Hide(1f);
-            }, true);
+                if (kerosene) Window_Chat.ChargeStartChat("S10050", null, true);
+            }, true)) return;
         }
-        if (GameDataManager.GetOpreationData("QVGetRollerCoasterKerosene")) Window_Chat.ChargeStartChat("S10050", null, true);
+        if (kerosene) Window_Chat.ChargeStartChat("S10050", null, true);
     }
 
     public void OpenPhoto() => Window_Bag.GetWindow()?.SetChooseItem("QV_Aisle_Photo");
