@@ -257,6 +257,15 @@ public sealed class ParkCentreLockTests : BagSceneTest
         Assert.Equal(0f, Host.Find(PopPanel + "/SwerBoxLock/Dial5").Rect.LocalRotation, 0.01f);
     }
 
+    [Fact]
+    public void The_photo_on_the_passage_floor_goes_into_the_bag_and_is_chosen_there()
+    {
+        EnterWith(MissionName.QVPassage);
+        Host.Click(Passage + "/Photo");
+        Assert.True(InBag("QV_Aisle_Photo"));
+        Assert.True(Bag.IsSelect("QV_Aisle_Photo"));
+    }
+
     // ---------- the roller coaster ----------
 
     [Fact]
