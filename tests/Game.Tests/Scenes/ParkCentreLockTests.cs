@@ -305,7 +305,7 @@ public sealed class ParkCentreLockTests : BagSceneTest
         return Enumerable.Range(0, 6).Select(_ => r.Next(0, 4)).ToArray();
     }
 
-    private string Lamp(int i) => Sprite(PopPanel + "/BoxGameLock/Lamp" + i);
+    private string LampSprite(int i) => Sprite(PopPanel + "/BoxGameLock/Lamp" + i);
 
     [Fact]
     public void The_clown_plays_the_seeded_sequence_and_taps_while_he_plays_are_ignored()
@@ -332,14 +332,14 @@ public sealed class ParkCentreLockTests : BagSceneTest
         var game = StartClown(11);
         CopyTheClown(Host, game);
         Assert.Equal(1, game.m_completeCount);
-        Assert.Equal("QV_BoxGame_LampOn", Lamp(0));
+        Assert.Equal("QV_BoxGame_LampOn", LampSprite(0));
         Host.Step(1.05);
         CopyTheClown(Host, game, k => k.Select(v => (v + 1) % 4).ToArray());
         Assert.Equal(0, game.m_completeCount);
         Host.StepTicks(1);
-        Assert.Equal("QV_BoxGame_LampError", Lamp(0));
+        Assert.Equal("QV_BoxGame_LampError", LampSprite(0));
         Host.Step(0.35);
-        Assert.Equal("QV_BoxGame_LampOff", Lamp(0));
+        Assert.Equal("QV_BoxGame_LampOff", LampSprite(0));
         Host.Step(0.7);
         CopyTheClown(Host, game);
         Assert.False(Done("QVRollerCoasterBoxGame"));
