@@ -65,6 +65,7 @@ public sealed class ParkFirstFacilityTests : BagSceneTest
         Assert.False(File.Exists(Path.Combine(DataDir, "MissionPoliceBag")));
 
         // Back to the square with something new: the second pass saves and plays again, the bag stays.
+        ParkCentreRoad.ArriveInPlaza(Host);
         Host.Click(Plaza + "/ToBeforePlaza");
         WaitFor(MissionName.QVBeforePlaza);
         Give(AirGun);
