@@ -118,11 +118,12 @@ public sealed class CircusRoadTests : UiTest
         Assert.Empty(GameDataManager.m_BagData!);
         Assert.False(GameDataManager.GetWatchChat("S10171"));
 
-        // The level series is not in this build: its scene is reported missing, the save keeps it as the last mission.
+        // The level series follows: the save keeps its first level, and continuing enters it.
+        ParkRoad.WaitFor(host, MissionName.P2_2Level1);
         var again = RestartGame();
         again.Click(Start);
-        again.Step(1);
+        ParkRoad.WaitFor(again, MissionName.P2_2Level1);
         Assert.Equal((int)MissionName.P2_2Level1, GameDataManager.LastMission);
-        Assert.All(again.Errors, e => Assert.Contains("P2_2Level1", e));
+        Assert.Empty(again.Errors);
     }
 }

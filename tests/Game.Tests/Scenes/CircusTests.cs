@@ -15,6 +15,12 @@ public sealed class CircusTests : BagSceneTest
         // The save is read when a chapter is entered; the scene is built on its first visit, after the records.
         Enter(gm, MissionManager.ChapterForName((int)mission) == 1 ? MissionName.QVPlaza : MissionName.QVLawn);
         ReadChat();
+        // The plaza's first visit ends with the rating request.
+        if (Window_CW.GetWindow() is { Node.ActiveInHierarchy: true } cw)
+        {
+            Host.Click(cw.Node.Path + "/Panel/Btn_Close");
+            Host.Step(0.5);
+        }
         foreach (var r in records) GameDataManager.SaveOperationData(r);
         if (Manager.m_MissionNow!.m_MissionName != mission)
         {

@@ -277,8 +277,8 @@ public sealed class ParkFirstFacilityTests : BagSceneTest
     {
         var stall = OpenStall();
         GameDataManager.Gold = 100;
-        Assert.True(Host.Find(Root + "/SkipButton").ActiveInHierarchy);
-        Host.Click(Root + "/SkipButton");
+        Assert.True(Host.Find(Root + "/WindowPanels/SkipButton").ActiveInHierarchy);
+        Host.Click(Root + "/WindowPanels/SkipButton");
         Host.Step(1.2);
         Assert.True(GameDataManager.GetOpreationData("QVFightBalloon"));
         foreach (int i in new[] { 2, 7, 12, 17 }) Assert.Equal(0f, stall.m_balloonImage[i].Alpha);
