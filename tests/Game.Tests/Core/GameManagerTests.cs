@@ -82,7 +82,7 @@ public sealed class GameManagerTests : CoreTest
         ShipBaseBundles();
         WriteSave("ZEB_Setting", "{\"keys\":[\"Gold\"],\"values\":[\"3\"]");
         StartGame();
-        Assert.Equal("设置存档损坏！", World.Find("GameManager/UIRoot/FloatingText/Box")!.GetComponentInChildren<Quorrel.Engine.UI.Text>()!.Content);
+        Assert.Equal("设置存档损坏！", World.Find("GameManager/UIRoot/FloatingText")!.GetComponentInChildren<Quorrel.Engine.UI.Text>()!.Content);
         Assert.True(UIRoot.Instance!.m_FloatingText!.Node.ActiveInHierarchy);
         Assert.True(File.Exists(SavePath("ZEB_Setting.damaged")));
         Assert.Equal(0, GameDataManager.Gold);
