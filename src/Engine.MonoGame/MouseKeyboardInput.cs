@@ -6,7 +6,8 @@ using XKeys = Microsoft.Xna.Framework.Input.Keys;
 namespace Quorrel.Engine.MonoGame;
 
 /// <summary>
-/// Polls the mouse once per update, takes the keys as the window reports them, and puts the changes
+/// Takes the mouse from SDL's events (polled once per update where they cannot be watched), the keys
+/// as the window reports them, and puts the changes
 /// into the world's input queue:
 /// the left button is pointer 0, positions in screen pixels of the game area with the origin
 /// bottom-left (MonoGame counts from the top).
@@ -76,7 +77,9 @@ internal sealed class MouseKeyboardInput : IDisposable
         var pos = ToScreen(m.X, m.Y);
         if (_first) { _lastMouse = m; _first = false; }
 
-        if (m.X != _lastMouse.X || m.Y != _lastMouse.Y) q.PointerMove(0, pos);
+        // With SDL's events watched, moves and buttons come from them in order; a polled position
+        // that lags behind them would otherwise land between a press and its release as a drag.
+        if (_buttons is null && (m.X != _lastMouse.X || m.Y != _lastMouse.Y)) q.PointerMove(0, pos);
         if (_buttons is not null) { }
         else if (m.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton == ButtonState.Released)
         {
