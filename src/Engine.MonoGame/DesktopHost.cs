@@ -120,6 +120,8 @@ public sealed class DesktopHost : Game
         _input = new MouseKeyboardInput(this);
         Window.ClientSizeChanged += (_, _) => UpdateScreenSize();
         Window.TextInput += (_, e) => _input.OnText(e.Character);
+        Window.KeyDown += (_, e) => _input.OnKeyDown(e.Key);
+        Window.KeyUp += (_, e) => _input.OnKeyUp(e.Key);
         UpdateScreenSize();
         // The game's own quit (a confirmation's yes button) ends the run like closing the window.
         PlatformService.Of(World).QuitRequested += () => _quitRequested = true;

@@ -21,6 +21,7 @@ internal static class KeyMap
             [XKeys.LeftControl] = Key.LeftControl, [XKeys.RightControl] = Key.RightControl,
             [XKeys.LeftAlt] = Key.LeftAlt, [XKeys.RightAlt] = Key.RightAlt,
             [XKeys.OemTilde] = Key.BackQuote,
+            [XKeys.OemPeriod] = Key.Period, [XKeys.OemComma] = Key.Comma, [XKeys.OemQuestion] = Key.Slash,
         };
         for (int i = 0; i < 26; i++) m[XKeys.A + i] = Key.A + i;
         for (int i = 0; i < 10; i++)

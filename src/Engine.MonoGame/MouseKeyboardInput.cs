@@ -6,7 +6,9 @@ using XKeys = Microsoft.Xna.Framework.Input.Keys;
 namespace Quorrel.Engine.MonoGame;
 
 /// <summary>
-/// Polls mouse and keyboard once per update and puts the changes into the world's input queue:
+/// Takes the mouse from SDL's events (polled once per update where they cannot be watched), the keys
+/// as the window reports them, and puts the changes
+/// into the world's input queue:
 /// the left button is pointer 0, positions in screen pixels of the game area with the origin
 /// bottom-left (MonoGame counts from the top).
 /// </summary>
@@ -15,8 +17,6 @@ internal sealed class MouseKeyboardInput : IDisposable
     private readonly DesktopHost _host;
     private readonly SdlButtonWatch? _buttons;
     private MouseState _lastMouse;
-    private readonly HashSet<XKeys> _down = new();
-    private readonly List<XKeys> _released = new();
     private bool _first = true;
 
     public MouseKeyboardInput(DesktopHost host)
@@ -50,6 +50,20 @@ internal sealed class MouseKeyboardInput : IDisposable
         if (!char.IsControl(c)) Queue.TextInput(c);
     }
 
+    // Keys come from the window's key events, not from a poll: a press and release between two
+    // frames would leave no trace in the keyboard state. Repeats of a held key are dropped downstream.
+    public void OnKeyDown(XKeys k)
+    {
+        var key = KeyMap.ToEngine(k);
+        if (key != Key.None) Queue.KeyDown(key);
+    }
+
+    public void OnKeyUp(XKeys k)
+    {
+        var key = KeyMap.ToEngine(k);
+        if (key != Key.None) Queue.KeyUp(key);
+    }
+
     public NVec2 ToScreen(int x, int y)
     {
         var a = _host.GameArea;
@@ -63,7 +77,9 @@ internal sealed class MouseKeyboardInput : IDisposable
         var pos = ToScreen(m.X, m.Y);
         if (_first) { _lastMouse = m; _first = false; }
 
-        if (m.X != _lastMouse.X || m.Y != _lastMouse.Y) q.PointerMove(0, pos);
+        // With SDL's events watched, moves and buttons come from them in order; a polled position
+        // that lags behind them would otherwise land between a press and its release as a drag.
+        if (_buttons is null && (m.X != _lastMouse.X || m.Y != _lastMouse.Y)) q.PointerMove(0, pos);
         if (_buttons is not null) { }
         else if (m.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton == ButtonState.Released)
         {
@@ -75,23 +91,5 @@ internal sealed class MouseKeyboardInput : IDisposable
         int wheel = m.ScrollWheelValue - _lastMouse.ScrollWheelValue;
         if (wheel != 0) q.ScrollWheel(pos, wheel / 120f);
         _lastMouse = m;
-
-        var kb = Keyboard.GetState();
-        var pressed = kb.GetPressedKeys();
-        foreach (var k in pressed)
-        {
-            if (!_down.Add(k)) continue;
-            var key = KeyMap.ToEngine(k);
-            if (key != Key.None) q.KeyDown(key);
-        }
-        _released.Clear();
-        foreach (var k in _down)
-            if (Array.IndexOf(pressed, k) < 0) _released.Add(k);
-        foreach (var k in _released)
-        {
-            _down.Remove(k);
-            var key = KeyMap.ToEngine(k);
-            if (key != Key.None) q.KeyUp(key);
-        }
     }
 }

@@ -36,7 +36,7 @@ internal sealed partial class UiRenderer
             switch (cmd.Kind)
             {
                 case GuiDrawKind.Box:
-                    GuiFill(white, r, Shade(0.08f, 0.09f, 0.11f, 0.8f));
+                    GuiFill(white, r, cmd.Fill is { } fill ? Premultiply(fill, fill.A) : Shade(0.08f, 0.09f, 0.11f, 0.8f));
                     GuiFrame(white, r, GuiBorder);
                     GuiText(fs, cmd, r, 0.5f);
                     break;

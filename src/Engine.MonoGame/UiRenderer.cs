@@ -238,6 +238,7 @@ internal sealed partial class UiRenderer : IDisposable
                 AddRect(gpu, m, min, min + size, color, SpriteUv(tex, sr, Vector2.Zero), SpriteUv(tex, sr, Vector2.One));
                 break;
         }
+        if (sprite?.Caption is { } caption) DrawCaption(caption, min, size, sr, m, color);
     }
 
     private static (Vector2, Vector2) FitAspect(Vector2 min, Vector2 size, float aspect)

@@ -25,6 +25,9 @@ public static class StartUp
         V_SDK.MaxAdSDKRegister.OnBeforeSceneLoadRuntimeMethod();
         var node = new Node("GameManager", host.World);
         node.AddComponent<GameManager>();
+        // The real-name steps run once the start window is up; the remote keys are fetched meanwhile.
+        node.AddComponent<AuthenticationStart>();
+        Vorkeel.Authentication.AuthenticationAsset.OnAfterSceneLoadRuntimeMethod();
         if (FirstMission is { } mission)
         {
             var enter = node.AddComponent<EnterWhenStarted>();
@@ -34,6 +37,9 @@ public static class StartUp
         if (FirstWindow is { } window) node.AddComponent<OpenWhenStarted>().Window = window;
         WatchForLogo(host);
         if (FirstMission is { } watched) WatchForMission(host, watched);
+        new Node(Vorkeel.Core.FPS.NodeName, host.World).AddComponent<Vorkeel.Core.FPS>();
+        // The developer panel comes once the first scene is up.
+        Vorkeel.Core.DevelopeManager.InitAuto();
     }
 
     /// <summary>When the first mission was asked to open (<see cref="System.Diagnostics.Stopwatch"/> ticks), 0 before.</summary>

@@ -143,7 +143,9 @@ public sealed class PlaceholderArtTests(BuiltContent built) : IClassFixture<Buil
                 Assert.NotNull(png);
                 if (!File.Exists(Path.Combine(Repo.Content, "art", "png", name + ".png")))
                     Assert.Equal((size[0].GetInt32(), size[1].GetInt32()), BuilderInputTests.PngSize(png!));
-                var key = Convert.ToHexString(System.Security.Cryptography.SHA1.HashData(png!));
+                // A caption drawn over the picture at run time tells it apart as much as its pixels do.
+                var caption = s.TryGetProperty("labelText", out var text) ? text.GetString() : null;
+                var key = Convert.ToHexString(System.Security.Cryptography.SHA1.HashData(png!)) + "|" + caption;
                 // A picture drawn again for another chapter's bundle keeps its name.
                 Assert.False(pictures.TryGetValue(key, out var twin) && !string.Equals(twin, name, StringComparison.OrdinalIgnoreCase), $"{name} looks exactly like {twin}");
                 pictures[key] = name;

@@ -4,7 +4,8 @@ using Quorrel.Engine.Assets;
 namespace Quorrel.ContentBuilder;
 
 /// <summary>One asset on its way into a bundle.</summary>
-public sealed record PendingAsset(string Name, string Type, string Path, byte[] Data, float[]? Pivot = null, float[]? Border = null);
+public sealed record PendingAsset(string Name, string Type, string Path, byte[] Data, float[]? Pivot = null, float[]? Border = null,
+    CaptionEntry? Caption = null);
 
 /// <summary>
 /// Writes a bundle zip whose bytes depend on nothing but its assets: entries in ordinal order
@@ -29,7 +30,7 @@ public static class BundleWriter
             Version = 1,
             Assets = list
                 .OrderBy(a => a.Name, StringComparer.Ordinal)
-                .Select(a => new BundleAssetEntry { Name = a.Name, Type = a.Type, Path = a.Path, Pivot = a.Pivot, Border = a.Border })
+                .Select(a => new BundleAssetEntry { Name = a.Name, Type = a.Type, Path = a.Path, Pivot = a.Pivot, Border = a.Border, Caption = a.Caption })
                 .ToList(),
         };
 

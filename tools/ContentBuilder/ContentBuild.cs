@@ -234,7 +234,8 @@ public static class ContentBuild
                 if (type is not (AssetTypes.Sprite or AssetTypes.Texture)) throw new ContentException($"{file}: sprite '{s.Name}' has type '{type}' (sprite or texture).");
                 var real = Path.Combine(pngDir, s.Name + ".png");
                 var data = File.Exists(real) ? File.ReadAllBytes(real) : art.Draw(s, file);
-                byBundle[bundle].Add(new PendingAsset(s.Name, type, "art/" + s.Name + ".png", data, s.Pivot, s.Border));
+                byBundle[bundle].Add(new PendingAsset(s.Name, type, "art/" + s.Name + ".png", data, s.Pivot, s.Border,
+                    File.Exists(real) ? null : PlaceholderArt.Caption(s, file)));
             }
         }
         foreach (var name in inChapters)

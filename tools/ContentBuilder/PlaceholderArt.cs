@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Quorrel.Engine.Assets;
 using SkiaSharp;
 
 namespace Quorrel.ContentBuilder;
@@ -9,7 +10,7 @@ namespace Quorrel.ContentBuilder;
 public sealed class SpriteDescription
 {
     [JsonPropertyName("name")] public string Name { get; set; } = "";
-    /// <summary>rect, roundrect, circle, ring, star or arrow.</summary>
+    /// <summary>rect, roundrect, circle, ring, star, arrow or tie.</summary>
     [JsonPropertyName("shape")] public string Shape { get; set; } = "rect";
     /// <summary>Width and height in pixels.</summary>
     [JsonPropertyName("size")] public int[] Size { get; set; } = [128, 128];
@@ -18,6 +19,10 @@ public sealed class SpriteDescription
     [JsonPropertyName("outlineWidth")] public float OutlineWidth { get; set; } = 4;
     /// <summary>Text drawn in the middle; absent means the sprite's name.</summary>
     [JsonPropertyName("label")] public string? Label { get; set; }
+    /// <summary>Id of a language text drawn over the picture at run time, in the player's language (no label is baked in).</summary>
+    [JsonPropertyName("labelText")] public string? LabelText { get; set; }
+    /// <summary>Where a <c>labelText</c> is centred, as shares of the width and height from the bottom left; default the middle.</summary>
+    [JsonPropertyName("labelAt")] public float[]? LabelAt { get; set; }
     [JsonPropertyName("labelColor")] public string? LabelColor { get; set; }
     [JsonPropertyName("labelSize")] public float? LabelSize { get; set; }
     /// <summary>Arrow direction: right, left, up or down.</summary>
@@ -79,7 +84,7 @@ public sealed class PlaceholderArt : IDisposable
             c.DrawPath(path, p);
         }
 
-        var label = d.Label ?? d.Name;
+        var label = d.LabelText is not null ? "" : d.Label ?? d.Name;
         if (label.Length > 0)
         {
             var textColor = d.LabelColor is null ? Contrast(fill) : ParseColor(d.LabelColor, where, d.Name);
@@ -89,6 +94,36 @@ public sealed class PlaceholderArt : IDisposable
         using var image = surface.Snapshot();
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
         return data.ToArray();
+    }
+
+    /// <summary>The run-time caption of a sprite with a <c>labelText</c>, fitted inside its shape; null for baked labels.</summary>
+    public static CaptionEntry? Caption(SpriteDescription d, string where)
+    {
+        if (d.LabelText is null) return null;
+        if (d.LabelText.Length == 0 || !string.IsNullOrEmpty(d.Label))
+            throw new ContentException($"{where}: sprite '{d.Name}' needs either a label or a labelText (a text id), not both or an empty one.");
+        var fill = ParseColor(d.Fill, where, d.Name);
+        var ink = d.LabelColor is null ? Contrast(fill) : ParseColor(d.LabelColor, where, d.Name);
+        bool upright = d.Direction is "up" or "down";
+        float[] fit = d.Shape switch
+        {
+            "rect" or "roundrect" => [0.9f, 0.9f],
+            "circle" => [0.7f, 0.6f],
+            "ring" => [0.5f, 0.36f],
+            "star" => [0.42f, 0.3f],
+            "arrow" => upright ? [0.38f, 0.55f] : [0.55f, 0.38f],
+            "tie" => [0.6f, 0.3f],
+            _ => [0.7f, 0.7f],
+        };
+        return new CaptionEntry
+        {
+            Text = d.LabelText,
+            Color = [ink.Red / 255f, ink.Green / 255f, ink.Blue / 255f, ink.Alpha / 255f],
+            Size = d.LabelSize ?? 0,
+            Fit = fit,
+            At = d.LabelAt is { Length: 2 } at ? at
+                : d.LabelAt is null ? null : throw new ContentException($"{where}: sprite '{d.Name}' has a labelAt that is not two numbers."),
+        };
     }
 
     private void DrawLabel(SKCanvas c, string label, int w, int h, float? size, SKColor color, float fitWidth)
@@ -167,8 +202,14 @@ public sealed class PlaceholderArt : IDisposable
                 var m = SKMatrix.CreateRotationDegrees(deg).PostConcat(SKMatrix.CreateTranslation(cx, cy));
                 path.AddPoly(pts.Select(p => m.MapPoint(p.X * bw - bw / 2, p.Y * bh - bh / 2)).ToArray(), true);
                 break;
+            case "tie":
+                // A knot and a blade that widens and comes to a point, so a necktie does not read as an arrow.
+                SKPoint At(float fx, float fy) => new(r.Left + fx * r.Width, r.Top + fy * r.Height);
+                path.AddPoly([At(0.3f, 0), At(0.7f, 0), At(0.6f, 0.14f), At(0.4f, 0.14f)], true);
+                path.AddPoly([At(0.42f, 0.16f), At(0.58f, 0.16f), At(0.95f, 0.8f), At(0.5f, 1f), At(0.05f, 0.8f)], true);
+                break;
             default:
-                throw new ContentException($"{where}: sprite '{d.Name}' has an unknown shape '{d.Shape}' (rect, roundrect, circle, ring, star, arrow).");
+                throw new ContentException($"{where}: sprite '{d.Name}' has an unknown shape '{d.Shape}' (rect, roundrect, circle, ring, star, arrow, tie).");
         }
         return path.Detach();
     }

@@ -94,7 +94,7 @@ public sealed partial class AssetBundle
         if (type == typeof(Sprite))
         {
             var tex = e.Type == AssetTypes.Texture ? LoadAsset<Texture>(e.Name) : DecodeTexture(e);
-            return tex is null ? null : new Sprite(e.Name, tex, null, ReadPivot(e), ReadBorder(e));
+            return tex is null ? null : new Sprite(e.Name, tex, null, ReadPivot(e), ReadBorder(e)) { Caption = ReadCaption(e) };
         }
         if (type == typeof(Texture)) return DecodeTexture(e);
 
@@ -167,6 +167,19 @@ public sealed partial class AssetBundle
         if (e.Border.Length == 4) return new Vector4(e.Border[0], e.Border[1], e.Border[2], e.Border[3]);
         EngineLog.Warn($"Bundle '{Name}': sprite '{e.Name}' has a border of {e.Border.Length} numbers; none is used.");
         return default;
+    }
+
+    private SpriteCaption? ReadCaption(BundleAssetEntry e)
+    {
+        if (e.Caption is not { } c || string.IsNullOrEmpty(c.Text)) return null;
+        if (c.Color is not { Length: 4 } rgba || c.Fit is not { Length: 2 } fit)
+        {
+            EngineLog.Warn($"Bundle '{Name}': sprite '{e.Name}' has a caption without four colour and two fit numbers; it is not shown.");
+            return null;
+        }
+        var at = c.At is { Length: 2 } a ? new Vector2(a[0], a[1]) : new Vector2(0.5f, 0.5f);
+        return new SpriteCaption(c.Text, new Color(rgba[0], rgba[1], rgba[2], rgba[3]), Math.Max(0, c.Size),
+            Math.Clamp(fit[0], 0.05f, 1f), Math.Clamp(fit[1], 0.05f, 1f)) { At = at };
     }
 
     private AudioClip? DecodeAudio(BundleAssetEntry e, byte[] bytes)

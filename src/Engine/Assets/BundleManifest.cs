@@ -42,6 +42,23 @@ public sealed class BundleAssetEntry
 
     /// <summary>Sprite nine-slice border in pixels: left, bottom, right, top.</summary>
     [JsonPropertyName("border")] public float[]? Border { get; set; }
+
+    /// <summary>Sprite caption: words of a text key drawn over the picture at run time.</summary>
+    [JsonPropertyName("caption")] public CaptionEntry? Caption { get; set; }
+}
+
+/// <summary>A sprite caption as the manifest stores it.</summary>
+public sealed class CaptionEntry
+{
+    [JsonPropertyName("text")] public string Text { get; set; } = "";
+    /// <summary>Red, green, blue, alpha from 0 to 1.</summary>
+    [JsonPropertyName("color")] public float[] Color { get; set; } = [1, 1, 1, 1];
+    /// <summary>Largest font size in sprite pixels; 0 chooses one from the height.</summary>
+    [JsonPropertyName("size")] public float Size { get; set; }
+    /// <summary>The share of the sprite's width and height the words may fill.</summary>
+    [JsonPropertyName("fit")] public float[] Fit { get; set; } = [0.9f, 0.9f];
+    /// <summary>Centre of the words as shares of the width and height from the bottom left; null is the middle.</summary>
+    [JsonPropertyName("at")] public float[]? At { get; set; }
 }
 
 public static class AssetTypes

@@ -23,11 +23,11 @@ public enum GuiDrawKind { Box, Button, Label, TextField, Toggle, Window, WindowT
 
 /// <summary>
 /// One thing to draw, in screen pixels with the origin top-left (y down), already through
-/// the matrix: a filled rect of <see cref="Kind"/>'s look, optional text at <see cref="FontSize"/>,
-/// and the clip rect it must be cut to.
+/// the matrix: a filled rect of <see cref="Kind"/>'s look (or of <see cref="Fill"/> when set), optional
+/// text at <see cref="FontSize"/>, and the clip rect it must be cut to.
 /// </summary>
 public readonly record struct GuiDrawCommand(GuiDrawKind Kind, GuiRect Rect, string Text, Color TextColor, float FontSize,
-    GuiRect Clip, bool Hot, bool Pressed, bool Focused);
+    GuiRect Clip, bool Hot, bool Pressed, bool Focused, Color? Fill = null);
 
 /// <summary>Font sizes and colours of the controls.</summary>
 public sealed class GuiStyle
@@ -59,6 +59,7 @@ public sealed class DevGui
     private bool _wasHeld;
     private bool _pressed, _released;
     private Vector2 _pointer, _lastPointer;
+    private Vector2 _screenPointer, _screenLastPointer;
     private bool _inPass;
     private int _screenW, _screenH;
     private Matrix3x2 _inverse = Matrix3x2.Identity;
@@ -71,8 +72,27 @@ public sealed class DevGui
     public IGuiInput Input { get; set; }
     public GuiStyle Style { get; } = new();
 
-    /// <summary>GUI units to screen pixels (top-left origin), e.g. a scale for a reference layout.</summary>
-    public Matrix3x2 Matrix { get; set; } = Matrix3x2.Identity;
+    private Matrix3x2 _matrix = Matrix3x2.Identity;
+
+    /// <summary>
+    /// GUI units to screen pixels (top-left origin), e.g. a scale for a reference layout. Set inside a
+    /// pass (outside any group), it holds for the controls drawn after it, the pointer included, so
+    /// panels laid out at different scales share one pass.
+    /// </summary>
+    public Matrix3x2 Matrix
+    {
+        get => _matrix;
+        set
+        {
+            if (!_inPass) { _matrix = value; return; }
+            var screenClip = ToScreen(_clip);
+            _matrix = value;
+            if (!Matrix3x2.Invert(_matrix, out _inverse)) _inverse = Matrix3x2.Identity;
+            _clip = ToGui(screenClip);
+            _pointer = Vector2.Transform(_screenPointer, _inverse);
+            _lastPointer = Vector2.Transform(_screenLastPointer, _inverse);
+        }
+    }
 
     public IReadOnlyList<GuiDrawCommand> Commands => _done;
 
@@ -95,10 +115,12 @@ public sealed class DevGui
         _pressed = held && !_wasHeld;
         _released = !held && _wasHeld;
         _wasHeld = held;
-        _lastPointer = _pointer;
         var p = Input.PointerPosition;
-        _pointer = Vector2.Transform(new Vector2(p.X, screenHeight - p.Y), _inverse);
-        if (_pressed) _lastPointer = _pointer;
+        _screenLastPointer = _screenPointer;
+        _screenPointer = new Vector2(p.X, screenHeight - p.Y);
+        if (_pressed) _screenLastPointer = _screenPointer;
+        _pointer = Vector2.Transform(_screenPointer, _inverse);
+        _lastPointer = Vector2.Transform(_screenLastPointer, _inverse);
         _overThisPass = false;
     }
 
@@ -115,12 +137,13 @@ public sealed class DevGui
 
     // ---------- controls ----------
 
-    public void Box(GuiRect rect, string text = "")
+    /// <summary>A framed box with centred text; <paramref name="fill"/> replaces its usual shade.</summary>
+    public void Box(GuiRect rect, string text = "", Color? fill = null)
     {
         var r = rect.Offset(_origin);
         bool hot = IsHot(r);
         if (hot) _overThisPass = true;
-        Emit(GuiDrawKind.Box, r, text, Style.LabelFontSize, hot, false, false);
+        Emit(GuiDrawKind.Box, r, text, Style.LabelFontSize, hot, false, false, fill: fill);
     }
 
     public void Label(GuiRect rect, string text, Color? color = null, float? fontSize = null) =>
@@ -255,10 +278,10 @@ public sealed class DevGui
 
     private bool IsHot(GuiRect r) => r.Contains(_pointer) && _clip.Contains(_pointer);
 
-    private void Emit(GuiDrawKind kind, GuiRect r, string text, float fontSize, bool hot, bool pressed, bool focused, Color? color = null)
+    private void Emit(GuiDrawKind kind, GuiRect r, string text, float fontSize, bool hot, bool pressed, bool focused, Color? color = null, Color? fill = null)
     {
         if (!_inPass) { EngineLog.Warn("DevGui control drawn outside Begin/End; ignored."); return; }
-        _building.Add(new GuiDrawCommand(kind, ToScreen(r), text, color ?? Style.TextColor, fontSize * Scale, ToScreen(_clip), hot, pressed, focused));
+        _building.Add(new GuiDrawCommand(kind, ToScreen(r), text, color ?? Style.TextColor, fontSize * Scale, ToScreen(_clip), hot, pressed, focused, fill));
     }
 
     private float Scale => MathF.Sqrt(MathF.Abs(Matrix.GetDeterminant()));

@@ -24,6 +24,9 @@ public sealed class Sprite
 
     public Vector2 Size => new(Rect.Width, Rect.Height);
 
+    /// <summary>Words shown over the picture in the player's language, or null.</summary>
+    public SpriteCaption? Caption { get; init; }
+
     public static Sprite FromTexture(Texture texture) => new(texture.Name, texture);
 
     public override string ToString() => Name;

@@ -110,6 +110,14 @@ public sealed partial class HeadlessHost
         KeyUp(key);
     }
 
+    /// <summary>Key down and up within one tick, as a quick tap between two frames arrives.</summary>
+    public void TapKey(Key key)
+    {
+        InputQueue.KeyDown(key);
+        InputQueue.KeyUp(key);
+        StepTicks(1);
+    }
+
     public void KeyDown(Key key)
     {
         InputQueue.KeyDown(key);

@@ -19,9 +19,13 @@ public sealed class HttpRequestManager : Component
     public const string Time5aPath = "/cgi-bin/gts/time5a.pr?a=2";
     public const string TimestampPath = "/rest/api3.do?api=mtop.common.getTimestamp";
 
-    private static HttpRequestManager? s_instance;
+    public const string Time5aKey = "gameTimeHttp.Time5a";
+    public const string TimestampKey = "gameTimeHttp.Timestamp";
 
-    static HttpRequestManager() => RunState.OnReset(() => s_instance = null);
+    private static HttpRequestManager? s_instance;
+    private static bool s_saidTimeOff;
+
+    static HttpRequestManager() => RunState.OnReset(() => { s_instance = null; s_saidTimeOff = false; });
 
     public static HttpRequestManager? Instance => GameManager.Manager(ref s_instance);
 
@@ -89,9 +93,27 @@ public sealed class HttpRequestManager : Component
             yield break;
         }
         var settings = ServiceSettings.Current;
-        Request(Host(settings, "gameTimeHttp.Time5a") + Time5aPath, text => Accept(ReadTime5a(text), callBack));
-        Request(Host(settings, "gameTimeHttp.Timestamp") + TimestampPath, text => Accept(ReadTimestamp(text), callBack));
+        string time5a = Host(settings, Time5aKey), timestamp = Host(settings, TimestampKey);
+        if (time5a.Length == 0 && timestamp.Length == 0)
+        {
+            // An empty host would only give an invalid URL at each ask; say once that the game runs without it.
+            if (!s_saidTimeOff) Log.i("Server time is off: no game time host is set (" + Time5aKey + ", " + TimestampKey + ").");
+            s_saidTimeOff = true;
+            yield break;
+        }
+        if (time5a.Length > 0) Request(time5a + Time5aPath, text => Accept(ReadTime5a(text), callBack));
+        if (timestamp.Length > 0) Request(timestamp + TimestampPath, text => Accept(ReadTimestamp(text), callBack));
         yield return null;
+    }
+
+    /// <summary>False while both game time hosts are empty: then no server time can come, and nothing waits for one.</summary>
+    public static bool IsServerTimeOn
+    {
+        get
+        {
+            var settings = ServiceSettings.Current;
+            return Host(settings, Time5aKey).Length > 0 || Host(settings, TimestampKey).Length > 0;
+        }
     }
 
     private static string Host(ServiceSettings settings, string key) => settings.GetString(key).Trim().TrimEnd('/');

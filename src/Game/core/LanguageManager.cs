@@ -75,6 +75,8 @@ public sealed class LanguageManager : Singleton<LanguageManager>
     {
         if (GameDataManager.Language == -1) GameDataManager.Language = GetNowLanguage();
         GetLanguageInfo();
+        // Placeholder pictures carry a text id; they are drawn in whatever language is loaded now.
+        Quorrel.Engine.Graphics.SpriteCaption.Resolve = key => m_TextDic.TryGetValue(key, out var words) ? words : "";
     }
 
     /// <summary>The language code for the device's language: Chinese 1, Japanese 6, traditional Chinese 8, anything else 2.</summary>

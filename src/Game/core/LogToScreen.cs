@@ -50,6 +50,9 @@ public sealed class LogToScreen : Component
     [DontSerialize] public bool collapse;
     [DontSerialize] public bool m_DrawWindow = true;
 
+    /// <summary>Circles of the open gesture, set by the developer panel; the desktop console opens from the panel's button instead.</summary>
+    [DontSerialize] public int numOfCircleToShow = 10;
+
     private World? m_world;
     private readonly Action<DevGui> m_draw;
 

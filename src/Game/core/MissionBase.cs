@@ -59,7 +59,7 @@ public class MissionBase : GameBase
             if (node.GetComponent<PanelBase>() is { isInit: false } panel)
             {
                 panel.Init();
-                MissionManagerEx.AddPanelDic(panel);
+                MissionManagerEx.Instance.AddPanelDic(panel);
                 if (node.Name.Contains("MainPanel", StringComparison.Ordinal)) m_MainPanel = panel;
             }
             if (node.GetComponent<OperationBase>() is { isInit: false } op) op.Init();

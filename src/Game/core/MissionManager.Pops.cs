@@ -110,6 +110,19 @@ public sealed partial class MissionManager
         else ShowPopsFor(m_OpenedPops[^1]);
     }
 
+    /// <summary>Closes one pop-up wherever it stands among the open ones, as the top one closes.</summary>
+    public void ClosePop(PopBase pop)
+    {
+        if (!m_OpenedPops.Remove(pop))
+        {
+            if (!pop.IsDestroyed) pop.Close();
+            return;
+        }
+        if (!pop.IsDestroyed) pop.Close();
+        if (m_OpenedPops.Count == 0) UIRoot.Instance?.HidePops();
+        else ShowPopsFor(m_OpenedPops[^1]);
+    }
+
     public void Close2Pop()
     {
         if (m_OpenedPops.Count < 2) return;

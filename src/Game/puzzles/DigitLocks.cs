@@ -96,8 +96,11 @@ public class LockSliderText : LockBase
         var tween = m_IsX ? rt.TweenAnchoredX(-m_ItemSpace * v, 0.1f) : rt.TweenAnchoredY(m_ItemSpace * v, 0.1f);
         if (!LockKeys.Matches(m_MyKey, m_Key)) return;
         tween.OnComplete(LockOpen);
-        if (!string.IsNullOrEmpty(m_EndChatID)) StartChat(m_EndChatID, null, true);
+        if (ChatAtClick && !string.IsNullOrEmpty(m_EndChatID)) StartChat(m_EndChatID, null, true);
     }
+
+    /// <summary>Whether the closing chat starts with the solving click (else the opening plays it).</summary>
+    protected virtual bool ChatAtClick => true;
 }
 
 /// <summary>Operator symbols between fixed numbers; opens when the equation holds.</summary>

@@ -88,6 +88,19 @@ public class LockBase : BagPopBase
     /// <summary>The completion sequence, in its fixed order.</summary>
     public virtual void LockOpen()
     {
+        OpenSteps();
+        ShowFinishText();
+        if (!string.IsNullOrEmpty(m_DramaTextId)) Window_Chat.ChargeStartChat(m_DramaTextId, null, true);
+        if (m_CompleteClose) CoroutineManager.Instance?.DelayStart(delayedTime, CloseAfterOpen);
+        HideSkipAndReset();
+        if (Window_Common.FindWindow() is { } common) common.HideGamesArePlayed();
+        UIRoot.Instance?.m_fingerHint?.BeginFingerTime();
+        m_CompleteCall?.Invoke();
+    }
+
+    /// <summary>The opening's first part: sound, records, bag and the opened look.</summary>
+    protected void OpenSteps()
+    {
         if (m_soundName > 0) SoundManager.Instance?.PlayEffect(m_soundName);
         if (!string.IsNullOrEmpty(m_OpreationName)) GameDataManager.SaveOperationData(m_OpreationName);
         foreach (var n in m_OpreationCompleteName)
@@ -111,19 +124,18 @@ public class LockBase : BagPopBase
         foreach (var i in Live(m_InVisiableImages)) i.InVisiable();
         SetTaps();
         m_LockOpend = true;
+    }
 
+    protected void ShowFinishText()
+    {
         if (!string.IsNullOrEmpty(m_finishTextId)) UIRoot.Instance?.ShowTop(m_finishTextId);
-        if (!string.IsNullOrEmpty(m_DramaTextId)) Window_Chat.ChargeStartChat(m_DramaTextId, null, true);
-        if (m_CompleteClose)
-            CoroutineManager.Instance?.DelayStart(delayedTime, () =>
-            {
-                if (m_isWindows) { if (!IsDestroyed) Close(); }
-                else MissionManager.Instance?.ClosePop();
-            });
-        HideSkipAndReset();
-        if (Window_Common.FindWindow() is { } common) common.HideGamesArePlayed();
-        UIRoot.Instance?.m_fingerHint?.BeginFingerTime();
-        m_CompleteCall?.Invoke();
+    }
+
+    /// <summary>The automatic close after an opening: the lock's own close as a window, else the top pop-up.</summary>
+    protected void CloseAfterOpen()
+    {
+        if (m_isWindows) { if (!IsDestroyed) Close(); }
+        else MissionManager.Instance?.ClosePop();
     }
 
     public virtual void Btn_TriggerClick(int index) { }
@@ -135,7 +147,7 @@ public class LockBase : BagPopBase
         HideSkipAndReset();
     }
 
-    private static void HideSkipAndReset()
+    protected static void HideSkipAndReset()
     {
         if (Window_Common.FindWindow() is { } common)
         {

@@ -43,40 +43,49 @@ public class LockJigsawBase : LockBase
         return n;
     }
 
-    public void Btn_SetPart()
+    public virtual void Btn_SetPart()
     {
         var bag = m_Bag ? m_Bag : Window_Bag.GetWindow();
         var name = bag?.m_SelectedItem?.m_Info?.m_ItemName;
         if (bag is null || name is null || string.IsNullOrEmpty(m_PartName) || !name.StartsWith(m_PartName, StringComparison.Ordinal)) return;
         // A misnamed piece item must not break the puzzle: it stays in the bag.
-        if (PieceNumber(name, m_PartName, m_Parts.Length) is not int n || !m_Parts[n - 1])
+        if (PieceNumber(name, m_PartName, PartCount) is not int n || PieceAt(n - 1) is not { } piece)
         {
-            EngineLog.Warn($"Jigsaw {Node.Name}: bag item '{name}' names no piece 1..{m_Parts.Length}; ignored.");
+            EngineLog.Warn($"Jigsaw {Node.Name}: bag item '{name}' names no piece 1..{PartCount}; ignored.");
             return;
         }
-        var part = m_Parts[n - 1];
-        GameDataManager.SaveOperationData(SetKey(part));
+        GameDataManager.SaveOperationData("Set" + Node.Name + piece.Name);
         bag.UseItem(true);
-        if (part.m_Trigger is { } image)
+        if (piece.GetComponent<Image>() is { } image)
         {
             image.Show(1f);
             image.RaycastTarget = true;
         }
-        part.Node.SetAsLastSibling();
+        piece.SetAsLastSibling();
     }
+
+    /// <summary>The pieces as the bag numbers them; jigsaws with pieces of their own kind give theirs.</summary>
+    protected virtual int PartCount => m_Parts.Length;
+
+    protected virtual Node? PieceAt(int i) => m_Parts[i] ? m_Parts[i].Node : null;
 
     /// <summary>The win test; jigsaws with pieces of their own kind test them in their own way.</summary>
     public virtual void ChargeCorrect()
     {
-        if (m_LockOpend) return;
-        foreach (var p in m_Parts)
-            if (p && !p.m_Complete) return;
+        if (m_LockOpend || !AllPartsComplete()) return;
         LockOpen();
+    }
+
+    protected virtual bool AllPartsComplete() => m_Parts.All(p => !p || p.m_Complete);
+
+    protected virtual void SetPartsComplete()
+    {
+        foreach (var p in Live(m_Parts)) p.SetComplete();
     }
 
     public override void LockOpen()
     {
-        foreach (var p in Live(m_Parts)) p.SetComplete();
+        SetPartsComplete();
         base.LockOpen();
     }
 

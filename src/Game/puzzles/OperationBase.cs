@@ -74,15 +74,7 @@ public class OperationBase : GameBase, IPointerClickHandler
     /// <summary>The end state at once; type 0 also raises the completion event.</summary>
     public virtual void Complete(int type)
     {
-        foreach (var i in Live(m_HideImages)) i.InVisiable();
-        foreach (var i in Live(m_ShowImages))
-        {
-            i.Node.SetActive(true);
-            i.Visiable();
-        }
-        foreach (var i in Live(m_VisiableImages)) i.Visiable();
-        foreach (var i in Live(m_InVisiableImages)) i.InVisiable();
-        SetTapsAndObjects();
+        Look.Apply(fade: false);
         foreach (var t in Live(m_ShowText)) t.Visiable();
         foreach (var t in Live(m_HideText)) t.InVisiable();
         if (type == 0) m_CompleteCall?.Invoke();
@@ -92,15 +84,7 @@ public class OperationBase : GameBase, IPointerClickHandler
     public virtual void CompleteTween()
     {
         if (m_beginSound > 0) SoundManager.Instance?.PlayEffect(m_beginSound);
-        foreach (var i in Live(m_HideImages)) i.Hide();
-        foreach (var i in Live(m_ShowImages))
-        {
-            i.Node.SetActive(true);
-            i.Show();
-        }
-        foreach (var i in Live(m_VisiableImages)) i.Visiable();
-        foreach (var i in Live(m_InVisiableImages)) i.InVisiable();
-        SetTapsAndObjects();
+        Look.Apply(fade: true);
         foreach (var t in Live(m_ShowText)) t.Show(1f);
         foreach (var t in Live(m_HideText)) t.Hide(1f);
         foreach (var n in m_completeSaveOperationName)
@@ -119,25 +103,10 @@ public class OperationBase : GameBase, IPointerClickHandler
     private void RaiseEndChat() => m_EndChatCompleteCall?.Invoke();
 
     /// <summary>Undoes what the completion step showed; records, texts and the bag stay.</summary>
-    public virtual void FlipTween()
-    {
-        foreach (var i in Live(m_HideImages)) i.Show();
-        foreach (var i in Live(m_ShowImages)) i.Hide();
-        foreach (var i in Live(m_VisiableImages)) i.InVisiable();
-        foreach (var i in Live(m_InVisiableImages)) i.Visiable();
-        foreach (var i in Live(m_RayCastTrueImages)) i.RaycastTarget = false;
-        foreach (var i in Live(m_RayCastFalseImages)) i.RaycastTarget = true;
-        foreach (var n in Live(m_ObjActiveTrue)) n.SetActive(false);
-        foreach (var n in Live(m_ObjActiveFalse)) n.SetActive(true);
-    }
+    public virtual void FlipTween() => Look.Flip();
 
-    private void SetTapsAndObjects()
-    {
-        foreach (var i in Live(m_RayCastTrueImages)) i.RaycastTarget = true;
-        foreach (var i in Live(m_RayCastFalseImages)) i.RaycastTarget = false;
-        foreach (var n in Live(m_ObjActiveTrue)) n.SetActive(true);
-        foreach (var n in Live(m_ObjActiveFalse)) n.SetActive(false);
-    }
+    private DoneLook Look => new(m_HideImages, m_ShowImages, m_VisiableImages, m_InVisiableImages,
+        m_RayCastTrueImages, m_RayCastFalseImages, m_ObjActiveTrue, m_ObjActiveFalse);
 
     /// <summary>The present entries of a configured list; a reference the template left dangling is passed over.</summary>
     protected static IEnumerable<T> Live<T>(List<T>? items) where T : EngineObject
@@ -240,6 +209,10 @@ public sealed class OperationInfo
     public List<Node> m_ObjActiveFalse = new();
     public string m_EndChat = "";
     public EventTrigger? m_CompleteCall;
+
+    /// <summary>The entry's done look: hide and show lists fade over a second, the rest at once.</summary>
+    public void FadeToDone() => new DoneLook(m_HideImages, m_ShowImages, m_VisiableImages, m_InVisiableImages,
+        m_RayCastTrueImages, m_RayCastFalseImages, m_ObjActiveTrue, m_ObjActiveFalse).Apply(fade: true);
 }
 
 [Serializable]
@@ -252,28 +225,50 @@ public sealed class OperCondition
     public string m_DoTopTextId = "";
 }
 
-public class L2OperationBase : GameBase
+/// <summary>
+/// The done look that operation items, level items and entries share: pictures hidden and shown
+/// (faded over a second, or at once), alpha set at once, taps and objects switched.
+/// </summary>
+public readonly record struct DoneLook(
+    IEnumerable<Image>? Hide, IEnumerable<Image>? Show, IEnumerable<Image>? Visible, IEnumerable<Image>? Invisible,
+    IEnumerable<Image>? TapsOn, IEnumerable<Image>? TapsOff, IEnumerable<Node>? On, IEnumerable<Node>? Off)
 {
-    [DontSerialize] public bool isInit;
+    public void Apply(bool fade)
+    {
+        foreach (var i in Live(Hide))
+            if (fade) i.Hide();
+            else i.InVisiable();
+        foreach (var i in Live(Show))
+        {
+            i.Node.SetActive(true);
+            if (fade) i.Show();
+            else i.Visiable();
+        }
+        foreach (var i in Live(Visible)) i.Visiable();
+        foreach (var i in Live(Invisible)) i.InVisiable();
+        foreach (var i in Live(TapsOn)) i.RaycastTarget = true;
+        foreach (var i in Live(TapsOff)) i.RaycastTarget = false;
+        foreach (var n in Live(On)) n.SetActive(true);
+        foreach (var n in Live(Off)) n.SetActive(false);
+    }
 
-    public virtual void Init() => isInit = true;
-}
+    /// <summary>The reverse, animated: what was hidden fades in again and the switches go back.</summary>
+    public void Flip()
+    {
+        foreach (var i in Live(Hide)) i.Show();
+        foreach (var i in Live(Show)) i.Hide();
+        foreach (var i in Live(Visible)) i.InVisiable();
+        foreach (var i in Live(Invisible)) i.Visiable();
+        foreach (var i in Live(TapsOn)) i.RaycastTarget = false;
+        foreach (var i in Live(TapsOff)) i.RaycastTarget = true;
+        foreach (var n in Live(On)) n.SetActive(false);
+        foreach (var n in Live(Off)) n.SetActive(true);
+    }
 
-public class OperationMultipleItems : GameBase
-{
-    [DontSerialize] public bool isInit;
-
-    public virtual void Init() => isInit = true;
-}
-
-/// <summary>The panels of the open scenes by name, for the scene variants.</summary>
-public static class MissionManagerEx
-{
-    private static readonly Dictionary<string, PanelBase> s_panels = new(StringComparer.Ordinal);
-
-    static MissionManagerEx() => Vorkeel.Core.RunState.OnReset(s_panels.Clear);
-
-    public static void AddPanelDic(PanelBase panel) => s_panels[panel.Name] = panel;
-
-    public static PanelBase? GetPanel(string name) => s_panels.TryGetValue(name, out var p) && !p.IsDestroyed ? p : null;
+    private static IEnumerable<T> Live<T>(IEnumerable<T>? items) where T : EngineObject
+    {
+        if (items is null) yield break;
+        foreach (var i in items)
+            if (i) yield return i;
+    }
 }

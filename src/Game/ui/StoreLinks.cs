@@ -15,9 +15,6 @@ public static class StoreLinks
     public static string GooglePlayDeveloperUrl => Pick("", "links.GooglePlayDeveloper");
     public static string RecommendUrl => Pick("", "links.RecommendUrl");
 
-    /// <summary>The short notice of a link that opens nothing.</summary>
-    public const string NoLinkTextId = "90800";
-
     private static string Pick(string constant, string key) =>
         !string.IsNullOrEmpty(constant) ? constant : ServiceSettings.Current.GetString(key);
 
@@ -34,22 +31,39 @@ public static class StoreLinks
         Open(MoreGameUrl, "the maker's page of games");
     }
 
-    /// <summary>Opens the page in the system browser; an unset address is logged and nothing opens.</summary>
+    public static void TapTapPage()
+    {
+        SoundManager.Instance?.PlayEffect(SoundName.button);
+        Open(TapTapDeveloperUrl, "the maker's TapTap page");
+    }
+
+    public static void TapWeiboPage()
+    {
+        SoundManager.Instance?.PlayEffect(SoundName.button);
+        Open(WeiboUrl, "the maker's Weibo page");
+    }
+
+    /// <summary>The short notice for a link that leads nowhere in this version.</summary>
+    public const string NotAvailableText = "90200";
+
+    /// <summary>
+    /// Opens the page in the system browser; an unset address is logged, and when nothing opens
+    /// (no address, or one the platform refuses) the player is told in a short notice.
+    /// </summary>
     public static bool Open(string url, string what)
     {
         if (string.IsNullOrEmpty(url))
         {
             Log.w("No address is set for " + what + "; nothing opens.");
+            ShowNotAvailable();
             return false;
         }
-        return AppPlatform.OpenUrl(url);
-    }
-
-    /// <summary>As <see cref="Open"/>; when nothing opens the player is told so in a short notice.</summary>
-    public static bool OpenOrTell(string url, string what)
-    {
-        if (Open(url, what)) return true;
-        UIRoot.Instance?.ShowFloatingText(LanguageManager.Instance?.GetText(NoLinkTextId) ?? NoLinkTextId, true, 50);
+        if (AppPlatform.OpenUrl(url)) return true;
+        ShowNotAvailable();
         return false;
     }
+
+    /// <summary>Tells the player, through the UI root's floating message, that this tap leads nowhere here.</summary>
+    public static void ShowNotAvailable() =>
+        UIRoot.Instance?.ShowFloatingText(LanguageManager.Instance?.GetText(NotAvailableText) ?? NotAvailableText, true, 50);
 }

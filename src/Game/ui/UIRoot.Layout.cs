@@ -64,10 +64,16 @@ public sealed partial class UIRoot
             box.SetActive(false);
         }
         if (missing > 0) Log.w("UIRoot: " + missing + " parts are not on the template; bare ones are made.");
-        // The curtain and the messages stay above every layer.
-        m_LoadingBg.Node.SetAsLastSibling();
-        m_TopMaskBg.Node.SetAsLastSibling();
-        m_FloatingBg.Node.SetAsLastSibling();
+        // The curtain and the messages stay above every layer, also when a message sits in a holder of its own.
+        OfRoot(m_LoadingBg.Node).SetAsLastSibling();
+        OfRoot(m_TopMaskBg.Node).SetAsLastSibling();
+        OfRoot(m_FloatingBg.Node).SetAsLastSibling();
+    }
+
+    private Node OfRoot(Node n)
+    {
+        while (n.Parent is { } p && p != Node) n = p;
+        return n;
     }
 
     private static Node Layer(Node parent, string name)

@@ -244,9 +244,12 @@ public sealed class Window_CW : WindowBase
         Message(Lang(TextID.RewardGold).Replace("[num]", Window_CW.Num(Num)));
     }
 
+    // With no time host configured no server time can ever come, so the advert does not wait for one.
+    private static bool NoServerTime => GameDataManager.ServerTime <= 0 && HttpRequestManager.IsServerTimeOn;
+
     public void ShowFreeAd()
     {
-        if (GameDataManager.ServerTime <= 0)
+        if (NoServerTime)
         {
             ShowConnectionFailed();
             return;
@@ -281,7 +284,7 @@ public sealed class Window_CW : WindowBase
     /// <summary>Shows a rewarded advert worth <paramref name="Num"/> gold; a failed advert is rewarded like a finished one.</summary>
     public void ShowADConfirm(int Num)
     {
-        if (GameDataManager.ServerTime <= 0)
+        if (NoServerTime)
         {
             ShowConnectionFailed();
             return;

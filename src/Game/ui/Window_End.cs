@@ -66,17 +66,9 @@ public sealed class Window_End : WindowBase
 
     public void Btn_Close() => WindowManager.Instance?.CloseWindow(WindowName.Window_End, false);
 
-    public void Btn_Taptap()
-    {
-        SoundManager.Instance?.PlayEffect(SoundName.button);
-        StoreLinks.Open(StoreLinks.TapTapDeveloperUrl, "the maker's TapTap page");
-    }
+    public void Btn_Taptap() => StoreLinks.TapTapPage();
 
-    public void Btn_Weibo()
-    {
-        SoundManager.Instance?.PlayEffect(SoundName.button);
-        StoreLinks.Open(StoreLinks.WeiboUrl, "the maker's Weibo page");
-    }
+    public void Btn_Weibo() => StoreLinks.TapWeiboPage();
 
     public void Btn_MoreGame()
     {

@@ -134,7 +134,7 @@ public sealed class Window_MoreGame : WindowBase
     {
         SoundManager.Instance?.PlayEffect(SoundName.button);
         string url = m_Index >= 0 && m_Index < items.Count ? items[m_Index].m_GooglePlayUrl : "";
-        StoreLinks.OpenOrTell(url, "the store page of the game shown");
+        StoreLinks.Open(url, "the store page of the game shown");
     }
 
     public void Btn_Close()

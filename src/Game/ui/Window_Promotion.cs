@@ -41,7 +41,7 @@ public sealed class Window_Recommend : WindowBase
     public void OnClickmRecommend()
     {
         SoundManager.Instance?.PlayEffect(SoundName.button);
-        StoreLinks.OpenOrTell(StoreLinks.RecommendUrl, "the recommended game's store page");
+        StoreLinks.Open(StoreLinks.RecommendUrl, "the recommended game's store page");
     }
 }
 
@@ -98,7 +98,7 @@ public sealed class Window_Aprise : WindowBase
     public void Btn_Aprise()
     {
         SoundManager.Instance?.PlayEffect(SoundName.button);
-        StoreLinks.OpenOrTell(StoreLinks.LikeUrl, "the game's store page");
+        StoreLinks.Open(StoreLinks.LikeUrl, "the game's store page");
         Close();
     }
 

@@ -280,7 +280,7 @@ public sealed class Window_Start : WindowBase
     public void Btn_MoveRecommend()
     {
         if (VSDK.ChannelName == "IOS_2") StoreLinks.Open(StoreLinks.MoreGameUrl, "the maker's page of games");
-        else WindowManager.Instance?.OpenWindow(WindowName.Window_MoreGame);
+        else if (WindowManager.Instance?.OpenWindow(WindowName.Window_MoreGame) is null) StoreLinks.ShowNotAvailable();
     }
 
     public void Btn_DeleteMissionInfo()

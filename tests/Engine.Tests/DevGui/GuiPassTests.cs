@@ -22,3 +22,29 @@ public class GuiPassTests
         Assert.Empty(DevGui.DevGui.Of(host.World).Commands);
     }
 }
+
+public class GuiPassScaleTests
+{
+    /// <summary>A console at screen scale and a panel laid out on a reference screen share one pass; taps reach both.</summary>
+    [Fact]
+    public void A_panel_that_changes_the_matrix_mid_pass_takes_taps_as_well_as_the_one_before_it()
+    {
+        var host = new HeadlessHost(1280, 720);
+        int console = 0, panel = 0;
+        GuiPass.Of(host.World).Add(g => { if (g.Button(new GuiRect(0, 0, 100, 40), "console")) console++; });
+        GuiPass.Of(host.World).Add(g =>
+        {
+            var saved = g.Matrix;
+            g.Matrix = System.Numerics.Matrix3x2.CreateScale(2f, 0.5f);
+            try { if (g.Button(new GuiRect(300, 800, 100, 100), "panel")) panel++; }
+            finally { g.Matrix = saved; }
+        });
+        host.StepTicks(1);
+        var drawn = DevGui.DevGui.Of(host.World).Commands.Single(c => c.Text == "panel").Rect;
+        Assert.Equal(new GuiRect(600, 400, 200, 50), drawn);
+        host.TapScreen(new System.Numerics.Vector2(700, 720 - 425));
+        host.TapScreen(new System.Numerics.Vector2(50, 720 - 20));
+        host.StepTicks(1);
+        Assert.Equal((1, 1), (console, panel));
+    }
+}

@@ -49,7 +49,7 @@ public sealed class BundleFailureTests : UiTest
         Assert.Equal(1, Manager.GetChapterForName(MissionName.QVBeforePlaza));
 
         gm.StartMission((int)MissionName.QVBeforePlaza);
-        var notice = Host.Find(Root + "/FloatingText");
+        var notice = Host.Find(Root + "/FloatingText/Box");
         Assert.True(Host.StepUntil(() => Window_Start.GetWindow() is { Node.ActiveInHierarchy: true } && !Blocked && notice.ActiveInHierarchy, 5),
             "the player was left under the loading screen");
         Assert.Equal("This place cannot be opened: its files are missing or damaged.", notice.GetComponentInChildren<Text>()!.Content);

@@ -27,7 +27,7 @@ public abstract class CoreTest : GameTest
     }
 
     protected string? FloatingText =>
-        World.Find("Game/UIRoot/FloatingText") is { ActiveInHierarchy: true } n ? n.GetComponentInChildren<Quorrel.Engine.UI.Text>()!.Content : null;
+        UIRoot.Instance?.m_FloatingText is { Node.ActiveInHierarchy: true } t ? t.Content : null;
 
     protected string? TopText =>
         World.Find("Game/UIRoot/TopMask") is { ActiveInHierarchy: true } n ? n.GetComponentInChildren<Quorrel.Engine.UI.Text>()!.Content : null;

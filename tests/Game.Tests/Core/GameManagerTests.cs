@@ -83,7 +83,7 @@ public sealed class GameManagerTests : CoreTest
         WriteSave("ZEB_Setting", "{\"keys\":[\"Gold\"],\"values\":[\"3\"]");
         StartGame();
         Assert.Equal("设置存档损坏！", World.Find("GameManager/UIRoot/FloatingText")!.GetComponentInChildren<Quorrel.Engine.UI.Text>()!.Content);
-        Assert.True(World.Find("GameManager/UIRoot/FloatingText")!.ActiveInHierarchy);
+        Assert.True(UIRoot.Instance!.m_FloatingText!.Node.ActiveInHierarchy);
         Assert.True(File.Exists(SavePath("ZEB_Setting.damaged")));
         Assert.Equal(0, GameDataManager.Gold);
     }
@@ -97,6 +97,19 @@ public sealed class GameManagerTests : CoreTest
         Assert.Single(Errors, e => e == "==初始加载AB失败！");
         Assert.False(gm.IsStarted);
         Assert.Null(UIRoot.Instance);
+    }
+
+    [Fact]
+    public void An_Escape_tapped_within_one_frame_asks_to_quit()
+    {
+        ShipBaseBundles();
+        PlatformService.Of(World).SystemLanguage = SystemLanguage.English;
+        StartGame();
+        GameDataManager.SaveQuidData("QVUsePoliceWorkPermit");
+        Host.TapKey(Key.Escape);
+        var cw = WindowManager.Instance!.FindWindow<Window_CW>(WindowName.Window_CW);
+        Assert.True(cw?.Node.ActiveSelf, "the quit question did not open");
+        Assert.Equal("Quit the game?", cw!.m_CWContent!.Content);
     }
 
     [Fact]

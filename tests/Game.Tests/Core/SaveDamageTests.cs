@@ -77,7 +77,7 @@ public sealed class SaveDamageTests : UiTest
         var shown = new List<string>();
         void Watch()
         {
-            if (World.Find("GameManager/UIRoot/FloatingText") is { ActiveInHierarchy: true } n
+            if (World.Find("GameManager/UIRoot/FloatingText/Box") is { ActiveInHierarchy: true } n
                 && n.GetComponentInChildren<Text>()!.Content is { } text && (shown.Count == 0 || shown[^1] != text)) shown.Add(text);
         }
         var gm = new Node("GameManager", World).AddComponent<GameManager>();
@@ -138,7 +138,7 @@ public sealed class UnwritableDataFolderTests : UiTest
         var gm = new Node("GameManager", World).AddComponent<GameManager>();
         Assert.True(Host.StepUntil(() =>
         {
-            if (World.Find("GameManager/UIRoot/FloatingText") is { ActiveInHierarchy: true } n && n.GetComponentInChildren<Text>()!.Content is { } t && !shown.Contains(t)) shown.Add(t);
+            if (World.Find("GameManager/UIRoot/FloatingText/Box") is { ActiveInHierarchy: true } n && n.GetComponentInChildren<Text>()!.Content is { } t && !shown.Contains(t)) shown.Add(t);
             return gm.IsStarted && Window_Start.GetWindow() is not null && !Blocked;
         }, 10), "the start window did not open");
         Host.Step(7);

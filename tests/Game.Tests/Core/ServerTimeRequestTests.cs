@@ -59,30 +59,38 @@ public sealed class ServerTimeRequestTests : SdkGameTest
         Assert.Equal(2, server.Requests.Length);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Offline_the_game_starts_without_a_server_time_and_logs_each_failed_request(bool refusedPort)
+    [Fact]
+    public void Offline_the_game_starts_without_a_server_time_and_logs_each_failed_request()
     {
-        string expectedUrl = HttpRequestManager.Time5aPath;
-        if (refusedPort)
-        {
-            var host = "http://127.0.0.1:" + FreeTcpPort().ToString(CultureInfo.InvariantCulture);
-            Env["QUORREL_SDK_gameTimeHttp_Time5a"] = host;
-            Env["QUORREL_SDK_gameTimeHttp_Timestamp"] = host;
-            expectedUrl = host + expectedUrl;
-        }
+        var host = "http://127.0.0.1:" + FreeTcpPort().ToString(CultureInfo.InvariantCulture);
+        Env["QUORREL_SDK_gameTimeHttp_Time5a"] = host;
+        Env["QUORREL_SDK_gameTimeHttp_Timestamp"] = host;
         var gm = StartGame();
         StepReal(5, () => Failures().Count() == 2);
 
         Assert.Equal(2, Failures().Count());
-        Assert.Contains(expectedUrl, AllMessages);
+        Assert.Contains(host + HttpRequestManager.Time5aPath, AllMessages);
         Assert.Contains(AllMessages, m => m.EndsWith(HttpRequestManager.TimestampPath, StringComparison.Ordinal));
         Assert.True(gm.IsStarted);
         Assert.False(gm.IsGameManagerInit);
         Assert.Equal(0, GameDataManager.ServerTime);
         Assert.False(GameDataManager.GetSetttingData("SaveInstallTime", false));
         Assert.True(Host.StepUntil(() => World.Find("GameManager/UIRoot/WindowPanels/Mid/Window_Start") is not null, 10));
+    }
+
+    [Fact]
+    public void Without_a_time_host_nothing_is_asked_and_the_log_says_so_once()
+    {
+        var gm = StartGame();
+        Assert.True(Host.StepUntil(() => World.Find("GameManager/UIRoot/WindowPanels/Mid/Window_Start") is not null, 10));
+        gm.RequestServerTime();
+        StepReal(0.5);
+
+        Assert.Empty(Failures());
+        Assert.DoesNotContain(AllMessages, m => m.Contains(HttpRequestManager.Time5aPath, StringComparison.Ordinal));
+        Assert.Single(AllMessages, m => m.StartsWith("Server time is off", StringComparison.Ordinal));
+        Assert.False(HttpRequestManager.IsServerTimeOn);
+        Assert.Equal(0, GameDataManager.ServerTime);
     }
 
     private IEnumerable<string> Failures() => AllMessages.Where(m => m.StartsWith("Request Server Failled : ", StringComparison.Ordinal));

@@ -224,7 +224,7 @@ public sealed class JewelsMazeTests : LockFixtureTest
             if (swap is not { } s)
             {
                 // No swap makes a run: the lock's reset deals a new board.
-                Host.Click(Root + "/ResetButton");
+                Host.Click(Root + "/WindowPanels/ResetButton");
                 resets++;
                 Host.Step(0.6);
                 continue;
@@ -278,7 +278,7 @@ public sealed class JewelsMazeTests : LockFixtureTest
         Tap(32);
         Host.Step(0.6);
         Assert.True(lk.m_walkPending);
-        Host.Click(Root + "/ResetButton");
+        Host.Click(Root + "/WindowPanels/ResetButton");
         Host.Step(2.5);
         Assert.Equal(-1, lk.m_keyIndex);
         Assert.False(lk.m_walkPending);

@@ -194,7 +194,7 @@ public sealed class ParkLockTests : LockFixtureTest
         Slide(lk, Bar("Target"), 2);
         Slide(lk, Bar("Bar7"), 1);
         Assert.NotEqual(board, lk.m_CheckBoard);
-        Host.Click(Root + "/ResetButton");
+        Host.Click(Root + "/WindowPanels/ResetButton");
         Assert.Equal(start, lk.m_AllItems.Select(b => (b.m_PosX, b.m_PosY, b.Rect.AnchoredPosition)).ToList());
         Assert.Equal(board, lk.m_CheckBoard);
         // Play goes on from the start.

@@ -65,6 +65,7 @@ public sealed class ParkFirstFacilityTests : BagSceneTest
         Assert.False(File.Exists(Path.Combine(DataDir, "MissionPoliceBag")));
 
         // Back to the square with something new: the second pass saves and plays again, the bag stays.
+        ParkCentreRoad.ArriveInPlaza(Host);
         Host.Click(Plaza + "/ToBeforePlaza");
         WaitFor(MissionName.QVBeforePlaza);
         Give(AirGun);
@@ -276,8 +277,8 @@ public sealed class ParkFirstFacilityTests : BagSceneTest
     {
         var stall = OpenStall();
         GameDataManager.Gold = 100;
-        Assert.True(Host.Find(Root + "/SkipButton").ActiveInHierarchy);
-        Host.Click(Root + "/SkipButton");
+        Assert.True(Host.Find(Root + "/WindowPanels/SkipButton").ActiveInHierarchy);
+        Host.Click(Root + "/WindowPanels/SkipButton");
         Host.Step(1.2);
         Assert.True(GameDataManager.GetOpreationData("QVFightBalloon"));
         foreach (int i in new[] { 2, 7, 12, 17 }) Assert.Equal(0f, stall.m_balloonImage[i].Alpha);

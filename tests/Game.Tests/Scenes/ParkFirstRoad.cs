@@ -231,6 +231,8 @@ public static class ParkFirstRoad
     /// <summary>From the plaza into the bumper car hall: the door picked, the handheld game behind it opens the plane fight.</summary>
     public static void PlayBumperCars(HeadlessHost host)
     {
+        host.StepTicks(1);
+        if (ParkRoad.ChatShowing && Window_Chat.GetWindow()!.m_ParagraphId == "S10027") ParkCentreRoad.ArriveInPlaza(host);
         host.Click(Plaza + "/ToBumperCars");
         ParkRoad.WaitFor(host, MissionName.QVBumperCarFacility);
         Assert.True(Done("QVOpenBumperCarFacility"));

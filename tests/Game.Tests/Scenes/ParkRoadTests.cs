@@ -25,6 +25,18 @@ public sealed class ParkRoadTests : UiTest
     private static bool Taps(HeadlessHost host, string path) => host.Find(path).GetComponent<Image>()!.RaycastTarget;
 
     [Fact]
+    public void The_main_gate_and_the_lowered_shutter_say_why_they_stay_shut()
+    {
+        Arrive();
+        ReadChat(Host);
+        foreach (var (part, id) in new[] { ("ParkGate", "90297"), ("LobbyShutter", "90298") })
+        {
+            Host.Click(Inlet + "/" + part);
+            Assert.Equal(LanguageManager.Instance.GetText(id), UIRoot.Instance!.m_TopText!.Content);
+        }
+    }
+
+    [Fact]
     public void The_road_leads_from_the_entrance_through_the_guard_room_and_the_lobby_to_the_square_before_the_plaza()
     {
         Arrive();

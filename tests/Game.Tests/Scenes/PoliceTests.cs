@@ -8,8 +8,8 @@ namespace Quorrel.Game.Tests.Scenes;
 
 public sealed class PoliceTests : UiTest
 {
-    private const string Break = Root + "/BreakButton";
-    private const string Yes = Root + "/WindowPanels/Mid/Window_CW/Panel/YesNo/Btn_Yes";
+    private const string Break = Root + "/WindowPanels/BreakButton";
+    private const string Yes = Root + "/WindowPanels/Top/Window_CW/Panel/YesNo/Btn_Yes";
 
     private readonly RecordingAnalytics _analytics = new();
 

@@ -85,14 +85,14 @@ public sealed class TicketLockTests : UiTest
         Host.Click(TicketLock + "/Slider0");
         var before = lk.m_MyKey.ToArray();
         GameDataManager.Gold = gold;
-        Assert.True(Host.Find(Root + "/SkipButton").ActiveInHierarchy);
-        Host.Click(Root + "/SkipButton");
+        Assert.True(Host.Find(Root + "/WindowPanels/SkipButton").ActiveInHierarchy);
+        Host.Click(Root + "/WindowPanels/SkipButton");
         Host.Step(0.15);
         Assert.Equal(opens, lk.m_LockOpend);
         Assert.Equal(after, GameDataManager.Gold);
         Assert.Equal(opens ? new[] { 2, 2, 2 } : before, lk.m_MyKey);
         for (int i = 0; i < 3; i++) Assert.Equal(Foot(lk, i) + lk.m_MyKey[i] * lk.m_Distance, At(i));
         Assert.Equal(opens, GameDataManager.IsContainBagItem(Forceps));
-        if (opens) Assert.False(Host.Find(Root + "/SkipButton").ActiveSelf);
+        if (opens) Assert.False(Host.Find(Root + "/WindowPanels/SkipButton").ActiveSelf);
     }
 }

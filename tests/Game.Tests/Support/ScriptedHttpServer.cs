@@ -8,7 +8,7 @@ namespace Quorrel.Game.Tests.Support;
 /// <summary>An HTTP server on 127.0.0.1 whose answers a test scripts, recording every request.</summary>
 public sealed class ScriptedHttpServer : IDisposable
 {
-    public sealed record Request(string Method, string Path, Dictionary<string, string> Headers, byte[] Body)
+    public sealed record Request(string Method, string Path, Dictionary<string, string> Headers, byte[] Body, string Query = "")
     {
         public string BodyText => Encoding.UTF8.GetString(Body);
     }
@@ -75,7 +75,7 @@ public sealed class ScriptedHttpServer : IDisposable
                     var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
                     foreach (string? k in req.Headers.AllKeys) if (k is not null) headers[k] = req.Headers[k] ?? "";
                     var path = req.Url!.AbsolutePath;
-                    var request = new Request(req.HttpMethod, path, headers, ms.ToArray());
+                    var request = new Request(req.HttpMethod, path, headers, ms.ToArray(), req.Url!.Query);
                     _requests.Enqueue(request);
                     Answer answer = Handler?.Invoke(request) ?? (_scripts.TryGetValue(path, out var q) && q.TryDequeue(out var a) ? a
                         : _always.TryGetValue(path, out var fixedAnswer) ? fixedAnswer : new Answer(404));

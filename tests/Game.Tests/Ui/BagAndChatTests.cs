@@ -140,7 +140,7 @@ public sealed class BagAndChatTests : BagSceneTest
         Host.StepTicks(1);
         Assert.Equal(offered, Ui.m_breakButton!.ActiveSelf);
         if (!offered) return;
-        Host.Click(Root + "/BreakButton");
+        Host.Click(Root + "/WindowPanels/BreakButton");
         Assert.False(ChatShowing);
         Assert.False(Ui.m_breakButton.ActiveSelf);
         Assert.True(GameDataManager.GetWatchChat(id));

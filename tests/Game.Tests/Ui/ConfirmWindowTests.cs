@@ -6,7 +6,7 @@ namespace Quorrel.Game.Tests.Ui;
 
 public sealed class ConfirmWindowTests : WindowTest
 {
-    private const string CW = Mid + "/Window_CW";
+    private const string CW = Top + "/Window_CW";
     private const string Panel = CW + "/Panel";
     private const string Yes = Panel + "/YesNo/Btn_Yes";
     private const string Cancel = Panel + "/YesNo/Btn_Cancel";
@@ -164,6 +164,8 @@ public sealed class ConfirmWindowTests : WindowTest
     [Fact]
     public void Without_a_server_time_free_gold_shows_the_connection_notice_and_starts_no_advert()
     {
+        // A time host is set but has not answered.
+        UseSettings("""{"gameTimeHttp": {"Time5a": "http://127.0.0.1:9"}}""");
         StartGame();
         var ad = Register(ADTYPE.A_Auto, rewardReady: true);
         Window_CW.OpenWindow()!.ShowFreeAd();

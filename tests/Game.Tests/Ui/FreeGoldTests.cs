@@ -8,7 +8,7 @@ namespace Quorrel.Game.Tests.Ui;
 public sealed class FreeGoldTests : WindowTest
 {
     private const string Common = "GameManager/UIRoot/WindowPanels/Down/Window_Common";
-    private const string Panel = Mid + "/Window_CW/Panel";
+    private const string Panel = Top + "/Window_CW/Panel";
     private const long ServedTime = 1_714_737_600;
 
     private readonly ScriptedHttpServer _time = new();
@@ -78,7 +78,7 @@ public sealed class FreeGoldTests : WindowTest
         Assert.Equal("Connection failed", TextAt(Panel + "/Title"));
         Assert.True(Shown(Panel + "/Ok/Btn_Ok"));
         Host.Click(Panel + "/Ok/Btn_Ok");
-        Assert.False(Shown(Mid + "/Window_CW"));
+        Assert.False(Shown(Top + "/Window_CW"));
         Assert.Equal(0, ad.Count("ShowRewardAd"));
         Assert.Equal(4, GameDataManager.Gold);
     }

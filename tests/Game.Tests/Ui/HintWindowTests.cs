@@ -63,9 +63,9 @@ public sealed class HintWindowTests : BagSceneTest
         Assert.Equal(bought, GameDataManager.tipData!.GetTipInfoByID(51001)!.unlock);
         Assert.Equal(bought ? gold - price : gold, GameDataManager.Gold);
         Assert.Equal(bought, Up(Browse));
-        bool notice = Up(Root + "/WindowPanels/Mid/Window_CW");
+        bool notice = Up(Root + "/WindowPanels/Top/Window_CW");
         Assert.Equal(!bought, notice);
-        if (notice) Assert.Equal("Not enough gold.", TextOf(Root + "/WindowPanels/Mid/Window_CW/Panel/Content"));
+        if (notice) Assert.Equal("Not enough gold.", TextOf(Root + "/WindowPanels/Top/Window_CW/Panel/Content"));
     }
 
     /// <summary>Just past the tutorial, as its skip leaves the game: the police records set, arrived at the park entrance.</summary>
@@ -167,7 +167,7 @@ public sealed class HintWindowTests : BagSceneTest
         Host.Click(Browse + "/Btn_Next");
         Assert.Equal(2, GameDataManager.Gold);
         Assert.False(Up(Tips));
-        Assert.Equal("Not enough gold.", TextOf(Root + "/WindowPanels/Mid/Window_CW/Panel/Content"));
+        Assert.Equal("Not enough gold.", TextOf(Root + "/WindowPanels/Top/Window_CW/Panel/Content"));
         Assert.False(GameDataManager.tipData!.GetTipInfoByID(10003)!.unlock);
     }
 }

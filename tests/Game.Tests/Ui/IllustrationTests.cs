@@ -9,7 +9,7 @@ public sealed class IllustrationTests : WindowTest
     private const string Scene = "GameManager/UIRoot/MissionPanel/PuzzleSamples";
     private const string Comic = Scene + "/Comic";
     private const string Ending = Scene + "/Ending";
-    private const string CW = Mid + "/Window_CW/Panel";
+    private const string CW = Top + "/Window_CW/Panel";
 
     private static string Lang(string id) => LanguageManager.Instance!.GetText(id);
 

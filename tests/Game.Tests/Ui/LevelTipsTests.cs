@@ -5,8 +5,9 @@ namespace Quorrel.Game.Tests.Ui;
 public sealed class LevelTipsTests : BagSceneTest
 {
     private const string Mid = Root + "/WindowPanels/Mid";
+    private const string Top = Root + "/WindowPanels/Top";
     private const string Tips = Mid + "/Window_Tips";
-    private const string CW = Mid + "/Window_CW/Panel";
+    private const string CW = Top + "/Window_CW/Panel";
 
     private bool Up(string path) => World.Find(path) is { ActiveInHierarchy: true };
 
@@ -45,7 +46,7 @@ public sealed class LevelTipsTests : BagSceneTest
         Assert.False(Up(Entry(1) + "/Price"));
         Assert.Equal("2", TextOf(Tips + "/ListPanel/Gold/Text"));
         Host.Click(Entry(1));
-        Assert.False(Up(Mid + "/Window_CW"));
+        Assert.False(Up(Top + "/Window_CW"));
         Assert.True(Up(Tips + "/TipPanel"));
         Assert.Equal(2, GameDataManager.Gold);
     }

@@ -5,7 +5,7 @@ namespace Quorrel.Game.Tests.Ui;
 public sealed class OverlayTests : BagSceneTest
 {
     private const string Common = Root + "/WindowPanels/Down/Window_Common";
-    private const string CW = Root + "/WindowPanels/Mid/Window_CW";
+    private const string CW = Root + "/WindowPanels/Top/Window_CW";
 
     private static Window_Common Overlay => Window_Common.FindWindow()!;
 

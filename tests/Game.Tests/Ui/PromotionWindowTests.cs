@@ -8,7 +8,7 @@ public sealed class PromotionWindowTests : WindowTest
     private const string Start = Mid + "/Window_Start";
     private const string More = Mid + "/Window_MoreGame/Panel";
     private const string Picture = More + "/Picture/Layer1";
-    private const string Notice = "This link cannot be opened in this version.";
+    private const string Notice = "Not available in this version";
 
     private static Window_MoreGame? MoreGame => WindowManager.Instance!.FindWindow<Window_MoreGame>(WindowName.Window_MoreGame);
 

@@ -71,7 +71,7 @@ public sealed class SceneComponentTests : BagSceneTest
     {
         ArriveAtTheGate();
         Host.Click(Inlet + "/ParkGate");
-        Assert.Equal("The main gate is chained shut. There must be another way in.", TopLine);
+        Assert.Equal("The main gate is locked tight. Perhaps the ticket hall is the way in.", TopLine);
         Assert.False(ChatShowing);
 
         Bag.GetItemId("QV_Police_Pistol", false, false);
@@ -90,7 +90,7 @@ public sealed class SceneComponentTests : BagSceneTest
         Ui.m_TopMaskBg!.Node.SetActive(false);
         Host.Click(Inlet + "/ParkGate");
         Assert.False(ChatShowing);
-        Assert.Equal("The main gate is chained shut. There must be another way in.", TopLine);
+        Assert.Equal("The main gate is locked tight. Perhaps the ticket hall is the way in.", TopLine);
     }
 
     private void OpenDrawer()

@@ -38,7 +38,7 @@ public sealed class SkipResetTests : BagSceneTest
         Assert.Equal(opens, Booth.m_LockOpend);
         Assert.Equal(opens, GameDataManager.GetOpreationData("QVInletBoothLock"));
         Assert.Equal(after, GameDataManager.Gold);
-        Assert.Equal(!opens, Up(Root + "/WindowPanels/Mid/Window_CW"));
+        Assert.Equal(!opens, Up(Root + "/WindowPanels/Top/Window_CW"));
         if (opens) Assert.False(Up(Common + "/Btn_Skip"));
     }
 

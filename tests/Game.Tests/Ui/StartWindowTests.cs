@@ -6,7 +6,6 @@ namespace Quorrel.Game.Tests.Ui;
 /// <summary>The logo, the start window and the opening cut scene, on the packed content.</summary>
 public sealed class StartWindowTests : WindowTest
 {
-    private const string Top = "GameManager/UIRoot/WindowPanels/Top";
     private const string Start = Mid + "/Window_Start";
     private const string StartLabel = Start + "/Btn_Start/Label";
     private const string Cg = "GameManager/StartCG/ParkStartAnim";
@@ -29,6 +28,18 @@ public sealed class StartWindowTests : WindowTest
     }
 
     private static string Text(string id) => LanguageManager.Instance!.GetText(id);
+
+    [Theory]
+    [InlineData("Btn_Like")]
+    [InlineData("Btn_Policy")]
+    public void A_link_without_an_address_tells_the_player_it_is_not_available(string button)
+    {
+        StartGame();
+        Host.Click(Start + "/" + button);
+        Assert.Empty(Opened);
+        Assert.Equal(Text(StoreLinks.NotAvailableText), TextAt(Floating));
+        Assert.True(Host.Find(Floating).ActiveInHierarchy);
+    }
 
     private void WaitFor(MissionName name) =>
         Assert.True(Host.StepUntil(() => MissionManager.Instance!.m_MissionNow?.m_MissionName == name, 5), name + " did not open");

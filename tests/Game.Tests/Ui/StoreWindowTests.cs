@@ -5,7 +5,7 @@ namespace Quorrel.Game.Tests.Ui;
 public sealed class StoreWindowTests : WindowTest
 {
     private const string Panel = Mid + "/Window_Store/Panel";
-    private const string Confirm = Mid + "/Window_CW";
+    private const string Confirm = Top + "/Window_CW";
 
     [Fact]
     public void The_store_shows_the_gold_and_its_offers_and_asks_for_the_time_when_none_is_known()
@@ -40,15 +40,22 @@ public sealed class StoreWindowTests : WindowTest
         Assert.Equal("You got 1 gold.", TextAt(Confirm + "/Panel/Content"));
     }
 
-    [Fact]
-    public void Without_a_server_time_no_advert_starts()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_a_server_time_an_advert_starts_only_when_no_time_host_is_set(bool hostSet)
     {
+        // A host nobody answers: the time stays unknown, and the rule holds that free gold waits for it.
+        if (hostSet) UseSettings("""{"gameTimeHttp": {"Time5a": "http://127.0.0.1:9", "Timestamp": ""}}""");
         StartGame();
+        HttpRequestManager.Instance!.TimeStandIn = null;
+        GameDataManager.ServerTime = 0;
         var ad = Register(ADTYPE.A_Auto, rewardReady: true);
         Window_Store.OpenWindow();
         Host.Click(Panel + "/FreeGold/Btn_FreeGold");
-        Assert.Equal(0, ad.Count("ShowRewardAd"));
-        Assert.Equal("Connection failed", TextAt(Confirm + "/Panel/Title"));
+        Assert.Equal(hostSet ? 0 : 1, ad.Count("ShowRewardAd"));
+        if (hostSet) Assert.Equal("Connection failed", TextAt(Confirm + "/Panel/Title"));
+        Assert.Equal(0, GameDataManager.ServerTime);
     }
 
     [Fact]

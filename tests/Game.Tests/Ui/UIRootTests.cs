@@ -33,13 +33,13 @@ public sealed class UIRootTests : UiTest
         int skips = 0;
         Ui.ShowSkipBtn(price, () => skips++);
         Assert.Equal("5", Ui.m_SkipText!.Content);
-        Host.Click(Root + "/SkipButton");
+        Host.Click(Root + "/WindowPanels/SkipButton");
         Assert.Equal(skipped ? 1 : 0, skips);
         Assert.Equal(goldAfter, GameDataManager.Gold);
         Assert.Equal(!skipped, WindowManager.Instance!.FindWindow<Window_CW>(WindowName.Window_CW) is { Node.ActiveSelf: true });
 
         Ui.HideSkipBtn();
-        Assert.False(Host.Find(Root + "/SkipButton").ActiveSelf);
+        Assert.False(Host.Find(Root + "/WindowPanels/SkipButton").ActiveSelf);
         Ui.Btn_Skip();
         Assert.Equal(skipped ? 1 : 0, skips);
     }

@@ -11,7 +11,8 @@ namespace Quorrel.Game.Tests.Ui;
 public abstract class WindowTest : AdTest
 {
     protected const string Mid = "GameManager/UIRoot/WindowPanels/Mid";
-    protected const string Floating = "GameManager/UIRoot/FloatingText/Text";
+    protected const string Top = "GameManager/UIRoot/WindowPanels/Top";
+    protected const string Floating = "GameManager/UIRoot/FloatingText/Box/Text";
 
     protected WindowTest()
     {

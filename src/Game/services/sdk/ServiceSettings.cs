@@ -131,6 +131,9 @@ public sealed class ServiceSettings
         return asset;
     }
 
+    /// <summary>Whether the file holds a value or block under the dotted key.</summary>
+    public bool Has(string key) => Lookup(key) is not null;
+
     private JsonNode? Lookup(string key)
     {
         JsonNode? node = _root;
