@@ -114,6 +114,8 @@ public sealed class BuilderInputTests : IDisposable
         { "art/quorrelother.json", """{"sprites":[{"name":"Dial","fill":"red"}]}""", "'Dial' has a bad colour 'red'" },
         { "art/quorrelother.json", """{"sprites":[{"name":"Dial","colour":"#FF0000"}]}""", "quorrelother.json" },
         { "art/quorrelother.json", """{"sprites":[{"name":"Dial"},{"name":"dial"}]}""", "'dial' is described twice" },
+        { "art/mission9textures.x.json", """{"sprites":[{"name":"Dial"},{"name":"dial"}]}""", "'dial' is described twice" },
+        { "art/mission9textures.x.json", """{"sprites":[{"name":"Knob"}]}""", "'Knob' is described in a base bundle and in a chapter's" },
         { "art/nobundle.json", """{"sprites":[]}""", "nobundle.json: art file is not named after a bundle" },
         { "templates/chapter3/X.json", "{}", "chapter3: template folder is not named after a bundle" },
         { "sound/sounds.json", """[{"name":"button","value":1,"kind":"effect"}]""", "'button' has value 1 but stands at position 0" },

@@ -146,7 +146,8 @@ public sealed class PlaceholderArtTests(BuiltContent built) : IClassFixture<Buil
                 // A caption drawn over the picture at run time tells it apart as much as its pixels do.
                 var caption = s.TryGetProperty("labelText", out var text) ? text.GetString() : null;
                 var key = Convert.ToHexString(System.Security.Cryptography.SHA1.HashData(png!)) + "|" + caption;
-                Assert.False(pictures.TryGetValue(key, out var twin), $"{name} looks exactly like {twin}");
+                // A picture drawn again for another chapter's bundle keeps its name.
+                Assert.False(pictures.TryGetValue(key, out var twin) && !string.Equals(twin, name, StringComparison.OrdinalIgnoreCase), $"{name} looks exactly like {twin}");
                 pictures[key] = name;
             }
         }

@@ -210,6 +210,7 @@ public static class ContentBuild
         var artDir = Path.Combine(content, "art");
         var pngDir = Path.Combine(artDir, "png");
         var described = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        var inChapters = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         using var art = new PlaceholderArt(font);
         if (!art.CanDrawLabels) warnings.Add("No usable font in content/fonts and no default typeface: placeholder labels stay empty.");
         foreach (var file in FilesIn(artDir, ".json"))
@@ -224,7 +225,11 @@ public static class ContentBuild
             foreach (var s in desc?.Sprites ?? [])
             {
                 if (s.Name.Length == 0 || s.Name.IndexOfAny(['/', '\\']) >= 0) throw new ContentException($"{file}: a sprite has no usable name.");
-                if (!described.Add(s.Name)) throw new ContentException($"{file}: sprite '{s.Name}' is described twice.");
+                // Only one chapter's bundles are loaded at a time, so an item's picture may be drawn again for
+                // another chapter; within the base bundles, or between a base bundle and a chapter, a name is unique.
+                bool chapter = !BundleNames.Base.Contains(bundle, StringComparer.Ordinal);
+                if (!described.Add(chapter ? bundle + "/" + s.Name : s.Name)) throw new ContentException($"{file}: sprite '{s.Name}' is described twice.");
+                if (chapter) inChapters.Add(s.Name);
                 var type = s.Type ?? AssetTypes.Sprite;
                 if (type is not (AssetTypes.Sprite or AssetTypes.Texture)) throw new ContentException($"{file}: sprite '{s.Name}' has type '{type}' (sprite or texture).");
                 var real = Path.Combine(pngDir, s.Name + ".png");
@@ -233,8 +238,10 @@ public static class ContentBuild
                     File.Exists(real) ? null : PlaceholderArt.Caption(s, file)));
             }
         }
+        foreach (var name in inChapters)
+            if (described.Contains(name)) throw new ContentException($"sprite '{name}' is described in a base bundle and in a chapter's.");
         foreach (var png in FilesIn(pngDir, ".png"))
-            if (!described.Contains(Path.GetFileNameWithoutExtension(png)))
+            if (!described.Contains(Path.GetFileNameWithoutExtension(png)) && !inChapters.Contains(Path.GetFileNameWithoutExtension(png)))
                 warnings.Add($"{png}: no description in content/art names it, so no bundle takes it.");
     }
 

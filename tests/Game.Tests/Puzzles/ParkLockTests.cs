@@ -79,7 +79,7 @@ public sealed class ParkLockTests : LockFixtureTest
         bar.m_MoveType == KlotskiRules.AlongX ? (along, bar.m_PosY) : (bar.m_PosX, along);
 
     /// <summary>The fewest drags that bring the target bar to its goal, by breadth-first search over the bars' places.</summary>
-    private static List<(int Bar, int To)>? Solve(QVLockKlotskiBase lk)
+    internal static List<(int Bar, int To)>? Solve(QVLockKlotskiBase lk)
     {
         var bars = lk.m_AllItems;
         int target = bars.IndexOf(lk.m_TargetItem!);
