@@ -19,6 +19,21 @@ public sealed class ChapterThreeTests : BagSceneTest
         return gm;
     }
 
+    [Fact]
+    public void At_the_chapter_three_start_the_main_role_goes_down_the_last_levels_sewer_into_the_sewer_end()
+    {
+        var gm = StartGame();
+        GameDataManager.SaveChapter3AllOperationData();
+        Assert.Equal((int)MissionName.P2_2Level6, GameDataManager.LastMission);
+        // The level's start animation and its words were seen when the chapter's first half ended.
+        GameDataManager.SaveOperationData("QVP2Leve6ShowText");
+        Enter(gm, MissionName.P2_2Level6);
+        Host.Click(Missions + "/P2_2Level6/MainPanel/Sewer");
+        WaitFor(MissionName.QVSewerEnd);
+        Assert.Equal((int)MissionName.QVSewerEnd, GameDataManager.LastMission);
+        Assert.Empty(Host.Errors);
+    }
+
     private void SwitchRole(MissionName to)
     {
         Host.Click(RoleSwitch);
