@@ -88,7 +88,8 @@ public sealed class HintWindowTests : BagSceneTest
 
     private void Shows(int id, bool done)
     {
-        Assert.Equal("Hint " + (id - 10000).ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf(Browse + "/PicName"));
+        int block = Window_AlreadyBuyTip.GetWindow()!.m_MissionId;
+        Assert.Equal("Hint " + (id - block).ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf(Browse + "/PicName"));
         Assert.Equal(Text(GameDataManager.tipData!.GetTipInfoByID(id)!.picName), TextOf(Browse + "/Caption"));
         Assert.Equal(done, Up(Browse + "/Completed"));
     }
@@ -130,9 +131,9 @@ public sealed class HintWindowTests : BagSceneTest
         Host.Click(Browse + "/Btn_Next");
         Assert.Equal(0, GameDataManager.Gold);
         Shows(10004, done: false);
-        // Nothing left to buy: no next button, no price.
-        Assert.False(Up(Browse + "/Btn_Next"));
-        Assert.False(Up(Browse + "/NextBuy"));
+        // Next for sale is the control room's first hint, at its price.
+        Assert.True(Up(Browse + "/Btn_Next"));
+        Assert.Equal("2", TextOf(Browse + "/NextBuy/Gold"));
         Assert.Contains("\"ID\":10004,\"picName\":\"QV_Park_TipMesh\",\"useGold\":2,\"unlock\":true",
             FileManager.ReadFile(GameDataManager.strTipName).Replace(" ", ""));
         foreach (var id in new[] { 10003, 10002, 10001 })
@@ -155,6 +156,50 @@ public sealed class HintWindowTests : BagSceneTest
         ParkRoad.WalkTicketLobby(Host);
         OpenHints();
         Shows(10004, done: true);
+    }
+
+    /// <summary>The records chapter 1 saves, in the order its road saves them; "P1Over" and "P2Over" also close their part.</summary>
+    private static readonly string[] ChapterOneRecords =
+    {
+        "QV_UsePoliceKey", "Combine_QV_Police_Pistol", "QVGuardRoomPower", "QVInletShutterUp", "QVTicketLobbyTicketLock",
+        "QV_UseTicketForceps", "QVControlMeterBoxLock", "QVDistributionBox", "QVControlRoomWeldBars", "QVUseTicketAirGun",
+        "QVFightBalloon", "QVUseFightBalloonIronRodString", "P1Over", "QVRollerCoasterRectBox", "QVRollerCoasterBoxGame",
+        "QVPlazaHauntedHouseDoor", "QVUseRollerCoasterMatchLeft", "QVUseRollerCoasterMatchRight", "QVHauntedHouseLightLock",
+        "QVRollerCoasterIronBox", "QVSwerBoxLock", "QVUseMerryRoundWing", "QVPlazaDoorLock", "QVColorBox", "QVUseLwnWoodenHandle",
+        "QVCircusSuitcase", "QVClownJigsawLock", "Combine_QV_CircusTroupe_LightLamp", "QVCircusHammerDrop", "QVBackDoorLock", "P2Over",
+    };
+
+    [Theory]
+    // where the player stands, the last record the road has saved there, the hint the window sells next, whether one follows it
+    [InlineData(MissionName.QVBeforePlaza, "QV_UseTicketForceps", 10005, true)]
+    [InlineData(MissionName.QVControlRoom, "QVControlRoomWeldBars", 10008, true)]
+    [InlineData(MissionName.QVBeforePlaza, "QVFightBalloon", 10010, false)]
+    [InlineData(MissionName.QVRollerCoasterFacility, "P1Over", 20001, true)]
+    [InlineData(MissionName.QVHauntedHouse, "QVUseRollerCoasterMatchLeft", 20004, true)]
+    [InlineData(MissionName.QVWhirligig, "QVRollerCoasterIronBox", 20007, true)]
+    [InlineData(MissionName.QVCircus, "QVColorBox", 20011, true)]
+    [InlineData(MissionName.QVCircus, "QVCircusHammerDrop", 20015, false)]
+    [InlineData(MissionName.QVLawn, "P2Over", 31001, false)]
+    public void Along_chapter_one_the_hint_sold_is_the_next_step_not_solved(MissionName place, string last, int next, bool more)
+    {
+        var gm = StartGame();
+        GameDataManager.SaveSetting("QVUsePoliceWorkPermit", "1");
+        GameDataManager.Gold = 10;
+        Enter(gm, place);
+        foreach (var record in ChapterOneRecords[..(Array.IndexOf(ChapterOneRecords, last) + 1)])
+        {
+            GameDataManager.SaveOperationData(record);
+            if (record is "P1Over" or "P2Over") GameDataManager.SaveOverForChapter(record);
+        }
+        if (ChatShowing) ReadChat();
+        Host.Click(Common + "/Btn_Help");
+        // The police office's hint comes bought; a block with none bought offers its first sale on its own panel.
+        Host.Click(Up(First) ? First + "/Btn_Buy" : Browse + "/Btn_Next");
+        var hint = GameDataManager.tipData!.GetTipInfoByID(next)!;
+        Assert.True(hint.unlock);
+        Assert.Equal(10 - hint.useGold, GameDataManager.Gold);
+        Shows(next, done: false);
+        Assert.Equal(more, Up(Browse + "/NextBuy"));
     }
 
     [Fact]
