@@ -34,7 +34,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
 
     private FontSystem? Create(FontAsset asset)
     {
-        var fs = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
+        var fs = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true, FontLoader = PinnedFontLoader.Instance });
         int added = 0;
         var seen = new HashSet<FontAsset>(ReferenceEqualityComparer.Instance);
         void Add(FontAsset a)
