@@ -19,12 +19,10 @@ public sealed class UserData
     public const string LegacyKeySetting = "userData.legacyKey";
 
     private static UserData? s_data;
-    // Set when the file was there but could not be read: it is moved aside before the next save.
+    // Set when the file could not be read nor copied aside: it is moved aside before the next save.
     private static bool s_keepAside;
-    // Set when reading already copied the damaged file aside.
-    private static bool s_keptAside;
 
-    static UserData() => RunState.OnReset(() => { s_data = null; s_keepAside = false; s_keptAside = false; });
+    static UserData() => RunState.OnReset(() => { s_data = null; s_keepAside = false; });
 
     private static string FilePath => EnginePlatform.PersistentDataPath + "/vorkeel/vorkeel.data";
 
@@ -33,10 +31,8 @@ public sealed class UserData
     {
         if (s_data is null || reload)
         {
-            s_keptAside = false;
-            var parsed = ParseData();
-            s_keepAside = parsed is null && !s_keptAside && File.Exists(FilePath) && FileUtil.ReadFileByPath(FilePath).Length > 0;
-            s_data = parsed ?? new UserData();
+            s_keepAside = false;
+            s_data = ParseData() ?? new UserData();
         }
         return s_data;
     }
@@ -64,11 +60,8 @@ public sealed class UserData
     private static UserData? KeepAside(string? kept, string why)
     {
         EngineLog.Error("User data '" + FilePath + "' " + why + "; " + (kept is null ? "it could not be kept aside" : "kept as '" + kept + "'") + "; starting anew.");
-        if (kept is not null)
-        {
-            s_keptAside = true;
-            SaveNotices.DamagedKept(kept);
-        }
+        if (kept is not null) SaveNotices.DamagedKept(kept);
+        else s_keepAside = true;
         return null;
     }
 
