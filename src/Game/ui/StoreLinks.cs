@@ -52,13 +52,8 @@ public static class StoreLinks
     /// </summary>
     public static bool Open(string url, string what)
     {
-        if (string.IsNullOrEmpty(url))
-        {
-            Log.w("No address is set for " + what + "; nothing opens.");
-            ShowNotAvailable();
-            return false;
-        }
-        if (AppPlatform.OpenUrl(url)) return true;
+        if (string.IsNullOrEmpty(url)) Log.w("No address is set for " + what + "; nothing opens.");
+        else if (AppPlatform.OpenUrl(url)) return true;
         ShowNotAvailable();
         return false;
     }
