@@ -71,10 +71,19 @@ public sealed partial class MissionManager : Component
 
         Name = RecordLastMission(Name);
 
+        var bundles = EnterChapter(GetChapterForName(Name), forcedReload, out var source);
+        LoadAndBuild(bundles, source, Name.ToString(), () => BuildAndOpen(Name, source));
+    }
+
+    /// <summary>
+    /// Closes the scene on screen and makes <paramref name="chapter"/> the loaded one (unloading the
+    /// last chapter's scenes when it changes or a reload is forced); returns the bundles its scenes
+    /// are built from, <paramref name="source"/> being the one that holds the templates.
+    /// </summary>
+    private List<string> EnterChapter(int chapter, bool forcedReload, out string source)
+    {
         UIRoot.Instance?.ShowLoading(true);
         if (m_MissionNow is not null) CloseMissionNow();
-
-        int chapter = GetChapterForName(Name);
         if (chapter != GameDataManager.NowChapter || forcedReload)
         {
             UnloadMission();
@@ -82,20 +91,13 @@ public sealed partial class MissionManager : Component
         }
 
         var gm = GameManager.Instance;
-        string source;
-        List<string> bundles;
         if (GameDataManager.NowChapter > 0)
         {
             source = gm?.GetChapterPrefab() ?? "mission" + GameDataManager.Str(chapter) + "prefabs";
-            bundles = new List<string> { gm?.GetChapterTexture() ?? "mission" + GameDataManager.Str(chapter) + "textures", source };
+            return new List<string> { gm?.GetChapterTexture() ?? "mission" + GameDataManager.Str(chapter) + "textures", source };
         }
-        else
-        {
-            source = nameof(AssetBundleNames.quorrelprefabs);
-            bundles = new List<string> { source };
-        }
-
-        LoadAndBuild(bundles, source, Name.ToString(), () => BuildAndOpen(Name, source));
+        source = nameof(AssetBundleNames.quorrelprefabs);
+        return new List<string> { source };
     }
 
     /// <summary>
@@ -104,17 +106,7 @@ public sealed partial class MissionManager : Component
     /// </summary>
     public void OpenSample(string templateName)
     {
-        UIRoot.Instance?.ShowLoading(true);
-        if (m_MissionNow is not null) CloseMissionNow();
-        const int chapter = 1;
-        if (chapter != GameDataManager.NowChapter)
-        {
-            UnloadMission();
-            GameDataManager.NowChapter = chapter;
-        }
-        var gm = GameManager.Instance;
-        string source = gm?.GetChapterPrefab() ?? "mission1prefabs";
-        var bundles = new List<string> { gm?.GetChapterTexture() ?? "mission1textures", source };
+        var bundles = EnterChapter(1, forcedReload: false, out var source);
         LoadAndBuild(bundles, source, templateName, () =>
         {
             if (!m_SampleDic.TryGetValue(templateName, out var scene) || scene.IsDestroyed)
