@@ -92,7 +92,11 @@ public sealed class PlaceholderArt : IDisposable
         }
 
         using var image = surface.Snapshot();
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        using var pixels = image.PeekPixels() ?? throw new InvalidOperationException("a placeholder picture has no pixels to encode");
+        // Flat placeholder art packs as small without row filters, and then decodes without
+        // unfiltering, which was most of a scene's first entry.
+        using var data = pixels.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.None, 6))
+            ?? throw new InvalidOperationException("a placeholder picture could not be encoded");
         return data.ToArray();
     }
 

@@ -133,8 +133,44 @@ public sealed partial class AssetBundle
         return first is null ? null : new Texture(e.Name, first.Width, first.Height, (byte[])first.Pixels.Clone());
     }
 
+    /// <summary>Pictures decoded by <see cref="DecodeAhead"/> and not yet asked for, by entry name.</summary>
+    private readonly Dictionary<string, (int Width, int Height, byte[] Rgba)> _ahead = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>Whether assets asked for as <paramref name="type"/> are pictures that <see cref="DecodeAhead"/> can decode.</summary>
+    public static bool IsPicture(Type type) => type == typeof(Sprite) || type == typeof(Texture);
+
+    /// <summary>
+    /// Decodes the pictures of those sprite and texture entries that are not loaded yet, on several
+    /// cores at once; the loads that follow find them decoded. The entries are read here, on the
+    /// calling thread; only the decoding runs in parallel. Pictures the fast decoder does not take
+    /// are left to their own load.
+    /// </summary>
+    public void DecodeAhead(IEnumerable<string> names)
+    {
+        // The process-wide store already saves the decoding of a bundle opened again.
+        if (IsUnloaded || ShareDecodes) return;
+        var work = new List<(string Name, byte[] Bytes)>();
+        var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var name in names)
+        {
+            if (!_entries.TryGetValue(name, out var e) || e.Type is not (AssetTypes.Sprite or AssetTypes.Texture)) continue;
+            if (!seen.Add(e.Name) || _ahead.ContainsKey(e.Name)) continue;
+            if (_typed.ContainsKey(typeof(Sprite).FullName + "|" + e.Name) || _typed.ContainsKey(typeof(Texture).FullName + "|" + e.Name)) continue;
+            if (LoadBytes(e.Name) is { } bytes) work.Add((e.Name, bytes));
+        }
+        if (work.Count == 0) return;
+        var done = new (int Width, int Height, byte[] Rgba)?[work.Count];
+        Parallel.For(0, work.Count, i =>
+        {
+            if (PngDecoder.TryDecode(work[i].Bytes, out int w, out int h, out var rgba)) done[i] = (w, h, rgba);
+        });
+        for (int i = 0; i < work.Count; i++)
+            if (done[i] is { } d) _ahead[work[i].Name] = d;
+    }
+
     private Texture? DecodePicture(BundleAssetEntry e)
     {
+        if (_ahead.Remove(e.Name, out var ready)) return new Texture(e.Name, ready.Width, ready.Height, ready.Rgba);
         var bytes = LoadBytes(e.Name);
         if (bytes is null) return null;
         if (PngDecoder.TryDecode(bytes, out int w, out int h, out var rgba)) return new Texture(e.Name, w, h, rgba);

@@ -119,6 +119,7 @@ public sealed partial class AssetBundle : IDisposable
         if (IsUnloaded) return;
         IsUnloaded = true;
         _zip.Dispose();
+        _ahead.Clear();
         if (unloadAllLoadedObjects) { _loaded.Clear(); _typed.Clear(); }
     }
 

@@ -3,7 +3,7 @@ using Quorrel.Engine.Templates;
 namespace Quorrel.Engine.Assets;
 
 /// <summary>Finds template assets in bundles, searched in the order added (an unloaded bundle still serves what it loaded before).</summary>
-public sealed class BundleAssetResolver : IAssetResolver
+public sealed class BundleAssetResolver : IAssetResolver, IAssetPrefetcher
 {
     private readonly List<AssetBundle> _bundles = new();
 
@@ -29,5 +29,18 @@ public sealed class BundleAssetResolver : IAssetResolver
             if (b.LoadAsset(name, assetType) is { } a && assetType.IsInstanceOfType(a)) return a;
         }
         return null;
+    }
+
+    /// <summary>Decodes the pictures among <paramref name="assets"/> together, each in the bundle that <see cref="Resolve"/> would take it from.</summary>
+    public void Prefetch(IReadOnlyList<(Type Type, string Name)> assets)
+    {
+        var byBundle = new Dictionary<AssetBundle, List<string>>();
+        foreach (var (type, name) in assets)
+        {
+            if (!AssetBundle.IsPicture(type) || _bundles.Find(b => b.Contains(name)) is not { } bundle) continue;
+            if (!byBundle.TryGetValue(bundle, out var names)) byBundle[bundle] = names = new List<string>();
+            names.Add(name);
+        }
+        foreach (var (bundle, names) in byBundle) bundle.DecodeAhead(names);
     }
 }

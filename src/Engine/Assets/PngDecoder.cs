@@ -53,41 +53,34 @@ internal static class PngDecoder
         }
         if (channels == 0 || idat.Count == 0) return false;
 
+        // Each row is inflated straight into its place in the picture and unfiltered there against
+        // the row above: no buffer of the whole inflated stream, and no zeroing of the picture first.
         int stride = width * channels;
-        var raw = new byte[(long)(stride + 1) * height];
-        using (var z = new ZLibStream(new ChunkStream(png, idat), CompressionMode.Decompress))
-        {
-            int read = 0;
-            while (read < raw.Length)
-            {
-                int n = z.Read(raw, read, raw.Length - read);
-                if (n == 0) return false;
-                read += n;
-            }
-        }
-
-        rgba = new byte[width * height * 4];
-        var prev = new byte[stride];
-        var line = new byte[stride];
+        rgba = GC.AllocateUninitializedArray<byte>(width * height * 4);
+        var rgb = channels == 4 ? null : new byte[stride];
+        var rgbAbove = channels == 4 ? null : new byte[stride];
+        var zeros = new byte[stride];
+        Span<byte> filter = stackalloc byte[1];
+        using var z = new ZLibStream(new ChunkStream(png, idat), CompressionMode.Decompress);
         for (int y = 0; y < height; y++)
         {
-            int at = y * (stride + 1);
-            byte filter = raw[at];
-            raw.AsSpan(at + 1, stride).CopyTo(line);
-            if (!Unfilter(filter, line, prev, channels)) return false;
+            Span<byte> line = rgb ?? rgba.AsSpan(y * stride, stride);
+            ReadOnlySpan<byte> above = y == 0 ? zeros : rgbAbove ?? rgba.AsSpan((y - 1) * stride, stride);
+            if (z.ReadAtLeast(filter, 1, throwOnEndOfStream: false) < 1) return false;
+            if (z.ReadAtLeast(line, stride, throwOnEndOfStream: false) < stride) return false;
+            if (!Unfilter(filter[0], line, above, channels)) return false;
+            if (rgb is null) continue;
             var dst = rgba.AsSpan(y * width * 4, width * 4);
-            if (channels == 4) line.CopyTo(dst);
-            else
-                for (int x = 0, s = 0, d = 0; x < width; x++, s += 3, d += 4)
-                {
-                    dst[d] = line[s]; dst[d + 1] = line[s + 1]; dst[d + 2] = line[s + 2]; dst[d + 3] = 255;
-                }
-            (prev, line) = (line, prev);
+            for (int x = 0, s = 0, d = 0; x < width; x++, s += 3, d += 4)
+            {
+                dst[d] = rgb[s]; dst[d + 1] = rgb[s + 1]; dst[d + 2] = rgb[s + 2]; dst[d + 3] = 255;
+            }
+            (rgb, rgbAbove) = (rgbAbove!, rgb);
         }
         return true;
     }
 
-    private static bool Unfilter(byte filter, byte[] line, byte[] prev, int bpp)
+    private static bool Unfilter(byte filter, Span<byte> line, ReadOnlySpan<byte> prev, int bpp)
     {
         int n = line.Length;
         switch (filter)

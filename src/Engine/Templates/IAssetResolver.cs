@@ -8,3 +8,12 @@ public interface IAssetResolver
 {
     object? Resolve(Type assetType, string name);
 }
+
+/// <summary>
+/// A resolver that can make a template's assets ready together before they are asked for one by
+/// one, so a scene's pictures decode side by side instead of in turn.
+/// </summary>
+public interface IAssetPrefetcher
+{
+    void Prefetch(IReadOnlyList<(Type Type, string Name)> assets);
+}

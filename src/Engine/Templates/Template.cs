@@ -106,6 +106,7 @@ public sealed class Template
         resolver ??= world.GetService<IAssetResolver>();
         var bound = Bind(registry);
         foreach (var e in bound.Errors) EngineLog.Warn(e.ToString());
+        if (resolver is IAssetPrefetcher prefetcher && bound.Assets.Count > 1) prefetcher.Prefetch(bound.DistinctAssets);
         var cx = new InstanceContext(bound, resolver);
 
         var nodes = bound.Nodes;

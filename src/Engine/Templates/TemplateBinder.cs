@@ -70,6 +70,12 @@ internal sealed class BoundTemplate
     public required List<TemplateError> Errors { get; init; }
     public required List<AssetUse> Assets { get; init; }
     public required int RegistryVersion { get; init; }
+
+    private (Type Type, string Name)[]? _distinctAssets;
+
+    /// <summary>Each asset the template names, once.</summary>
+    public IReadOnlyList<(Type Type, string Name)> DistinctAssets =>
+        _distinctAssets ??= Assets.Select(a => (a.Type, a.Name)).Distinct().ToArray();
 }
 
 /// <summary>Binds a parsed template; every problem becomes an error and the rest still binds.</summary>

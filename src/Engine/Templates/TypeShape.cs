@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 using Quorrel.Engine.Assets;
@@ -187,9 +186,7 @@ internal sealed class TypeShape
         if (_calls is null)
         {
             var prop = Type.GetProperty(nameof(EventList.PersistentCalls), BindingFlags.Instance | BindingFlags.Public)!;
-            var p = Expression.Parameter(typeof(object));
-            _calls = Expression.Lambda<Func<object, List<PersistentCall>>>(
-                Expression.Property(Expression.Convert(p, prop.DeclaringType!), prop), p).Compile();
+            _calls = o => (List<PersistentCall>)prop.GetValue(o)!;
         }
         return _calls(eventList);
     }
@@ -203,7 +200,7 @@ internal sealed class TypeShape
     public override string ToString() => $"{Type.Name} ({Kind})";
 }
 
-/// <summary>One stored member with fast accessors.</summary>
+/// <summary>One stored member and its accessors.</summary>
 internal sealed class MemberSlot
 {
     public MemberSlot(MemberInfo member, TypeShape owner)
@@ -215,22 +212,14 @@ internal sealed class MemberSlot
         var prop = member as PropertyInfo;
         FillInPlace = prop is not null && prop.SetMethod is not { IsPublic: true };
 
-        if (owner.Type.IsValueType)
+        // Plain reflection: compiling an accessor per member cost more, the first time a type was
+        // bound, than the few sets a template makes of it; a boxed struct is changed in place either way.
+        if (member is FieldInfo fi) { Get = fi.GetValue; Set = fi.SetValue; }
+        else
         {
-            // Boxed structs are written through reflection so the box itself changes.
-            if (member is FieldInfo fi) { Get = fi.GetValue; Set = fi.SetValue; }
-            else { Get = prop!.GetValue; Set = (o, v) => prop!.SetValue(o, v); }
-            return;
+            Get = prop!.GetValue;
+            Set = FillInPlace ? (_, _) => { } : prop.SetValue;
         }
-
-        var obj = Expression.Parameter(typeof(object), "o");
-        var val = Expression.Parameter(typeof(object), "v");
-        var typed = Expression.Convert(obj, member.DeclaringType!);
-        Expression access = member is FieldInfo field ? Expression.Field(typed, field) : Expression.Property(typed, prop!);
-        Get = Expression.Lambda<Func<object, object?>>(Expression.Convert(access, typeof(object)), obj).Compile();
-        if (FillInPlace) Set = (_, _) => { };
-        else Set = Expression.Lambda<Action<object, object?>>(
-            Expression.Assign(access, Expression.Convert(val, ValueType)), obj, val).Compile();
     }
 
     public string Name { get; }

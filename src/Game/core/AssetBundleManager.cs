@@ -62,6 +62,13 @@ public sealed class AssetBundleManager : Component
     /// </summary>
     public void LoadAssetBundleAsync(List<string> names, Action? onComplete, Action? onFailed)
     {
+        // Bundles already in memory answer at once instead of a tick later; a caller that must
+        // wait before building keeps its own wait.
+        if (names.TrueForAll(n => string.IsNullOrEmpty(n) || Asset.HasAb(n)))
+        {
+            onComplete?.Invoke();
+            return;
+        }
         bool anyMissing = false;
         foreach (var name in names)
         {

@@ -7,7 +7,7 @@ using Vorkeel.Asset;
 /// Finds the pictures, clips and fonts that templates name among the bundles the asset library
 /// holds: the current chapter's first (its scenes use their own pictures), then the base ones.
 /// </summary>
-public sealed class LoadedBundleResolver : IAssetResolver
+public sealed class LoadedBundleResolver : IAssetResolver, IAssetPrefetcher
 {
     /// <summary>The world's resolver for templates; this one unless something else was installed first.</summary>
     public static IAssetResolver Install(World world)
@@ -27,6 +27,24 @@ public sealed class LoadedBundleResolver : IAssetResolver
             if (bundle.LoadAsset(name, assetType) is { } a && assetType.IsInstanceOfType(a)) return a;
         }
         return null;
+    }
+
+    /// <summary>Decodes the pictures among <paramref name="assets"/> together, each in the bundle that <see cref="Resolve"/> would take it from.</summary>
+    public void Prefetch(IReadOnlyList<(Type Type, string Name)> assets)
+    {
+        var byBundle = new Dictionary<AssetBundle, List<string>>();
+        foreach (var (type, name) in assets)
+        {
+            if (!AssetBundle.IsPicture(type)) continue;
+            foreach (var bundleName in SearchOrder())
+            {
+                if (Asset.GetAssetBundle(bundleName) is not { } bundle || !bundle.Contains(name)) continue;
+                if (!byBundle.TryGetValue(bundle, out var names)) byBundle[bundle] = names = new List<string>();
+                names.Add(name);
+                break;
+            }
+        }
+        foreach (var (bundle, names) in byBundle) bundle.DecodeAhead(names);
     }
 
     private static IEnumerable<string> SearchOrder()

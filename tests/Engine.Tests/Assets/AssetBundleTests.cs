@@ -202,6 +202,63 @@ public class AssetBundleTests
     }
 
     [Fact]
+    public void Pictures_decoded_ahead_load_as_they_would_one_by_one()
+    {
+        byte[] Bundle() => Zip(
+            Manifest("mission1textures",
+                Entry("Door", AssetTypes.Sprite, "art/Door.png", pivot: new[] { 0f, 1f }),
+                Entry("Wall", AssetTypes.Texture, "art/Wall.png"),
+                Entry("Key", AssetTypes.Sprite, "art/Key.png"),
+                Entry("Torn", AssetTypes.Sprite, "art/Torn.png"),
+                Entry("Notes", AssetTypes.Text, "tables/Notes.json")),
+            ("art/Door.png", Png(2, 1, Pixels)),
+            ("art/Wall.png", Png(2, 2, new byte[] { 9, 8, 7, 255, 1, 2, 3, 255, 200, 100, 50, 255, 4, 5, 6, 255 }, colour: 2, filter: 4)),
+            ("art/Key.png", Png(1, 2, new byte[] { 0, 255, 0, 255, 0, 128, 0, 64 }, colour: 6, filter: 3)),
+            ("art/Torn.png", new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3 }),
+            ("tables/Notes.json", Encoding.UTF8.GetBytes("{}")));
+        using var host = new HeadlessHost();
+        var ahead = AssetBundle.LoadFromBytes("mission1textures", Bundle())!;
+        var plain = AssetBundle.LoadFromBytes("mission1textures", Bundle())!;
+
+        ahead.DecodeAhead(new[] { "door", "Wall", "Key", "Key", "Torn", "Notes", "Missing" });
+
+        foreach (var name in new[] { "Door", "Wall", "Key" })
+            Assert.Equal(plain.LoadAsset<Texture>(name)!.Pixels, ahead.LoadAsset<Texture>(name)!.Pixels);
+        Assert.Equal(new Vector2(0, 1), ahead.LoadAsset<Sprite>("Door")!.Pivot);
+        Assert.Same(ahead.LoadAsset<Sprite>("Door")!.Texture, ahead.LoadAsset<Texture>("Door"));
+        // A picture the fast decoder refuses is left to its own load, which reports it.
+        Assert.Null(ahead.LoadAsset<Sprite>("Torn"));
+        Assert.Contains(host.Log, e => e.Message.Contains("'Torn' could not be decoded"));
+        Assert.Equal("{}", ahead.LoadAsset<TextAsset>("Notes")!.Text);
+    }
+
+    private sealed class PrefetchSpy(IAssetResolver inner) : IAssetResolver, IAssetPrefetcher
+    {
+        public List<(Type Type, string Name)> Asked { get; } = new();
+        public object? Resolve(Type assetType, string name) => inner.Resolve(assetType, name);
+        public void Prefetch(IReadOnlyList<(Type Type, string Name)> assets) => Asked.AddRange(assets);
+    }
+
+    [Fact]
+    public void A_template_asks_its_resolver_for_its_pictures_together_before_building()
+    {
+        using var host = new HeadlessHost();
+        var bundle = AssetBundle.LoadFromBytes("quorrelprefabs", FullBundle())!;
+        var spy = new PrefetchSpy(new BundleAssetResolver(bundle));
+        var template = Template.Parse("""
+            {"name":"Room","components":[{"type":"Image","fields":{"Sprite":"btn"}}],
+             "children":[{"name":"Again","components":[{"type":"Image","fields":{"Sprite":"btn"}}]},
+                         {"name":"Other","components":[{"type":"Image","fields":{"Sprite":"atlas"}}]}]}
+            """, "Room")!;
+
+        var room = template.Instantiate(null, spy);
+
+        Assert.Equal(new[] { (typeof(Sprite), "btn"), (typeof(Sprite), "atlas") }, spy.Asked);
+        Assert.Equal(Pixels, room.GetComponent<Image>()!.Sprite!.Texture.Pixels);
+        Assert.Same(room.GetComponent<Image>()!.Sprite, room.Children[0].GetComponent<Image>()!.Sprite);
+    }
+
+    [Fact]
     public void A_routine_load_completes_on_a_later_tick()
     {
         using var host = new HeadlessHost();
