@@ -12,7 +12,10 @@ namespace Quorrel.Bench;
 /// on the shipped bundles (past the logo, at the start window), then the mission's template
 /// instantiated under the mission panel with the game's resolver, its sprites and its game
 /// components, then destroyed. The second row opens the textures bundle afresh before each
-/// build, so the sprites are decoded inside it, as on the first entry.
+/// build, so the sprites are decoded inside it, as on the first entry. The third walks from the
+/// police office into the inlet for the first time, with chapter 1's bundles loaded: from
+/// <c>OpenMission</c> through the tick the game waits to the inlet built and open, with its
+/// pictures decoded and its save written (the drawing of the first frame is not in it).
 /// </summary>
 [MemoryDiagnoser]
 public class MissionBenchmark
@@ -60,6 +63,26 @@ public class MissionBenchmark
 
     [Benchmark]
     public void InstantiatePoliceOfficeWithFreshSprites() => Build();
+
+    [IterationSetup(Target = nameof(EnterInletForTheFirstTime))]
+    public void BackToThePoliceOffice()
+    {
+        var missions = MissionManager.Instance!;
+        missions.OpenMission(MissionName.QVPolice);
+        if (!_host.StepUntil(() => missions.m_MissionNow?.m_MissionName == MissionName.QVPolice, 2))
+            throw new InvalidOperationException("the police office did not open again");
+        missions.GetMission(MissionName.QVInlet)?.Node.DestroyImmediate();
+        ReopenTextures();
+    }
+
+    [Benchmark]
+    public void EnterInletForTheFirstTime()
+    {
+        var missions = MissionManager.Instance!;
+        missions.OpenMission(MissionName.QVInlet);
+        if (!_host.StepUntil(() => missions.m_MissionNow is { m_MissionName: MissionName.QVInlet, Node.ActiveInHierarchy: true }, 2))
+            throw new InvalidOperationException("the inlet did not open");
+    }
 
     private void Build()
     {
