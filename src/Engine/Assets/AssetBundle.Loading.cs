@@ -136,8 +136,21 @@ public sealed partial class AssetBundle
     /// <summary>Pictures decoded by <see cref="DecodeAhead"/> and not yet asked for, by entry name.</summary>
     private readonly Dictionary<string, (int Width, int Height, byte[] Rgba)> _ahead = new(StringComparer.OrdinalIgnoreCase);
 
-    /// <summary>Whether assets asked for as <paramref name="type"/> are pictures that <see cref="DecodeAhead"/> can decode.</summary>
-    public static bool IsPicture(Type type) => type == typeof(Sprite) || type == typeof(Texture);
+    /// <summary>
+    /// Decodes the pictures among <paramref name="assets"/> ahead, each in the bundle
+    /// <paramref name="holder"/> names for it (the one a resolver would take it from).
+    /// </summary>
+    public static void DecodeAhead(IReadOnlyList<(Type Type, string Name)> assets, Func<string, AssetBundle?> holder)
+    {
+        var byBundle = new Dictionary<AssetBundle, List<string>>();
+        foreach (var (type, name) in assets)
+        {
+            if ((type != typeof(Sprite) && type != typeof(Texture)) || holder(name) is not { } bundle) continue;
+            if (!byBundle.TryGetValue(bundle, out var names)) byBundle[bundle] = names = new List<string>();
+            names.Add(name);
+        }
+        foreach (var (bundle, names) in byBundle) bundle.DecodeAhead(names);
+    }
 
     /// <summary>
     /// Decodes the pictures of those sprite and texture entries that are not loaded yet, on several

@@ -32,15 +32,6 @@ public sealed class BundleAssetResolver : IAssetResolver, IAssetPrefetcher
     }
 
     /// <summary>Decodes the pictures among <paramref name="assets"/> together, each in the bundle that <see cref="Resolve"/> would take it from.</summary>
-    public void Prefetch(IReadOnlyList<(Type Type, string Name)> assets)
-    {
-        var byBundle = new Dictionary<AssetBundle, List<string>>();
-        foreach (var (type, name) in assets)
-        {
-            if (!AssetBundle.IsPicture(type) || _bundles.Find(b => b.Contains(name)) is not { } bundle) continue;
-            if (!byBundle.TryGetValue(bundle, out var names)) byBundle[bundle] = names = new List<string>();
-            names.Add(name);
-        }
-        foreach (var (bundle, names) in byBundle) bundle.DecodeAhead(names);
-    }
+    public void Prefetch(IReadOnlyList<(Type Type, string Name)> assets) =>
+        AssetBundle.DecodeAhead(assets, name => _bundles.Find(b => b.Contains(name)));
 }

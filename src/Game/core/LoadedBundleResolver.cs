@@ -30,22 +30,13 @@ public sealed class LoadedBundleResolver : IAssetResolver, IAssetPrefetcher
     }
 
     /// <summary>Decodes the pictures among <paramref name="assets"/> together, each in the bundle that <see cref="Resolve"/> would take it from.</summary>
-    public void Prefetch(IReadOnlyList<(Type Type, string Name)> assets)
-    {
-        var byBundle = new Dictionary<AssetBundle, List<string>>();
-        foreach (var (type, name) in assets)
+    public void Prefetch(IReadOnlyList<(Type Type, string Name)> assets) =>
+        AssetBundle.DecodeAhead(assets, name =>
         {
-            if (!AssetBundle.IsPicture(type)) continue;
             foreach (var bundleName in SearchOrder())
-            {
-                if (Asset.GetAssetBundle(bundleName) is not { } bundle || !bundle.Contains(name)) continue;
-                if (!byBundle.TryGetValue(bundle, out var names)) byBundle[bundle] = names = new List<string>();
-                names.Add(name);
-                break;
-            }
-        }
-        foreach (var (bundle, names) in byBundle) bundle.DecodeAhead(names);
-    }
+                if (Asset.GetAssetBundle(bundleName) is { } bundle && bundle.Contains(name)) return bundle;
+            return null;
+        });
 
     private static IEnumerable<string> SearchOrder()
     {
