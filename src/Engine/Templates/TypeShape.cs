@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 using Quorrel.Engine.Assets;
@@ -187,9 +186,7 @@ internal sealed class TypeShape
         if (_calls is null)
         {
             var prop = Type.GetProperty(nameof(EventList.PersistentCalls), BindingFlags.Instance | BindingFlags.Public)!;
-            var p = Expression.Parameter(typeof(object));
-            _calls = Expression.Lambda<Func<object, List<PersistentCall>>>(
-                Expression.Property(Expression.Convert(p, prop.DeclaringType!), prop), p).Compile();
+            _calls = o => (List<PersistentCall>)prop.GetValue(o, BindingFlags.DoNotWrapExceptions, null, null, null)!;
         }
         return _calls(eventList);
     }
@@ -223,14 +220,27 @@ internal sealed class MemberSlot
             return;
         }
 
-        var obj = Expression.Parameter(typeof(object), "o");
-        var val = Expression.Parameter(typeof(object), "v");
-        var typed = Expression.Convert(obj, member.DeclaringType!);
-        Expression access = member is FieldInfo field ? Expression.Field(typed, field) : Expression.Property(typed, prop!);
-        Get = Expression.Lambda<Func<object, object?>>(Expression.Convert(access, typeof(object)), obj).Compile();
+        // Plain reflection, not compiled expressions: compiling two lambdas per member cost more at
+        // start-up than every later read and write through reflection together.
+        const BindingFlags plain = BindingFlags.DoNotWrapExceptions;
+        var valueType = ValueType;
+        // A null never becomes a struct's default silently, as a cast of it would not either.
+        bool refusesNull = valueType.IsValueType && Nullable.GetUnderlyingType(valueType) is null;
+        void CheckNull(object? v)
+        {
+            if (v is null && refusesNull) throw new InvalidCastException($"null is not a {valueType.Name}");
+        }
+        if (member is FieldInfo field)
+        {
+            Get = field.GetValue;
+            Set = (o, v) => { CheckNull(v); field.SetValue(o, v, plain, null, null); };
+        }
+        else
+        {
+            Get = o => prop!.GetValue(o, plain, null, null, null);
+            Set = (o, v) => { CheckNull(v); prop!.SetValue(o, v, plain, null, null, null); };
+        }
         if (FillInPlace) Set = (_, _) => { };
-        else Set = Expression.Lambda<Action<object, object?>>(
-            Expression.Assign(access, Expression.Convert(val, ValueType)), obj, val).Compile();
     }
 
     public string Name { get; }
