@@ -15,6 +15,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // First, so that the runtime compiles what the last start needed on other cores meanwhile.
+        StartUpProfile.Start();
         // Refused before anything is written, so a scripted run fails at once instead of hanging or saving elsewhere.
         if (CommandLine.Parse(args, out var error) is not { } line)
         {
