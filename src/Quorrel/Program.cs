@@ -17,6 +17,7 @@ public static class Program
     {
         // First, so that the runtime compiles what the last start needed on other cores meanwhile.
         StartUpProfile.Start();
+        StartWarmUp.Begin();
         // Refused before anything is written, so a scripted run fails at once instead of hanging or saving elsewhere.
         if (CommandLine.Parse(args, out var error) is not { } line)
         {

@@ -25,6 +25,14 @@ public static class JsonUtil
 
     internal static readonly JsonSerializerOptions Pretty = new(Compact) { WriteIndented = true };
 
+    /// <summary>Builds the readers of the start's records ahead; safe from any thread, as the options never change.</summary>
+    internal static void PrepareStartRecords()
+    {
+        foreach (var info in StartRecordsJson.Default.GetType().GetProperties())
+            if (info.PropertyType.IsGenericType && info.PropertyType.GetGenericTypeDefinition() == typeof(JsonTypeInfo<>))
+                Compact.GetTypeInfo(info.PropertyType.GetGenericArguments()[0]);
+    }
+
     /// <summary>JSON of <paramref name="obj"/>; a writer error is raised with the file name in its message.</summary>
     public static string ToJson(object? obj, bool prettyPrint = false, string fileName = "", bool isforceFormatNone = false)
     {
