@@ -25,11 +25,13 @@ internal static class StartUpProfile
     private static string? Folder()
     {
         string? root = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        if (string.IsNullOrEmpty(root))
-            root = OperatingSystem.IsLinux()
-                ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache")
-                : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        return string.IsNullOrEmpty(root) || !Path.IsPathRooted(root) ? null : Path.Combine(root, "Quorrel");
+        if (string.IsNullOrEmpty(root) && !OperatingSystem.IsLinux())
+        {
+            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            return Path.IsPathRooted(local) ? Path.Combine(local, "Quorrel", "Cache") : null;
+        }
+        if (string.IsNullOrEmpty(root)) root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        return Path.IsPathRooted(root) ? Path.Combine(root, "Quorrel") : null;
     }
 
     /// <summary>A name per game folder, so that two builds side by side (plain and published) keep a profile each.</summary>
