@@ -4,6 +4,7 @@
 # and their ratio, and each one's peak memory.
 #   bench/startup-ratio.sh [runs]          (default 7 runs of each)
 # GAME=path/to/Quorrel (an executable or a .dll) picks another build, e.g. the published folder.
+# Each game run starts on an empty data folder (a first start's saves included).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-7}
@@ -19,10 +20,18 @@ run() { # prints "<ms> <max RSS kB>" for a command whose output has the line "$1
 }
 launch() { if [[ $1 == *.dll ]]; then echo dotnet "$1"; else echo "$1"; fi; }
 data=$(mktemp -d)
-trap 'rm -rf "$data"' EXIT
+# The game keeps a start-up profile in the user's cache folder that the next start of the same
+# build uses: one untimed start first, so that every timed run starts as a second start does.
+# FIRST_START=1 gives every run an empty cache folder instead: the first start after installing.
+cache=$(mktemp -d)
+trap 'rm -rf "$data" "$cache"' EXIT
+fresh_cache() { if [[ ${FIRST_START:-0} == 1 ]]; then rm -rf "$cache"/*; fi; }
+export XDG_CACHE_HOME=$cache
+[[ ${FIRST_START:-0} == 1 ]] || $(launch "$game") --data "$data" --frames 2 >/dev/null 2>&1 || true
 g=(); b=(); gm=(); bm=()
 for ((i = 1; i <= runs; i++)); do
   rm -rf "$data"/*
+  fresh_cache
   read -r ms kb < <(run "logo shown" $(launch "$game") --data "$data" --frames 60)
   g+=("$ms"); gm+=("$kb")
   read -r ms kb < <(run "first frame" $(launch "$blank") --frames 60)

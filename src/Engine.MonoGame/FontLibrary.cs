@@ -18,8 +18,26 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     private readonly List<FontSystem> _all = new();
     private readonly HashSet<string> _reported = new();
 
+    private FontAsset? _defaultFont;
+    private Func<FontAsset?>? _openDefault;
+
     /// <summary>Used by texts that name no font.</summary>
-    public FontAsset? DefaultFont { get; set; }
+    public FontAsset? DefaultFont
+    {
+        get
+        {
+            if (_openDefault is { } open)
+            {
+                _openDefault = null;
+                _defaultFont = open();
+            }
+            return _defaultFont;
+        }
+        set { _openDefault = null; _defaultFont = value; }
+    }
+
+    /// <summary>Makes <paramref name="open"/> give the default font when a text first needs it, so a screen without text never waits for it.</summary>
+    public void OpenDefaultFontWhenNeeded(Func<FontAsset?> open) => _openDefault = open;
 
     /// <summary>The font system for the asset (or the default); null when neither loads.</summary>
     public FontSystem? SystemFor(FontAsset? asset)

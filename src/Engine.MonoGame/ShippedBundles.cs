@@ -1,4 +1,5 @@
 using Quorrel.Engine.Assets;
+using Quorrel.Engine.Graphics;
 
 namespace Quorrel.Engine.MonoGame;
 
@@ -24,10 +25,34 @@ public static class ShippedBundles
         return list;
     }
 
-    /// <summary>The first font of the given bundles; logged when there is none.</summary>
-    public static Engine.Graphics.FontAsset? LoadFont(IEnumerable<AssetBundle> bundles)
+    /// <summary>
+    /// Starts reading the first font of the named bundles on another thread and gives what takes
+    /// it, for <see cref="FontLibrary.OpenDefaultFontWhenNeeded"/>: reading and checking megabytes
+    /// of font then costs the main thread nothing. What the reading logs is told when the font is
+    /// taken, on the taking thread, as if it had been read there.
+    /// </summary>
+    public static Func<FontAsset?> OpenFontAhead(params string[] logicalNames)
     {
-        var font = bundles.SelectMany(b => b.LoadAllAssets<Engine.Graphics.FontAsset>()).FirstOrDefault();
+        var reading = Task.Factory.StartNew(() =>
+        {
+            var told = new List<LogEntry>();
+            // A world of this thread alone, which keeps the log lines for the taker.
+            var quiet = new World { EchoLogToConsole = false };
+            quiet.Logged += told.Add;
+            return (Font: LoadFont(Open(logicalNames)), Told: told);
+        }, TaskCreationOptions.LongRunning);
+        return () =>
+        {
+            var (font, told) = reading.GetAwaiter().GetResult();
+            foreach (var entry in told) EngineLog.Write(entry.Level, entry.Message);
+            return font;
+        };
+    }
+
+    /// <summary>The first font of the given bundles; logged when there is none.</summary>
+    public static FontAsset? LoadFont(IEnumerable<AssetBundle> bundles)
+    {
+        var font = bundles.SelectMany(b => b.LoadAllAssets<FontAsset>()).FirstOrDefault();
         if (font is null) EngineLog.Error("No font in the shipped bundles; texts are not drawn.");
         return font;
     }

@@ -22,6 +22,10 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return CommandLine.UsageExitCode;
         }
+        // As early as a good command line allows (a refused one writes nothing): the runtime
+        // compiles what the last start needed, and the warm-up loads code, while the window opens.
+        StartUpProfile.Start();
+        StartWarmUp.Begin();
         var options = new DesktopOptions { Frames = line.Frames, ScreenshotPath = line.ScreenshotPath };
         // The platform layer reads the data folder from here when the world starts.
         if (line.DataFolder is { } data) Environment.SetEnvironmentVariable("QUORREL_DATA", Path.GetFullPath(data));

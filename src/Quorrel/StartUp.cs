@@ -20,7 +20,7 @@ public static class StartUp
 
     public static void Build(DesktopHost host)
     {
-        host.Fonts.DefaultFont = ShippedBundles.LoadFont(ShippedBundles.Open("quorrelother"));
+        host.Fonts.OpenDefaultFontWhenNeeded(ShippedBundles.OpenFontAhead("quorrelother"));
         // Adverts register before the first scene, as the mediation network expects.
         V_SDK.MaxAdSDKRegister.OnBeforeSceneLoadRuntimeMethod();
         var node = new Node("GameManager", host.World);

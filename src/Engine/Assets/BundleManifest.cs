@@ -23,12 +23,18 @@ public sealed class BundleManifest
 
     public byte[] ToJson() => JsonSerializer.SerializeToUtf8Bytes(this, Options);
 
+    // Read from generated code: every start opens bundles, and building the reader by reflection
+    // cost more than the reading.
     internal static readonly JsonSerializerOptions Options = new()
     {
         WriteIndented = true,
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        TypeInfoResolver = BundleManifestJson.Default,
     };
 }
+
+[JsonSerializable(typeof(BundleManifest))]
+internal sealed partial class BundleManifestJson : JsonSerializerContext;
 
 /// <summary>One asset of a bundle. <see cref="Type"/> is one of <see cref="AssetTypes"/>.</summary>
 public sealed class BundleAssetEntry

@@ -38,6 +38,9 @@ public sealed class ComponentRegistry
         Version++;
     }
 
+    /// <summary>Scans an assembly's component types ahead, from any thread, so that adding it later costs no scan.</summary>
+    public static void Prescan(Assembly assembly) => s_scanned.GetOrAdd(assembly, Scan);
+
     private static Type[] Scan(Assembly assembly)
     {
         Type[] types;

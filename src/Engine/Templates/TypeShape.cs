@@ -186,7 +186,7 @@ internal sealed class TypeShape
         if (_calls is null)
         {
             var prop = Type.GetProperty(nameof(EventList.PersistentCalls), BindingFlags.Instance | BindingFlags.Public)!;
-            _calls = o => (List<PersistentCall>)prop.GetValue(o)!;
+            _calls = o => (List<PersistentCall>)prop.GetValue(o, BindingFlags.DoNotWrapExceptions, null, null, null)!;
         }
         return _calls(eventList);
     }
@@ -212,14 +212,35 @@ internal sealed class MemberSlot
         var prop = member as PropertyInfo;
         FillInPlace = prop is not null && prop.SetMethod is not { IsPublic: true };
 
-        // Plain reflection: compiling an accessor per member cost more, the first time a type was
-        // bound, than the few sets a template makes of it; a boxed struct is changed in place either way.
-        if (member is FieldInfo fi) { Get = fi.GetValue; Set = fi.SetValue; }
+        if (owner.Type.IsValueType)
+        {
+            // Boxed structs are written through reflection so the box itself changes.
+            if (member is FieldInfo fi) { Get = fi.GetValue; Set = fi.SetValue; }
+            else { Get = prop!.GetValue; Set = (o, v) => prop!.SetValue(o, v); }
+            return;
+        }
+
+        // Plain reflection, not compiled expressions: compiling two lambdas per member cost more at
+        // start-up than every later read and write through reflection together.
+        const BindingFlags plain = BindingFlags.DoNotWrapExceptions;
+        var valueType = ValueType;
+        // A null never becomes a struct's default silently, as a cast of it would not either.
+        bool refusesNull = valueType.IsValueType && Nullable.GetUnderlyingType(valueType) is null;
+        void CheckNull(object? v)
+        {
+            if (v is null && refusesNull) throw new InvalidCastException($"null is not a {valueType.Name}");
+        }
+        if (member is FieldInfo field)
+        {
+            Get = field.GetValue;
+            Set = (o, v) => { CheckNull(v); field.SetValue(o, v, plain, null, null); };
+        }
         else
         {
-            Get = prop!.GetValue;
-            Set = FillInPlace ? (_, _) => { } : prop.SetValue;
+            Get = o => prop!.GetValue(o, plain, null, null, null);
+            Set = (o, v) => { CheckNull(v); prop!.SetValue(o, v, plain, null, null, null); };
         }
+        if (FillInPlace) Set = (_, _) => { };
     }
 
     public string Name { get; }

@@ -123,7 +123,8 @@ public static partial class GameDataManager
         return shipped;
     }
 
-    private static string TipJson(TipData data) => JsonUtil.ToJson(new { tipConsume = data.tipConsume });
+    // Only the rows are stored (the index is not written).
+    private static string TipJson(TipData data) => JsonUtil.ToJson(data);
 
     /// <summary>Shipped rows keep their pictures and conditions and take the saved price and unlock; saved rows no longer shipped are dropped.</summary>
     public static TipData ResetSave(TipData info)

@@ -1,3 +1,4 @@
+using System.Collections;
 using Quorrel.Engine;
 using Quorrel.Engine.Templates;
 using Vorkeel.Core;
@@ -98,17 +99,31 @@ public sealed class WindowManager : Component
     {
         Log.i("WindowManager init");
         var bundle = Vorkeel.Asset.Asset.GetAssetBundle(Bundle);
+        var names = new List<string>();
+        // Windows still without a template are made bare on opening; asking for them here only fills the log.
         foreach (var name in Enum.GetNames<WindowName>())
+            if (bundle is not null && bundle.Contains(name)) names.Add(name);
+        StartRoutine(Preload(names));
+    }
+
+    // One template a frame once the logo is up, not all of them in the frames before it: the
+    // first window opens seconds later, and one opened sooner loads its template at once.
+    private IEnumerator Preload(List<string> names)
+    {
+        for (int i = 0; i < PreloadDelayFrames; i++) yield return null;
+        foreach (var name in names)
         {
-            // Windows still without a template are made bare on opening; asking for them here only fills the log.
-            if (bundle is null || !bundle.Contains(name)) continue;
             Vorkeel.Asset.Asset.LoadAssetAsync<Template>(Bundle, name, t =>
             {
                 if (t is null) return;
                 lock (m_WindowPrefabDic) m_WindowPrefabDic.TryAdd(t.Name, t);
             });
+            yield return null;
         }
     }
+
+    /// <summary>Frames from the window manager's start to its first template preload: the logo is drawn by then.</summary>
+    public const int PreloadDelayFrames = 3;
 
     /// <summary>Whether the template of a window is cached.</summary>
     public bool HasTemplate(WindowName Name)

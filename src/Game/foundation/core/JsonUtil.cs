@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Quorrel.Engine;
 
 namespace Vorkeel.Core;
@@ -12,14 +13,25 @@ namespace Vorkeel.Core;
 /// </summary>
 public static class JsonUtil
 {
+    // The records read and written on every start come from generated code (building their
+    // readers by reflection was a good part of the start); any other type falls back to reflection.
     internal static readonly JsonSerializerOptions Compact = new()
     {
         IncludeFields = true,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(StartRecordsJson.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     internal static readonly JsonSerializerOptions Pretty = new(Compact) { WriteIndented = true };
+
+    /// <summary>Builds the readers of the start's records ahead; safe from any thread, as the options never change.</summary>
+    internal static void PrepareStartRecords()
+    {
+        foreach (var info in StartRecordsJson.Default.GetType().GetProperties())
+            if (info.PropertyType.IsGenericType && info.PropertyType.GetGenericTypeDefinition() == typeof(JsonTypeInfo<>))
+                Compact.GetTypeInfo(info.PropertyType.GetGenericArguments()[0]);
+    }
 
     /// <summary>JSON of <paramref name="obj"/>; a writer error is raised with the file name in its message.</summary>
     public static string ToJson(object? obj, bool prettyPrint = false, string fileName = "", bool isforceFormatNone = false)
@@ -58,6 +70,26 @@ public static class JsonUtil
         }
     }
 }
+
+/// <summary>The records of the settings, tables and saves read before the first screen, with <see cref="JsonUtil"/>'s member rules.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true, NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+[JsonSerializable(typeof(VSDKSetting))]
+[JsonSerializable(typeof(AnalyzeAsset))]
+[JsonSerializable(typeof(BeaconAsset))]
+[JsonSerializable(typeof(BuildSetting))]
+[JsonSerializable(typeof(UserData))]
+[JsonSerializable(typeof(BagData))]
+[JsonSerializable(typeof(ChatData))]
+[JsonSerializable(typeof(ChatTexts))]
+[JsonSerializable(typeof(TipData))]
+[JsonSerializable(typeof(SkipData))]
+[JsonSerializable(typeof(LevelData))]
+[JsonSerializable(typeof(StatisticsMissionData))]
+[JsonSerializable(typeof(ShowAdData))]
+[JsonSerializable(typeof(LanguageData))]
+[JsonSerializable(typeof(SerializationList<string>))]
+[JsonSerializable(typeof(SerializationDictionary<string, string>))]
+internal sealed partial class StartRecordsJson : JsonSerializerContext;
 
 /// <summary>Two shared text builders for main-thread string building without new allocations.</summary>
 public static class StringUtil
