@@ -190,6 +190,7 @@ public sealed class DesktopHost : Game
         catch (Exception e) { EngineLog.Error($"Drawing the frame failed: {e}"); }
         GraphicsDevice.SetRenderTarget(null);
         if (_offscreenFrame is not null) FinishOffscreenFrame(_offscreenFrame);
+        CollectLetGoPixels();
 
         _framesDrawn++;
         base.Draw(gameTime);
@@ -200,6 +201,25 @@ public sealed class DesktopHost : Game
             Exit();
         }
     }
+
+    /// <summary>
+    /// Pictures let go after their upload are large objects, which the collector keeps, and
+    /// keeps committed, until a full collection that gives the memory back; a mission's worth of
+    /// them would otherwise stay. Collected one frame later, so the frame that shows the new
+    /// pictures is not held up; frames that upload that much are loading frames anyway.
+    /// </summary>
+    private void CollectLetGoPixels()
+    {
+        if (_collectPending)
+        {
+            _collectPending = false;
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
+        if (_textures!.TakeReleasedBytes() >= CollectAfterBytes) _collectPending = true;
+    }
+
+    private const long CollectAfterBytes = 4 << 20;
+    private bool _collectPending;
 
     /// <summary>
     /// A software rasteriser drops work on a target that is cleared before anything reads it.

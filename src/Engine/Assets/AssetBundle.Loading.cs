@@ -137,20 +137,29 @@ public sealed partial class AssetBundle
     {
         var bytes = LoadBytes(e.Name);
         if (bytes is null) return null;
-        if (PngDecoder.TryDecode(bytes, out int w, out int h, out var rgba)) return new Texture(e.Name, w, h, rgba);
+        if (DecodePixels(bytes, out int w, out int h, out var error) is not { } rgba)
+        {
+            EngineLog.Error($"Bundle '{Name}': picture '{e.Name}' could not be decoded{error}.");
+            return null;
+        }
+        // The stored bytes are a fraction of the pixels: kept, they let the pixels go once uploaded.
+        return new Texture(e.Name, w, h, rgba, () => DecodePixels(bytes, out _, out _, out _));
+    }
+
+    private static byte[]? DecodePixels(byte[] bytes, out int width, out int height, out string error)
+    {
+        error = "";
+        if (PngDecoder.TryDecode(bytes, out width, out height, out var rgba)) return rgba;
         ImageResult img;
         try { img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha); }
         catch (Exception ex)
         {
-            EngineLog.Error($"Bundle '{Name}': picture '{e.Name}' could not be decoded: {ex.Message}");
+            error = ": " + ex.Message;
             return null;
         }
-        if (img is null || img.Width <= 0 || img.Height <= 0 || img.Data is null || img.Data.Length != img.Width * img.Height * 4)
-        {
-            EngineLog.Error($"Bundle '{Name}': picture '{e.Name}' could not be decoded.");
-            return null;
-        }
-        return new Texture(e.Name, img.Width, img.Height, img.Data);
+        if (img is null || img.Width <= 0 || img.Height <= 0 || img.Data is null || img.Data.Length != img.Width * img.Height * 4) return null;
+        (width, height) = (img.Width, img.Height);
+        return img.Data;
     }
 
     private Vector2? ReadPivot(BundleAssetEntry e)

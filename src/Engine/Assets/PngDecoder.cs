@@ -54,36 +54,25 @@ internal static class PngDecoder
         if (channels == 0 || idat.Count == 0) return false;
 
         int stride = width * channels;
-        var raw = new byte[(long)(stride + 1) * height];
-        using (var z = new ZLibStream(new ChunkStream(png, idat), CompressionMode.Decompress))
-        {
-            int read = 0;
-            while (read < raw.Length)
-            {
-                int n = z.Read(raw, read, raw.Length - read);
-                if (n == 0) return false;
-                read += n;
-            }
-        }
-
         rgba = new byte[width * height * 4];
         var prev = new byte[stride];
         var line = new byte[stride];
-        for (int y = 0; y < height; y++)
-        {
-            int at = y * (stride + 1);
-            byte filter = raw[at];
-            raw.AsSpan(at + 1, stride).CopyTo(line);
-            if (!Unfilter(filter, line, prev, channels)) return false;
-            var dst = rgba.AsSpan(y * width * 4, width * 4);
-            if (channels == 4) line.CopyTo(dst);
-            else
-                for (int x = 0, s = 0, d = 0; x < width; x++, s += 3, d += 4)
-                {
-                    dst[d] = line[s]; dst[d + 1] = line[s + 1]; dst[d + 2] = line[s + 2]; dst[d + 3] = 255;
-                }
-            (prev, line) = (line, prev);
-        }
+        // Row by row out of the inflater: the whole inflated picture was a second copy of it, thrown away at once.
+        using (var z = new ZLibStream(new ChunkStream(png, idat), CompressionMode.Decompress))
+            for (int y = 0; y < height; y++)
+            {
+                int filter = z.ReadByte();
+                if (filter < 0 || z.ReadAtLeast(line, stride, throwOnEndOfStream: false) < stride) return false;
+                if (!Unfilter((byte)filter, line, prev, channels)) return false;
+                var dst = rgba.AsSpan(y * width * 4, width * 4);
+                if (channels == 4) line.CopyTo(dst);
+                else
+                    for (int x = 0, s = 0, d = 0; x < width; x++, s += 3, d += 4)
+                    {
+                        dst[d] = line[s]; dst[d + 1] = line[s + 1]; dst[d + 2] = line[s + 2]; dst[d + 3] = 255;
+                    }
+                (prev, line) = (line, prev);
+            }
         return true;
     }
 

@@ -202,6 +202,26 @@ public class AssetBundleTests
     }
 
     [Fact]
+    public void A_picture_let_go_after_its_upload_reads_the_same_and_a_written_one_is_kept()
+    {
+        using var host = new HeadlessHost();
+        var b = AssetBundle.LoadFromBytes("quorrelprefabs", FullBundle())!;
+        var tex = b.LoadAsset<Sprite>("btn")!.Texture;
+        Assert.True(tex.ReleasePixels());
+        Assert.False(tex.PixelsResident);
+        Assert.Equal(128 / 255f, tex.GetAlpha(1, 0), 4);
+        Assert.Equal(new Color(1, 0, 0, 1), tex.GetPixel(0, 0));
+        Assert.Equal(Pixels, tex.ReadPixels().ToArray());
+        Assert.True(tex.ReleasePixels());
+
+        // Unloaded, the bundle cannot be read again; the picture still can.
+        b.Unload();
+        tex.SetPixel(1, 0, Color.White);
+        Assert.False(tex.ReleasePixels()); // written: nothing could bring the change back
+        Assert.Equal(Color.White, tex.GetPixel(1, 0));
+    }
+
+    [Fact]
     public void A_routine_load_completes_on_a_later_tick()
     {
         using var host = new HeadlessHost();
