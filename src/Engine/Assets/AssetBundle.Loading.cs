@@ -112,6 +112,8 @@ public sealed partial class AssetBundle
 
     private object? DecodeStored(BundleAssetEntry e, Type type)
     {
+        // A font is read where it lies in the file: the CJK font is 16 MB, of which text uses a little.
+        if (type == typeof(FontAsset) && StoredRegion(e.Name) is { } region) return new FontAsset(e.Name, region);
         var bytes = LoadBytes(e.Name);
         if (bytes is null) return null;
         if (type == typeof(byte[])) return bytes;

@@ -141,6 +141,42 @@ public class AssetBundleTests
         Assert.Contains(host.Log, e => e.Level == LogLevel.Error && e.Message.Contains("'fox'") && e.Message.Contains("CRC"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_stored_font_in_a_bundle_file_is_read_in_place_and_a_changed_one_fails_its_crc_check(bool damaged)
+    {
+        using var host = new HeadlessHost();
+        var font = Encoding.ASCII.GetBytes("not really a font, but forty-odd bytes of one");
+        using var ms = new MemoryStream();
+        using (var zip = new ZipArchive(ms, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            using (var m = zip.CreateEntry(BundleManifest.EntryName).Open())
+                m.Write(Manifest("quorrelother", Entry("main", AssetTypes.Font, "fonts/main.otf")).ToJson());
+            zip.CreateEntry("fonts/extra.txt").Open().Dispose();
+            using var s = zip.CreateEntry("fonts/main.otf", CompressionLevel.NoCompression).Open();
+            s.Write(font);
+        }
+        var bytes = ms.ToArray();
+        if (damaged) bytes[bytes.AsSpan().IndexOf(font) + 4] ^= 0x20;
+        var path = Path.Combine(Path.GetTempPath(), $"font-bundle-{Guid.NewGuid():N}");
+        File.WriteAllBytes(path, bytes);
+        try
+        {
+            using var b = AssetBundle.LoadFromFile(path)!;
+            var asset = b.LoadAsset<FontAsset>("main");
+            if (damaged)
+            {
+                Assert.Null(asset);
+                Assert.Contains(host.Log, e => e.Level == LogLevel.Error && e.Message.Contains("'main'") && e.Message.Contains("CRC"));
+                return;
+            }
+            Assert.Equal(path, asset!.Region!.Path);
+            Assert.Equal(font, asset.Data);
+        }
+        finally { File.Delete(path); }
+    }
+
     [Fact]
     public void Missing_and_undecodable_assets_are_logged_with_bundle_and_asset_and_yield_null()
     {
