@@ -282,23 +282,59 @@ public sealed class DesktopHost : Game
     {
         var full = Path.GetFullPath(path);
         var (x, y, w, h) = GameArea;
-        var pixels = new XColor[w * h];
-        if (_offscreenFrame is not null) _offscreenFrame.GetData(pixels);
-        else GraphicsDevice.GetBackBufferData(new Rectangle(x, y, w, h), pixels, 0, pixels.Length);
-        // The window's alpha is whatever the drawing left there; a screenshot is opaque.
-        for (int i = 0; i < pixels.Length; i++) pixels[i].A = 255;
-        using var texture = new Texture2D(GraphicsDevice, w, h, false, SurfaceFormat.Color);
-        texture.SetData(pixels);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var tmp = full + ".tmp";
         using (var fs = File.Create(tmp))
         {
-            texture.SaveAsPng(fs, w, h);
+            if (_offscreenFrame is not null)
+            {
+                // The frame writes itself once made opaque: a copy of it in memory and another
+                // texture to write it from were some 8 MB more at the moment of the shot.
+                MakeOpaque(_offscreenFrame);
+                _offscreenFrame.SaveAsPng(fs, w, h);
+            }
+            else
+            {
+                var pixels = new XColor[w * h];
+                GraphicsDevice.GetBackBufferData(new Rectangle(x, y, w, h), pixels, 0, pixels.Length);
+                // The window's alpha is whatever the drawing left there; a screenshot is opaque.
+                for (int i = 0; i < pixels.Length; i++) pixels[i].A = 255;
+                using var texture = new Texture2D(GraphicsDevice, w, h, false, SurfaceFormat.Color);
+                texture.SetData(pixels);
+                texture.SaveAsPng(fs, w, h);
+            }
             fs.Flush(true);
         }
         File.Move(tmp, full, overwrite: true);
         return full;
     }
+
+    private static readonly BlendState AlphaToOne = new()
+    {
+        ColorWriteChannels = ColorWriteChannels.Alpha,
+        AlphaSourceBlend = Blend.One,
+        AlphaDestinationBlend = Blend.Zero,
+        ColorSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.Zero,
+    };
+
+    /// <summary>Sets the target's alpha to 1 and leaves its colours: the frame's alpha is whatever the drawing left there.</summary>
+    private void MakeOpaque(RenderTarget2D target)
+    {
+        _probeBatch ??= new SpriteBatch(GraphicsDevice);
+        if (_white is null)
+        {
+            _white = new Texture2D(GraphicsDevice, 1, 1);
+            _white.SetData(new[] { XColor.White });
+        }
+        GraphicsDevice.SetRenderTarget(target);
+        _probeBatch.Begin(SpriteSortMode.Immediate, AlphaToOne, SamplerState.PointClamp);
+        _probeBatch.Draw(_white, new Rectangle(0, 0, target.Width, target.Height), XColor.White);
+        _probeBatch.End();
+        GraphicsDevice.SetRenderTarget(null);
+    }
+
+    private Texture2D? _white;
 
     protected override void UnloadContent()
     {
@@ -307,6 +343,7 @@ public sealed class DesktopHost : Game
         _offscreenFrame?.Dispose();
         _probeTarget?.Dispose();
         _probeBatch?.Dispose();
+        _white?.Dispose();
         Fonts.Dispose();
         foreach (var s in _signals) s.Dispose();
         _input?.Dispose();
