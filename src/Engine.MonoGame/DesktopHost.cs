@@ -284,6 +284,9 @@ public sealed class DesktopHost : Game
         var (x, y, w, h) = GameArea;
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var tmp = full + ".tmp";
+        // The shot needs some 8 MB at once (the frame read back and the encoder's buffers):
+        // what the game let go is collected and given back first, so that the shot takes its place.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         using (var fs = File.Create(tmp))
         {
             if (_offscreenFrame is not null)
