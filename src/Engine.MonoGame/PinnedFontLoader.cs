@@ -30,12 +30,19 @@ internal sealed class PinnedFontLoader : IFontLoader
 
     public IFontSource Load(byte[] data) => InFile.TryGetValue(data, out var region) ? new Source(region) : new Source(data);
 
+    [DllImport("libc", EntryPoint = "madvise")]
+    private static extern int Madvise(nint address, nuint length, int advice);
+
+    private const int DontNeed = 4;
+
     private sealed unsafe class Source : IFontSource
     {
         private GCHandle _pin;
         private MemoryMappedFile? _map;
         private MemoryMappedViewAccessor? _view;
         private bool _acquired;
+        private nint _mapped;
+        private nuint _mappedLength;
         private stbtt_fontinfo? _font;
         private readonly int _ascent, _descent, _lineHeight;
 
@@ -56,6 +63,7 @@ internal sealed class PinnedFontLoader : IFontLoader
                 byte* at = null;
                 _view.SafeMemoryMappedViewHandle.AcquirePointer(ref at);
                 _acquired = true;
+                (_mapped, _mappedLength) = ((nint)at, (nuint)(region.Length + _view.PointerOffset));
                 _font = Init(at + _view.PointerOffset);
             }
             catch
@@ -114,6 +122,10 @@ internal sealed class PinnedFontLoader : IFontLoader
             var scale = Scale(fontSize);
             fixed (byte* output = &buffer[startIndex])
                 stbtt_MakeGlyphBitmap(Font, output, outWidth, outHeight, outStride, scale, scale, glyphId);
+            // The kernel maps the file in large runs around each page read; the pages a glyph
+            // needed are let go of once it is drawn (the file stays cached), so that a screen of
+            // new text does not keep megabytes of the font in the game's memory.
+            if (_mapped != 0 && OperatingSystem.IsLinux()) _ = Madvise(_mapped, _mappedLength, DontNeed);
         }
 
         public int GetGlyphKernAdvance(int previousGlyphId, int glyphId, float fontSize) =>
@@ -131,6 +143,7 @@ internal sealed class PinnedFontLoader : IFontLoader
         {
             _font = null;
             if (_pin.IsAllocated) _pin.Free();
+            _mapped = 0;
             if (_view is not null)
             {
                 if (_acquired) _view.SafeMemoryMappedViewHandle.ReleasePointer();
