@@ -190,6 +190,7 @@ public sealed class DesktopHost : Game
         catch (Exception e) { EngineLog.Error($"Drawing the frame failed: {e}"); }
         GraphicsDevice.SetRenderTarget(null);
         if (_offscreenFrame is not null) FinishOffscreenFrame(_offscreenFrame);
+        CollectLetGoPixels();
 
         _framesDrawn++;
         base.Draw(gameTime);
@@ -200,6 +201,25 @@ public sealed class DesktopHost : Game
             Exit();
         }
     }
+
+    /// <summary>
+    /// Pictures let go after their upload are large objects, which the collector keeps, and
+    /// keeps committed, until a full collection that gives the memory back; a mission's worth of
+    /// them would otherwise stay. Collected one frame later, so the frame that shows the new
+    /// pictures is not held up; frames that upload that much are loading frames anyway.
+    /// </summary>
+    private void CollectLetGoPixels()
+    {
+        if (_collectPending)
+        {
+            _collectPending = false;
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
+        if (_textures!.TakeReleasedBytes() >= CollectAfterBytes) _collectPending = true;
+    }
+
+    private const long CollectAfterBytes = 4 << 20;
+    private bool _collectPending;
 
     /// <summary>
     /// A software rasteriser drops work on a target that is cleared before anything reads it.
@@ -262,23 +282,62 @@ public sealed class DesktopHost : Game
     {
         var full = Path.GetFullPath(path);
         var (x, y, w, h) = GameArea;
-        var pixels = new XColor[w * h];
-        if (_offscreenFrame is not null) _offscreenFrame.GetData(pixels);
-        else GraphicsDevice.GetBackBufferData(new Rectangle(x, y, w, h), pixels, 0, pixels.Length);
-        // The window's alpha is whatever the drawing left there; a screenshot is opaque.
-        for (int i = 0; i < pixels.Length; i++) pixels[i].A = 255;
-        using var texture = new Texture2D(GraphicsDevice, w, h, false, SurfaceFormat.Color);
-        texture.SetData(pixels);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var tmp = full + ".tmp";
+        // The shot needs some 8 MB at once (the frame read back and the encoder's buffers):
+        // what the game let go is collected and given back first, so that the shot takes its place.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         using (var fs = File.Create(tmp))
         {
-            texture.SaveAsPng(fs, w, h);
+            if (_offscreenFrame is not null)
+            {
+                // The frame writes itself once made opaque: a copy of it in memory and another
+                // texture to write it from were some 8 MB more at the moment of the shot.
+                MakeOpaque(_offscreenFrame);
+                _offscreenFrame.SaveAsPng(fs, w, h);
+            }
+            else
+            {
+                var pixels = new XColor[w * h];
+                GraphicsDevice.GetBackBufferData(new Rectangle(x, y, w, h), pixels, 0, pixels.Length);
+                // The window's alpha is whatever the drawing left there; a screenshot is opaque.
+                for (int i = 0; i < pixels.Length; i++) pixels[i].A = 255;
+                using var texture = new Texture2D(GraphicsDevice, w, h, false, SurfaceFormat.Color);
+                texture.SetData(pixels);
+                texture.SaveAsPng(fs, w, h);
+            }
             fs.Flush(true);
         }
         File.Move(tmp, full, overwrite: true);
         return full;
     }
+
+    private static readonly BlendState AlphaToOne = new()
+    {
+        ColorWriteChannels = ColorWriteChannels.Alpha,
+        AlphaSourceBlend = Blend.One,
+        AlphaDestinationBlend = Blend.Zero,
+        ColorSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.Zero,
+    };
+
+    /// <summary>Sets the target's alpha to 1 and leaves its colours: the frame's alpha is whatever the drawing left there.</summary>
+    private void MakeOpaque(RenderTarget2D target)
+    {
+        _probeBatch ??= new SpriteBatch(GraphicsDevice);
+        if (_white is null)
+        {
+            _white = new Texture2D(GraphicsDevice, 1, 1);
+            _white.SetData(new[] { XColor.White });
+        }
+        GraphicsDevice.SetRenderTarget(target);
+        _probeBatch.Begin(SpriteSortMode.Immediate, AlphaToOne, SamplerState.PointClamp);
+        _probeBatch.Draw(_white, new Rectangle(0, 0, target.Width, target.Height), XColor.White);
+        _probeBatch.End();
+        GraphicsDevice.SetRenderTarget(null);
+    }
+
+    private Texture2D? _white;
 
     protected override void UnloadContent()
     {
@@ -287,6 +346,7 @@ public sealed class DesktopHost : Game
         _offscreenFrame?.Dispose();
         _probeTarget?.Dispose();
         _probeBatch?.Dispose();
+        _white?.Dispose();
         Fonts.Dispose();
         foreach (var s in _signals) s.Dispose();
         _input?.Dispose();

@@ -58,7 +58,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         void Add(FontAsset a)
         {
             if (!seen.Add(a)) return;
-            try { fs.AddFont(a.Data); added++; }
+            try { fs.AddFont(a.Region is { } region ? PinnedFontLoader.StandInFor(region) : a.Data); added++; }
             catch (Exception e) { Report(a.Name, $"Font '{a.Name}' could not be loaded ({e.Message}); it is skipped."); }
             foreach (var f in a.Fallbacks) Add(f);
         }

@@ -1,5 +1,8 @@
+using System.IO.MemoryMappedFiles;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using FontStashSharp.Interfaces;
+using Quorrel.Engine.Graphics;
 using static StbTrueTypeSharp.StbTrueType;
 
 namespace Quorrel.Engine.MonoGame;
@@ -9,16 +12,37 @@ namespace Quorrel.Engine.MonoGame;
 /// copies every font into unmanaged memory first, which for the 16 MB CJK font held it twice
 /// (the asset's array and the copy). Glyphs come out as the stock loader draws them with no
 /// kernel filter and the current rasteriser, which is how the font library sets it up.
+/// A font left in its file is mapped instead, so only the pages its glyphs touch are read in.
 /// </summary>
 internal sealed class PinnedFontLoader : IFontLoader
 {
     public static readonly PinnedFontLoader Instance = new();
 
-    public IFontSource Load(byte[] data) => new Source(data);
+    private static readonly ConditionalWeakTable<byte[], FileRegion> InFile = new();
+
+    /// <summary>A stand-in array to hand FontStashSharp, which takes fonts as arrays: loading it maps the region.</summary>
+    public static byte[] StandInFor(FileRegion region)
+    {
+        var token = new byte[1];
+        InFile.Add(token, region);
+        return token;
+    }
+
+    public IFontSource Load(byte[] data) => InFile.TryGetValue(data, out var region) ? new Source(region) : new Source(data);
+
+    [DllImport("libc", EntryPoint = "madvise")]
+    private static extern int Madvise(nint address, nuint length, int advice);
+
+    private const int DontNeed = 4;
 
     private sealed unsafe class Source : IFontSource
     {
         private GCHandle _pin;
+        private MemoryMappedFile? _map;
+        private MemoryMappedViewAccessor? _view;
+        private bool _acquired;
+        private nint _mapped;
+        private nuint _mappedLength;
         private stbtt_fontinfo? _font;
         private readonly int _ascent, _descent, _lineHeight;
 
@@ -26,18 +50,43 @@ internal sealed class PinnedFontLoader : IFontLoader
         {
             ArgumentNullException.ThrowIfNull(data);
             _pin = GCHandle.Alloc(data, GCHandleType.Pinned);
-            var font = new stbtt_fontinfo();
-            if (stbtt_InitFont(font, (byte*)_pin.AddrOfPinnedObject(), 0) == 0)
+            _font = Init((byte*)_pin.AddrOfPinnedObject());
+            (_ascent, _descent, _lineHeight) = VerticalMetrics(_font);
+        }
+
+        public Source(FileRegion region)
+        {
+            _map = MemoryMappedFile.CreateFromFile(region.Path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+            try
             {
-                _pin.Free();
-                throw new InvalidDataException("the font's tables cannot be read");
+                _view = _map.CreateViewAccessor(region.Offset, region.Length, MemoryMappedFileAccess.Read);
+                byte* at = null;
+                _view.SafeMemoryMappedViewHandle.AcquirePointer(ref at);
+                _acquired = true;
+                (_mapped, _mappedLength) = ((nint)at, (nuint)(region.Length + _view.PointerOffset));
+                _font = Init(at + _view.PointerOffset);
             }
-            _font = font;
+            catch
+            {
+                Release();
+                throw;
+            }
+            (_ascent, _descent, _lineHeight) = VerticalMetrics(_font);
+        }
+
+        private stbtt_fontinfo Init(byte* data)
+        {
+            var font = new stbtt_fontinfo();
+            if (stbtt_InitFont(font, data, 0) != 0) return font;
+            Release();
+            throw new InvalidDataException("the font's tables cannot be read");
+        }
+
+        private static (int Ascent, int Descent, int LineHeight) VerticalMetrics(stbtt_fontinfo font)
+        {
             int ascent, descent, lineGap;
             stbtt_GetFontVMetrics(font, &ascent, &descent, &lineGap);
-            _ascent = ascent;
-            _descent = descent;
-            _lineHeight = ascent - descent + lineGap;
+            return (ascent, descent, ascent - descent + lineGap);
         }
 
         private stbtt_fontinfo Font => _font ?? throw new ObjectDisposedException(nameof(PinnedFontLoader));
@@ -73,6 +122,10 @@ internal sealed class PinnedFontLoader : IFontLoader
             var scale = Scale(fontSize);
             fixed (byte* output = &buffer[startIndex])
                 stbtt_MakeGlyphBitmap(Font, output, outWidth, outHeight, outStride, scale, scale, glyphId);
+            // The kernel maps the file in large runs around each page read; the pages a glyph
+            // needed are let go of once it is drawn (the file stays cached), so that a screen of
+            // new text does not keep megabytes of the font in the game's memory.
+            if (_mapped != 0 && OperatingSystem.IsLinux()) _ = Madvise(_mapped, _mappedLength, DontNeed);
         }
 
         public int GetGlyphKernAdvance(int previousGlyphId, int glyphId, float fontSize) =>
@@ -90,6 +143,16 @@ internal sealed class PinnedFontLoader : IFontLoader
         {
             _font = null;
             if (_pin.IsAllocated) _pin.Free();
+            _mapped = 0;
+            if (_view is not null)
+            {
+                if (_acquired) _view.SafeMemoryMappedViewHandle.ReleasePointer();
+                _acquired = false;
+                _view.Dispose();
+                _view = null;
+            }
+            _map?.Dispose();
+            _map = null;
         }
     }
 }

@@ -51,28 +51,50 @@ internal sealed class TextureCache : IDisposable
 
     private void Upload(EngineTexture texture, Texture2D gpu, bool silhouette)
     {
-        var src = texture.Pixels;
-        if (_scratch.Length < src.Length) _scratch = new byte[src.Length];
-        if (silhouette)
+        var src = texture.ReadPixels();
+        int row = texture.Width * 4;
+        // A band of rows at a time through a small buffer: a whole-picture copy was as big as the largest picture.
+        int rows = Math.Clamp(BandBytes / row, 1, texture.Height);
+        if (_scratch.Length < rows * row) _scratch = new byte[rows * row];
+        for (int y = 0; y < texture.Height; y += rows)
         {
-            for (int i = 0; i < src.Length; i += 4)
-            {
-                byte a = src[i + 3];
-                _scratch[i] = a; _scratch[i + 1] = a; _scratch[i + 2] = a; _scratch[i + 3] = a;
-            }
-            gpu.SetData(_scratch, 0, src.Length);
-            return;
+            int n = Math.Min(rows, texture.Height - y);
+            var band = src.Slice(y * row, n * row);
+            if (silhouette) Silhouette(band, _scratch);
+            else Premultiply(band, _scratch);
+            gpu.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, y, texture.Width, n), _scratch, 0, n * row);
         }
-        Premultiply(src, _scratch);
-        gpu.SetData(_scratch, 0, src.Length);
+        // The GPU holds the picture now; a picture from a bundle is decoded again if it is read.
+        if (texture.ReleasePixels()) ReleasedBytes += src.Length;
+    }
+
+    /// <summary>Bytes of pixels let go since the host last looked (<see cref="TakeReleasedBytes"/>).</summary>
+    private long ReleasedBytes;
+
+    public long TakeReleasedBytes()
+    {
+        long n = ReleasedBytes;
+        ReleasedBytes = 0;
+        return n;
+    }
+
+    private const int BandBytes = 256 * 1024;
+
+    private static void Silhouette(ReadOnlySpan<byte> src, byte[] dst)
+    {
+        for (int i = 0; i < src.Length; i += 4)
+        {
+            byte a = src[i + 3];
+            dst[i] = a; dst[i + 1] = a; dst[i + 2] = a; dst[i + 3] = a;
+        }
     }
 
     /// <summary>RGBA with straight alpha into premultiplied RGBA, as the blend states expect.</summary>
-    internal static void Premultiply(byte[] src, byte[] dst)
+    internal static void Premultiply(ReadOnlySpan<byte> src, byte[] dst)
     {
         // Whole pixels at a time: painted pictures are mostly opaque or fully cleared, and
         // those pixels need no arithmetic. Bytes are R, G, B, A in memory (little-endian).
-        var from = MemoryMarshal.Cast<byte, uint>(src.AsSpan(0, src.Length & ~3));
+        var from = MemoryMarshal.Cast<byte, uint>(src[..(src.Length & ~3)]);
         var to = MemoryMarshal.Cast<byte, uint>(dst.AsSpan(0, from.Length * 4));
         for (int i = 0; i < from.Length; i++)
         {

@@ -112,6 +112,8 @@ public sealed partial class AssetBundle
 
     private object? DecodeStored(BundleAssetEntry e, Type type)
     {
+        // A font is read where it lies in the file: the CJK font is 16 MB, of which text uses a little.
+        if (type == typeof(FontAsset) && StoredRegion(e.Name) is { } region) return new FontAsset(e.Name, region);
         var bytes = LoadBytes(e.Name);
         if (bytes is null) return null;
         if (type == typeof(byte[])) return bytes;
@@ -134,7 +136,7 @@ public sealed partial class AssetBundle
     }
 
     /// <summary>Pictures decoded by <see cref="DecodeAhead"/> and not yet asked for, by entry name.</summary>
-    private readonly Dictionary<string, (int Width, int Height, byte[] Rgba)> _ahead = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, (int Width, int Height, byte[] Rgba, byte[] Stored)> _ahead = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>
     /// Decodes the pictures among <paramref name="assets"/> ahead, each in the bundle
@@ -172,10 +174,10 @@ public sealed partial class AssetBundle
             if (LoadBytes(e.Name) is { } bytes) work.Add((e.Name, bytes));
         }
         if (work.Count == 0) return;
-        var done = new (int Width, int Height, byte[] Rgba)?[work.Count];
+        var done = new (int Width, int Height, byte[] Rgba, byte[] Stored)?[work.Count];
         Parallel.For(0, work.Count, i =>
         {
-            if (PngDecoder.TryDecode(work[i].Bytes, out int w, out int h, out var rgba)) done[i] = (w, h, rgba);
+            if (PngDecoder.TryDecode(work[i].Bytes, out int w, out int h, out var rgba)) done[i] = (w, h, rgba, work[i].Bytes);
         });
         for (int i = 0; i < work.Count; i++)
             if (done[i] is { } d) _ahead[work[i].Name] = d;
@@ -183,23 +185,33 @@ public sealed partial class AssetBundle
 
     private Texture? DecodePicture(BundleAssetEntry e)
     {
-        if (_ahead.Remove(e.Name, out var ready)) return new Texture(e.Name, ready.Width, ready.Height, ready.Rgba);
+        if (_ahead.Remove(e.Name, out var ready))
+            return new Texture(e.Name, ready.Width, ready.Height, ready.Rgba, () => DecodePixels(ready.Stored, out _, out _, out _));
         var bytes = LoadBytes(e.Name);
         if (bytes is null) return null;
-        if (PngDecoder.TryDecode(bytes, out int w, out int h, out var rgba)) return new Texture(e.Name, w, h, rgba);
+        if (DecodePixels(bytes, out int w, out int h, out var error) is not { } rgba)
+        {
+            EngineLog.Error($"Bundle '{Name}': picture '{e.Name}' could not be decoded{error}.");
+            return null;
+        }
+        // The stored bytes are a fraction of the pixels: kept, they let the pixels go once uploaded.
+        return new Texture(e.Name, w, h, rgba, () => DecodePixels(bytes, out _, out _, out _));
+    }
+
+    private static byte[]? DecodePixels(byte[] bytes, out int width, out int height, out string error)
+    {
+        error = "";
+        if (PngDecoder.TryDecode(bytes, out width, out height, out var rgba)) return rgba;
         ImageResult img;
         try { img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha); }
         catch (Exception ex)
         {
-            EngineLog.Error($"Bundle '{Name}': picture '{e.Name}' could not be decoded: {ex.Message}");
+            error = ": " + ex.Message;
             return null;
         }
-        if (img is null || img.Width <= 0 || img.Height <= 0 || img.Data is null || img.Data.Length != img.Width * img.Height * 4)
-        {
-            EngineLog.Error($"Bundle '{Name}': picture '{e.Name}' could not be decoded.");
-            return null;
-        }
-        return new Texture(e.Name, img.Width, img.Height, img.Data);
+        if (img is null || img.Width <= 0 || img.Height <= 0 || img.Data is null || img.Data.Length != img.Width * img.Height * 4) return null;
+        (width, height) = (img.Width, img.Height);
+        return img.Data;
     }
 
     private Vector2? ReadPivot(BundleAssetEntry e)

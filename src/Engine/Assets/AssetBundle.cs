@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using Quorrel.Engine.Graphics;
 
 namespace Quorrel.Engine.Assets;
 
@@ -11,10 +12,12 @@ public sealed partial class AssetBundle : IDisposable
     private readonly ZipArchive _zip;
     private readonly Dictionary<string, BundleAssetEntry> _entries = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, object> _loaded = new(StringComparer.OrdinalIgnoreCase);
+    private readonly string? _path;
 
-    private AssetBundle(string name, ZipArchive zip, BundleManifest manifest)
+    private AssetBundle(string name, ZipArchive zip, BundleManifest manifest, string? path)
     {
         Name = name;
+        _path = path;
         _zip = zip;
         Manifest = manifest;
         foreach (var e in manifest.Assets) _entries[e.Name] = e;
@@ -33,7 +36,7 @@ public sealed partial class AssetBundle : IDisposable
         try
         {
             var stream = File.OpenRead(path);
-            var b = Open(Path.GetFileName(path), stream);
+            var b = Open(Path.GetFileName(path), stream, Path.GetFullPath(path));
             if (b is null) stream.Dispose();
             return b;
         }
@@ -44,9 +47,9 @@ public sealed partial class AssetBundle : IDisposable
         }
     }
 
-    public static AssetBundle? LoadFromBytes(string name, byte[] data) => Open(name, new MemoryStream(data, writable: false));
+    public static AssetBundle? LoadFromBytes(string name, byte[] data) => Open(name, new MemoryStream(data, writable: false), null);
 
-    private static AssetBundle? Open(string name, Stream stream)
+    private static AssetBundle? Open(string name, Stream stream, string? path)
     {
         try
         {
@@ -69,7 +72,7 @@ public sealed partial class AssetBundle : IDisposable
                 zip.Dispose();
                 return null;
             }
-            return new AssetBundle(name, zip, manifest);
+            return new AssetBundle(name, zip, manifest, path);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException or ArgumentException)
         {
@@ -106,6 +109,33 @@ public sealed partial class AssetBundle : IDisposable
             EngineLog.Error($"Bundle '{Name}' is damaged: asset '{assetName}': {ex.Message}");
             return null;
         }
+    }
+
+    /// <summary>
+    /// Where an asset's bytes lie in the bundle file when they are stored as they are (not
+    /// compressed) and pass their CRC check read from the file; null otherwise, or for a bundle
+    /// read from memory. The check reads the file, not a mapping of it, so it keeps none of it.
+    /// </summary>
+    public FileRegion? StoredRegion(string assetName)
+    {
+        if (_path is null || IsUnloaded || !_entries.TryGetValue(assetName, out var e)) return null;
+        if (_zip.GetEntry(e.Path) is not { } z || z.CompressedLength != z.Length || z.Length > int.MaxValue) return null;
+        try
+        {
+            using var file = File.OpenHandle(_path);
+            if (ZipLayout.StoredDataOffset(file, z.FullName) is not { } offset) return null;
+            var crc = new System.IO.Hashing.Crc32();
+            var buffer = new byte[64 * 1024];
+            for (long done = 0; done < z.Length;)
+            {
+                int n = RandomAccess.Read(file, buffer.AsSpan(0, (int)Math.Min(buffer.Length, z.Length - done)), offset + done);
+                if (n == 0) return null;
+                crc.Append(buffer.AsSpan(0, n));
+                done += n;
+            }
+            return crc.GetCurrentHashAsUInt32() == z.Crc32 ? new FileRegion(_path, offset, (int)z.Length) : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
     }
 
     public BundleAssetEntry? GetEntry(string assetName) => _entries.GetValueOrDefault(assetName);

@@ -96,7 +96,7 @@ public sealed class PaintSurface
         {
             int srcRow = tex.Height - 1 - (y0 + y);
             int dstRow = h - 1 - y;
-            Buffer.BlockCopy(tex.Pixels, (srcRow * tex.Width + x0) * 4, copy.Pixels, dstRow * w * 4, w * 4);
+            tex.ReadPixels().Slice((srcRow * tex.Width + x0) * 4, w * 4).CopyTo(copy.Pixels.AsSpan(dstRow * w * 4));
         }
         return copy;
     }

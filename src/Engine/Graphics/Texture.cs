@@ -6,22 +6,72 @@ namespace Quorrel.Engine.Graphics;
 /// </summary>
 public sealed class Texture
 {
+    private byte[]? _pixels;
+    private readonly Func<byte[]?>? _decodeAgain;
+    private byte[]? _alpha;
+    private bool _handedOut;
+
     public Texture(string name, int width, int height, byte[]? rgba = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Texture size must be positive.");
         Name = name;
         Width = width;
         Height = height;
-        Pixels = rgba ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.");
+        _pixels = rgba ?? new byte[width * height * 4];
+        if (_pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.");
     }
+
+    /// <summary>
+    /// A picture that can be decoded again from the bytes it came from: once a backend holds a
+    /// copy, <see cref="ReleasePixels"/> lets the pixels go and they are decoded again when read.
+    /// </summary>
+    public Texture(string name, int width, int height, byte[] rgba, Func<byte[]?> decodeAgain) : this(name, width, height, rgba)
+        => _decodeAgain = decodeAgain;
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>RGBA bytes, row 0 is the top row.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA bytes, row 0 is the top row. Whoever takes the array may write it, so it is kept from then on.</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            _handedOut = true;
+            return Resident();
+        }
+    }
+
+    /// <summary>The pixels for reading only (uploads, copies): unlike <see cref="Pixels"/> they may still be let go later.</summary>
+    public ReadOnlySpan<byte> ReadPixels() => Resident();
+
+    /// <summary>Whether the pixels are in memory now (false after <see cref="ReleasePixels"/> until they are read).</summary>
+    public bool PixelsResident => _pixels is not null;
+
+    /// <summary>
+    /// Lets the pixels go when they can be decoded again and nobody was handed the array to
+    /// write; a backend calls it once its own copy is uploaded. True when they went.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if (_decodeAgain is null || _handedOut || _pixels is null) return false;
+        _pixels = null;
+        return true;
+    }
+
+    private byte[] Resident()
+    {
+        if (_pixels is not null) return _pixels;
+        var again = _decodeAgain!();
+        if (again is null || again.Length != Width * Height * 4)
+        {
+            // The stored bytes decoded once already; an empty picture beats a crash in a hit test.
+            EngineLog.Error($"Texture '{Name}' could not be decoded again; it reads as transparent.");
+            again = new byte[Width * Height * 4];
+        }
+        _pixels = again;
+        return again;
+    }
 
     public int Version { get; private set; }
 
@@ -34,14 +84,16 @@ public sealed class Texture
         x = Math.Clamp(x, 0, Width - 1);
         y = Math.Clamp(y, 0, Height - 1);
         int i = ((Height - 1 - y) * Width + x) * 4;
-        return new Color(Pixels[i] / 255f, Pixels[i + 1] / 255f, Pixels[i + 2] / 255f, Pixels[i + 3] / 255f);
+        var p = ReadPixels();
+        return new Color(p[i] / 255f, p[i + 1] / 255f, p[i + 2] / 255f, p[i + 3] / 255f);
     }
 
     public void SetPixel(int x, int y, Color c)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
         int i = ((Height - 1 - y) * Width + x) * 4;
-        Pixels[i] = ToByte(c.R); Pixels[i + 1] = ToByte(c.G); Pixels[i + 2] = ToByte(c.B); Pixels[i + 3] = ToByte(c.A);
+        var p = Pixels;
+        p[i] = ToByte(c.R); p[i + 1] = ToByte(c.G); p[i + 2] = ToByte(c.B); p[i + 3] = ToByte(c.A);
     }
 
     /// <summary>Alpha 0..1 at (x, y), y from the bottom.</summary>
@@ -49,13 +101,27 @@ public sealed class Texture
     {
         x = Math.Clamp(x, 0, Width - 1);
         y = Math.Clamp(y, 0, Height - 1);
-        return Pixels[((Height - 1 - y) * Width + x) * 4 + 3] / 255f;
+        int i = (Height - 1 - y) * Width + x;
+        if (_pixels is not null) return _pixels[i * 4 + 3] / 255f;
+        // Hit tests on a let-go picture keep its alpha only, a quarter of its pixels.
+        return AlphaPlane()[i] / 255f;
+    }
+
+    private byte[] AlphaPlane()
+    {
+        if (_alpha is not null) return _alpha;
+        var p = Resident();
+        var a = new byte[Width * Height];
+        for (int i = 0; i < a.Length; i++) a[i] = p[i * 4 + 3];
+        _pixels = null;
+        return _alpha = a;
     }
 
     public void Fill(Color c)
     {
         byte r = ToByte(c.R), g = ToByte(c.G), b = ToByte(c.B), a = ToByte(c.A);
-        for (int i = 0; i < Pixels.Length; i += 4) { Pixels[i] = r; Pixels[i + 1] = g; Pixels[i + 2] = b; Pixels[i + 3] = a; }
+        var p = Pixels;
+        for (int i = 0; i < p.Length; i += 4) { p[i] = r; p[i + 1] = g; p[i + 2] = b; p[i + 3] = a; }
     }
 
     private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);

@@ -141,6 +141,42 @@ public class AssetBundleTests
         Assert.Contains(host.Log, e => e.Level == LogLevel.Error && e.Message.Contains("'fox'") && e.Message.Contains("CRC"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_stored_font_in_a_bundle_file_is_read_in_place_and_a_changed_one_fails_its_crc_check(bool damaged)
+    {
+        using var host = new HeadlessHost();
+        var font = Encoding.ASCII.GetBytes("not really a font, but forty-odd bytes of one");
+        using var ms = new MemoryStream();
+        using (var zip = new ZipArchive(ms, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            using (var m = zip.CreateEntry(BundleManifest.EntryName).Open())
+                m.Write(Manifest("quorrelother", Entry("main", AssetTypes.Font, "fonts/main.otf")).ToJson());
+            zip.CreateEntry("fonts/extra.txt").Open().Dispose();
+            using var s = zip.CreateEntry("fonts/main.otf", CompressionLevel.NoCompression).Open();
+            s.Write(font);
+        }
+        var bytes = ms.ToArray();
+        if (damaged) bytes[bytes.AsSpan().IndexOf(font) + 4] ^= 0x20;
+        var path = Path.Combine(Path.GetTempPath(), $"font-bundle-{Guid.NewGuid():N}");
+        File.WriteAllBytes(path, bytes);
+        try
+        {
+            using var b = AssetBundle.LoadFromFile(path)!;
+            var asset = b.LoadAsset<FontAsset>("main");
+            if (damaged)
+            {
+                Assert.Null(asset);
+                Assert.Contains(host.Log, e => e.Level == LogLevel.Error && e.Message.Contains("'main'") && e.Message.Contains("CRC"));
+                return;
+            }
+            Assert.Equal(path, asset!.Region!.Path);
+            Assert.Equal(font, asset.Data);
+        }
+        finally { File.Delete(path); }
+    }
+
     [Fact]
     public void Missing_and_undecodable_assets_are_logged_with_bundle_and_asset_and_yield_null()
     {
@@ -223,7 +259,13 @@ public class AssetBundleTests
         ahead.DecodeAhead(new[] { "door", "Wall", "Key", "Key", "Torn", "Notes", "Missing" });
 
         foreach (var name in new[] { "Door", "Wall", "Key" })
-            Assert.Equal(plain.LoadAsset<Texture>(name)!.Pixels, ahead.LoadAsset<Texture>(name)!.Pixels);
+        {
+            var texture = ahead.LoadAsset<Texture>(name)!;
+            Assert.Equal(plain.LoadAsset<Texture>(name)!.ReadPixels().ToArray(), texture.ReadPixels().ToArray());
+            // Decoded ahead or not, a picture can let its pixels go once uploaded.
+            Assert.True(texture.ReleasePixels());
+            Assert.Equal(plain.LoadAsset<Texture>(name)!.ReadPixels().ToArray(), texture.ReadPixels().ToArray());
+        }
         Assert.Equal(new Vector2(0, 1), ahead.LoadAsset<Sprite>("Door")!.Pivot);
         Assert.Same(ahead.LoadAsset<Sprite>("Door")!.Texture, ahead.LoadAsset<Texture>("Door"));
         // A picture the fast decoder refuses is left to its own load, which reports it.
@@ -256,6 +298,26 @@ public class AssetBundleTests
         Assert.Equal(new[] { (typeof(Sprite), "btn"), (typeof(Sprite), "atlas") }, spy.Asked);
         Assert.Equal(Pixels, room.GetComponent<Image>()!.Sprite!.Texture.Pixels);
         Assert.Same(room.GetComponent<Image>()!.Sprite, room.Children[0].GetComponent<Image>()!.Sprite);
+    }
+
+    [Fact]
+    public void A_picture_let_go_after_its_upload_reads_the_same_and_a_written_one_is_kept()
+    {
+        using var host = new HeadlessHost();
+        var b = AssetBundle.LoadFromBytes("quorrelprefabs", FullBundle())!;
+        var tex = b.LoadAsset<Sprite>("btn")!.Texture;
+        Assert.True(tex.ReleasePixels());
+        Assert.False(tex.PixelsResident);
+        Assert.Equal(128 / 255f, tex.GetAlpha(1, 0), 4);
+        Assert.Equal(new Color(1, 0, 0, 1), tex.GetPixel(0, 0));
+        Assert.Equal(Pixels, tex.ReadPixels().ToArray());
+        Assert.True(tex.ReleasePixels());
+
+        // Unloaded, the bundle cannot be read again; the picture still can.
+        b.Unload();
+        tex.SetPixel(1, 0, Color.White);
+        Assert.False(tex.ReleasePixels()); // written: nothing could bring the change back
+        Assert.Equal(Color.White, tex.GetPixel(1, 0));
     }
 
     [Fact]

@@ -20,6 +20,8 @@ public class RaycastTests
     [InlineData("bInsideMask", "B")]
     [InlineData("bTransparentPixel", "A")]
     [InlineData("bOpaquePixel", "B")]
+    [InlineData("bTransparentPixelLetGo", "A")]
+    [InlineData("bOpaquePixelLetGo", "B")]
     [InlineData("bFadeGroupBlocksOff", "A")]
     [InlineData("bFadeGroupDisabled", "B")]
     [InlineData("bFadeGroupIgnoresParent", "B")]
@@ -55,8 +57,12 @@ public class RaycastTests
                 break;
             case "bTransparentPixel":
             case "bOpaquePixel":
-                var tex = new Texture("half", 2, 1);
-                tex.SetPixel(setup == "bOpaquePixel" ? 0 : 1, 0, Color.White); // probe is on the left half
+            case "bTransparentPixelLetGo":
+            case "bOpaquePixelLetGo":
+                // The probe is on the left half; a let-go picture is decoded again for the test.
+                var half = setup.StartsWith("bOpaque") ? new byte[] { 255, 255, 255, 255, 0, 0, 0, 0 } : new byte[] { 0, 0, 0, 0, 255, 255, 255, 255 };
+                var tex = new Texture("half", 2, 1, (byte[])half.Clone(), () => (byte[])half.Clone());
+                if (setup.EndsWith("LetGo")) Assert.True(tex.ReleasePixels());
                 var img = b.GetComponent<Image>()!;
                 img.Sprite = Sprite.FromTexture(tex);
                 img.AlphaHitTestMinimumThreshold = 0.5f;
