@@ -186,7 +186,11 @@ public sealed partial class AssetBundle
     private Texture? DecodePicture(BundleAssetEntry e)
     {
         if (_ahead.Remove(e.Name, out var ready))
-            return new Texture(e.Name, ready.Width, ready.Height, ready.Rgba, () => DecodePixels(ready.Stored, out _, out _, out _));
+        {
+            // Only the stored bytes go into the closure: the pixels must be free to go once uploaded.
+            var stored = ready.Stored;
+            return new Texture(e.Name, ready.Width, ready.Height, ready.Rgba, () => DecodePixels(stored, out _, out _, out _));
+        }
         var bytes = LoadBytes(e.Name);
         if (bytes is null) return null;
         if (DecodePixels(bytes, out int w, out int h, out var error) is not { } rgba)

@@ -260,11 +260,14 @@ public class AssetBundleTests
 
         foreach (var name in new[] { "Door", "Wall", "Key" })
         {
-            var texture = ahead.LoadAsset<Texture>(name)!;
-            Assert.Equal(plain.LoadAsset<Texture>(name)!.ReadPixels().ToArray(), texture.ReadPixels().ToArray());
-            // Decoded ahead or not, a picture can let its pixels go once uploaded.
-            Assert.True(texture.ReleasePixels());
-            Assert.Equal(plain.LoadAsset<Texture>(name)!.ReadPixels().ToArray(), texture.ReadPixels().ToArray());
+            var expected = plain.LoadAsset<Texture>(name)!.ReadPixels().ToArray();
+            // Decoded ahead or not, a picture can let its pixels go once uploaded, and they really go.
+            var pixels = ReadThenLetGo(ahead.LoadAsset<Texture>(name)!, expected);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            Assert.False(pixels.IsAlive);
+            Assert.Equal(expected, ahead.LoadAsset<Texture>(name)!.ReadPixels().ToArray());
         }
         Assert.Equal(new Vector2(0, 1), ahead.LoadAsset<Sprite>("Door")!.Pivot);
         Assert.Same(ahead.LoadAsset<Sprite>("Door")!.Texture, ahead.LoadAsset<Texture>("Door"));
@@ -272,6 +275,16 @@ public class AssetBundleTests
         Assert.Null(ahead.LoadAsset<Sprite>("Torn"));
         Assert.Contains(host.Log, e => e.Message.Contains("'Torn' could not be decoded"));
         Assert.Equal("{}", ahead.LoadAsset<TextAsset>("Notes")!.Text);
+    }
+
+    // Apart, so that nothing of this frame keeps the pixel array reachable.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference ReadThenLetGo(Texture texture, byte[] expected)
+    {
+        Assert.Equal(expected, texture.ReadPixels().ToArray());
+        var pixels = new WeakReference(typeof(Texture).GetField("_pixels", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(texture));
+        Assert.True(texture.ReleasePixels());
+        return pixels;
     }
 
     private sealed class PrefetchSpy(IAssetResolver inner) : IAssetResolver, IAssetPrefetcher
