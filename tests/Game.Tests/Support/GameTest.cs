@@ -14,13 +14,36 @@ public abstract class GameTest : IDisposable
     protected GameTest()
     {
         RunState.Reset();
-        Root = Path.Combine(Path.GetTempPath(), "quorrel-game-tests", Guid.NewGuid().ToString("N"));
+        Root = Path.Combine(ScratchFolder, Guid.NewGuid().ToString("N"));
         DataDir = Path.Combine(Root, "data");
         StreamingDir = Path.Combine(Root, "StreamingAssets");
         Directory.CreateDirectory(DataDir);
         Directory.CreateDirectory(StreamingDir);
         Host = new HeadlessHost();
         EnginePlatform.Install(Host.World, DataDir, StreamingDir);
+    }
+
+    /// <summary>
+    /// Where the tests' data folders go: in memory where the machine has /dev/shm, since every save
+    /// is synced to disk and the tests write thousands of them; the temporary folder elsewhere.
+    /// </summary>
+    public static readonly string ScratchFolder = PickScratchFolder();
+
+    private static string PickScratchFolder()
+    {
+        var temp = Path.Combine(Path.GetTempPath(), "quorrel-game-tests");
+        if (!OperatingSystem.IsLinux() || !Directory.Exists("/dev/shm")) return temp;
+        var shm = Path.Combine("/dev/shm", "quorrel-game-tests-" + Environment.UserName);
+        try
+        {
+            Directory.CreateDirectory(shm);
+            var probe = Path.Combine(shm, Guid.NewGuid().ToString("N"));
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return shm;
+        }
+        catch (IOException) { return temp; }
+        catch (UnauthorizedAccessException) { return temp; }
     }
 
     protected HeadlessHost Host { get; }
