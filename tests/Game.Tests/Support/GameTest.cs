@@ -86,6 +86,24 @@ public abstract class GameTest : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Steps one tick per sixtieth of a real second, as the game runs, until <paramref name="condition"/>
+    /// holds: for waits where a time-out on the game's clock races work on other threads, which a
+    /// loaded machine slows while ticks stepped flat out would not be.
+    /// </summary>
+    protected bool StepUntilPaced(Func<bool> condition, double realSeconds = 10)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long ticks = 0;
+        while (clock.Elapsed.TotalSeconds < realSeconds)
+        {
+            if (condition()) return true;
+            if (clock.Elapsed.TotalSeconds >= (ticks + 1) * GameTime.TickSeconds) { Host.StepTicks(1); ticks++; }
+            else Thread.Sleep(1);
+        }
+        return condition();
+    }
+
     public virtual void Dispose()
     {
         RunState.Reset();
