@@ -86,6 +86,10 @@ public abstract class GameTest : IDisposable
         return condition();
     }
 
+    /// <summary>Steps until no game request is under way (each one is a node of its own until it reports).</summary>
+    protected bool StepUntilNoRequest(double realSeconds = 10) =>
+        StepUntilReal(() => !World.Roots.Any(r => r.Name == "HttpClient"), realSeconds);
+
     /// <summary>
     /// Steps one tick per sixtieth of a real second, as the game runs, until <paramref name="condition"/>
     /// holds: for waits where a time-out on the game's clock races work on other threads, which a
