@@ -24,15 +24,18 @@ public abstract class GameTest : IDisposable
     }
 
     /// <summary>
-    /// Where the tests' data folders go: in memory where the machine has /dev/shm, since every save
-    /// is synced to disk and the tests write thousands of them; the temporary folder elsewhere.
+    /// Where the tests' data folders go: in memory where the machine has a roomy /dev/shm, since every
+    /// save is synced to disk and the tests write thousands of them; the temporary folder elsewhere.
     /// </summary>
     public static readonly string ScratchFolder = PickScratchFolder();
+
+    // Several test processes at once, each with a game's data folder and downloads.
+    private const long ScratchRoom = 512L << 20;
 
     private static string PickScratchFolder()
     {
         var temp = Path.Combine(Path.GetTempPath(), "quorrel-game-tests");
-        if (!OperatingSystem.IsLinux() || !Directory.Exists("/dev/shm")) return temp;
+        if (!OperatingSystem.IsLinux() || !Directory.Exists("/dev/shm") || new DriveInfo("/dev/shm").AvailableFreeSpace < ScratchRoom) return temp;
         var shm = Path.Combine("/dev/shm", "quorrel-game-tests-" + Environment.UserName);
         try
         {
