@@ -10,9 +10,9 @@ public sealed class BundleOutputTests(BuiltContent built) : IClassFixture<BuiltC
     [Fact]
     public void SameContentBuildsToSameNamesAndBytes()
     {
-        using var a = new TempDir();
+        // The shared build is the first of the two.
         using var b = new TempDir();
-        var ra = ContentBuild.Build(Repo.Content, a.Path);
+        var ra = built.Report;
         var rb = ContentBuild.Build(Repo.Content, b.Path);
 
         var filesA = Directory.GetFiles(ra.PlatformDir).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();

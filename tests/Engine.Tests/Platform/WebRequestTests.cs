@@ -232,7 +232,8 @@ public class WebRequestTests : IDisposable
         Assert.True(_host.PumpUntil(() => r.IsDone, 10), "the request did not time out");
         Assert.Equal(WebRequest.ErrorTimeout, r.Error);
         Assert.Equal(WebRequestResult.ConnectionError, r.Result);
-        Assert.InRange(_host.World.Time.RealTime - sent, 0.95, 1.1);
+        // Counted in whole ticks: a sum of sixtieths is never exactly 1.1.
+        Assert.InRange(Math.Round((_host.World.Time.RealTime - sent) / GameTime.TickSeconds), 57, 66);
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public sealed class DownFileTests : CoreTest
     private void Download(string name)
     {
         DownFile.Instance!.DownloadFile(_server.BaseUrl + "/ver_1.2.7/" + name, name, ok => _results.Add(ok));
-        Assert.True(StepUntilReal(() => _results.Count > 0), "no result came");
+        Assert.True(StepUntilPaced(() => _results.Count > 0), "no result came");
         // Longer than the stall time and the network watch: no second result follows.
         Host.Step(3);
         Assert.Single(_results);
@@ -112,7 +112,7 @@ public sealed class DownFileTests : CoreTest
         down.m_tempSaveFilePath = Path.Combine(DataDir, Name + down.m_tempFileExt);
         down.OnActionResult = r => _results.Add(r);
         down.StartRoutine(down.StartDown());
-        Assert.True(StepUntilReal(() => _results.Count > 0), "no result came");
+        Assert.True(StepUntilPaced(() => _results.Count > 0), "no result came");
         Host.Step(3);
         Assert.Equal(new[] { ok }, _results);
         Assert.Equal(ok, File.Exists(Landed));

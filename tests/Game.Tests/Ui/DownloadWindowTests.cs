@@ -48,7 +48,7 @@ public sealed class DownloadWindowTests : WindowTest
 
     private void DownloadUntil(string shownPath)
     {
-        Assert.True(StepUntilReal(() => Shown(shownPath)), shownPath + " was not shown");
+        Assert.True(StepUntilPaced(() => Shown(shownPath)), shownPath + " was not shown");
         Host.StepTicks(2);
     }
 

@@ -156,8 +156,10 @@ public sealed class AuthenticationFlowTests : Quorrel.Game.Tests.Ui.WindowTest
         bool Ended() => Pref("AuthenticationSuc") == "1" || Toasts.Any();
         Assert.True(StepUntilReal(Ended, 20));
         seen.AddRange(Toasts);
-        // Long enough for an eleventh query, had one been sent.
-        StepUntilReal(() => false, 1.5);
+        // Long enough for an eleventh query, had one been sent: past its delay on the game's clock,
+        // then until no request is under way.
+        Host.Step(2 * Pop_Authentication.QueryDelay);
+        Assert.True(StepUntilNoRequest(), "a request is still under way");
         Assert.Equal(queries, _relay.Count("/idcard/authentication/query"));
         Assert.Equal(authenticated, Pref("AuthenticationSuc") == "1");
         if (!authenticated)

@@ -110,7 +110,7 @@ public sealed class AdMixTests : ServiceTest
 
         AdRandomCtr.InitRandomConfigUrl(server.BaseUrl + "/down");
         Assert.True(StepUntilReal(() => server.Requests.Any(r => r.Path == "/down")));
-        StepUntilReal(() => false, 1.0);
+        Assert.True(StepUntilNoRequest(), "the failed fetch did not report");
         Assert.Equal("A_Auto:100:0", Show(AdRandomCtr.other));
         Assert.DoesNotContain(AllMessages, m => m.StartsWith("SeverConfig:", StringComparison.Ordinal));
 

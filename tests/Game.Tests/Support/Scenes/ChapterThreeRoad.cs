@@ -147,7 +147,7 @@ public static class ChapterThreeRoad
         host.Step(1.1);
         Use(host, "QV_ParkLock_BoxKey", Pop("MachinePop/KeyHole"));
         Assert.True(GameDataManager.GetOpreationData(QVLockKlotskiBase.KeyRecord));
-        foreach (var (i, to) in ParkLockTests.Solve(lk)!)
+        foreach (var (i, to) in KlotskiSolver.Solve(lk)!)
         {
             var bar = lk.m_AllItems[i];
             int along = bar.m_MoveType == KlotskiRules.AlongX ? bar.m_PosX : bar.m_PosY;
