@@ -160,6 +160,9 @@ public sealed partial class AssetBundle
     /// calling thread; only the decoding runs in parallel. Pictures the fast decoder does not take
     /// are left to their own load.
     /// </summary>
+    /// <summary>Below this many pixels in all, pictures decoded ahead are decoded one after another.</summary>
+    public const long ParallelFromPixels = 1 << 20;
+
     public void DecodeAhead(IEnumerable<string> names)
     {
         // The process-wide store already saves the decoding of a bundle opened again.
@@ -175,10 +178,13 @@ public sealed partial class AssetBundle
         }
         if (work.Count == 0) return;
         var done = new (int Width, int Height, byte[] Rgba, byte[] Stored)?[work.Count];
-        Parallel.For(0, work.Count, i =>
+        void Decode(int i)
         {
             if (PngDecoder.TryDecode(work[i].Bytes, out int w, out int h, out var rgba)) done[i] = (w, h, rgba, work[i].Bytes);
-        });
+        }
+        // A few small pictures (a window's at start-up) decode quicker here than a pool's threads start.
+        if (work.Sum(w => PngDecoder.Area(w.Bytes)) < ParallelFromPixels) for (int i = 0; i < work.Count; i++) Decode(i);
+        else Parallel.For(0, work.Count, Decode);
         for (int i = 0; i < work.Count; i++)
             if (done[i] is { } d) _ahead[work[i].Name] = d;
     }

@@ -237,16 +237,22 @@ public class AssetBundleTests
         finally { AssetBundle.ShareDecodes = false; }
     }
 
-    [Fact]
-    public void Pictures_decoded_ahead_load_as_they_would_one_by_one()
+    [Theory]
+    [InlineData(false)] // a few small pictures, decoded one after another
+    [InlineData(true)]  // with a large one, decoded side by side
+    public void Pictures_decoded_ahead_load_as_they_would_one_by_one(bool large)
     {
+        var sky = new byte[1024 * 1024 * 4];
+        for (int i = 0; i < sky.Length; i++) sky[i] = (byte)(i * 7 >> 3);
         byte[] Bundle() => Zip(
             Manifest("mission1textures",
+                Entry("Sky", AssetTypes.Texture, "art/Sky.png"),
                 Entry("Door", AssetTypes.Sprite, "art/Door.png", pivot: new[] { 0f, 1f }),
                 Entry("Wall", AssetTypes.Texture, "art/Wall.png"),
                 Entry("Key", AssetTypes.Sprite, "art/Key.png"),
                 Entry("Torn", AssetTypes.Sprite, "art/Torn.png"),
                 Entry("Notes", AssetTypes.Text, "tables/Notes.json")),
+            ("art/Sky.png", Png(1024, 1024, sky, colour: 6, filter: 1)),
             ("art/Door.png", Png(2, 1, Pixels)),
             ("art/Wall.png", Png(2, 2, new byte[] { 9, 8, 7, 255, 1, 2, 3, 255, 200, 100, 50, 255, 4, 5, 6, 255 }, colour: 2, filter: 4)),
             ("art/Key.png", Png(1, 2, new byte[] { 0, 255, 0, 255, 0, 128, 0, 64 }, colour: 6, filter: 3)),
@@ -256,9 +262,10 @@ public class AssetBundleTests
         var ahead = AssetBundle.LoadFromBytes("mission1textures", Bundle())!;
         var plain = AssetBundle.LoadFromBytes("mission1textures", Bundle())!;
 
-        ahead.DecodeAhead(new[] { "door", "Wall", "Key", "Key", "Torn", "Notes", "Missing" });
+        var names = new[] { "door", "Wall", "Key", "Key", "Torn", "Notes", "Missing" };
+        ahead.DecodeAhead(large ? names.Append("Sky") : names);
 
-        foreach (var name in new[] { "Door", "Wall", "Key" })
+        foreach (var name in large ? new[] { "Door", "Wall", "Key", "Sky" } : new[] { "Door", "Wall", "Key" })
         {
             var expected = plain.LoadAsset<Texture>(name)!.ReadPixels().ToArray();
             // Decoded ahead or not, a picture can let its pixels go once uploaded, and they really go.
