@@ -12,6 +12,8 @@ public sealed partial class AssetBundle
 {
     private readonly Dictionary<string, object> _typed = new(StringComparer.OrdinalIgnoreCase);
 
+    private static string TypedKey(Type type, string entryName) => type.FullName + "|" + entryName;
+
     /// <summary>
     /// When set, decoded templates, texts, fonts and picture pixels are kept for the whole
     /// process by the stored bytes they came from, so a bundle opened again (a game started
@@ -69,7 +71,7 @@ public sealed partial class AssetBundle
             return null;
         }
         if (type == typeof(object)) type = NaturalType(entry.Type);
-        string key = type.FullName + "|" + entry.Name;
+        string key = TypedKey(type, entry.Name);
         if (_typed.TryGetValue(key, out var cached)) return cached;
         if (IsUnloaded)
         {
@@ -154,15 +156,15 @@ public sealed partial class AssetBundle
         foreach (var (bundle, names) in byBundle) bundle.DecodeAhead(names);
     }
 
-    /// <summary>
-    /// Decodes the pictures of those sprite and texture entries that are not loaded yet, on several
-    /// cores at once; the loads that follow find them decoded. The entries are read here, on the
-    /// calling thread; only the decoding runs in parallel. Pictures the fast decoder does not take
-    /// are left to their own load.
-    /// </summary>
     /// <summary>Below this many pixels in all, pictures decoded ahead are decoded one after another.</summary>
     public const long ParallelFromPixels = 1 << 20;
 
+    /// <summary>
+    /// Decodes the pictures of those sprite and texture entries that are not loaded yet, on several
+    /// cores at once (one after another when they are few and small); the loads that follow find
+    /// them decoded. The entries are read here, on the calling thread; only the decoding runs in
+    /// parallel. Pictures the fast decoder does not take are left to their own load.
+    /// </summary>
     public void DecodeAhead(IEnumerable<string> names)
     {
         // The process-wide store already saves the decoding of a bundle opened again.
@@ -173,7 +175,7 @@ public sealed partial class AssetBundle
         {
             if (!_entries.TryGetValue(name, out var e) || e.Type is not (AssetTypes.Sprite or AssetTypes.Texture)) continue;
             if (!seen.Add(e.Name) || _ahead.ContainsKey(e.Name)) continue;
-            if (_typed.ContainsKey(typeof(Sprite).FullName + "|" + e.Name) || _typed.ContainsKey(typeof(Texture).FullName + "|" + e.Name)) continue;
+            if (_typed.ContainsKey(TypedKey(typeof(Sprite), e.Name)) || _typed.ContainsKey(TypedKey(typeof(Texture), e.Name))) continue;
             if (LoadBytes(e.Name) is { } bytes) work.Add((e.Name, bytes));
         }
         if (work.Count == 0) return;
