@@ -46,12 +46,15 @@ public sealed class DesktopHost : Game
     private volatile bool _quitRequested;
     private readonly List<PosixSignalRegistration> _signals = new();
     private readonly FrameTimes? _frameTimes;
+    private readonly Task<Exception?> _audioOpening;
 
     public DesktopHost(DesktopOptions options, Action<DesktopHost> start)
     {
         _options = options;
         _start = start;
         if (options.Frames is { } frames) _frameTimes = new FrameTimes(frames);
+        // The window and its GL context take most of the start; the audio opens meanwhile.
+        _audioOpening = MonoGameAudioDevice.OpenAhead();
         World = new World { ScreenWidth = options.Width, ScreenHeight = options.Height };
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -116,7 +119,7 @@ public sealed class DesktopHost : Game
         World.MakeCurrent();
         World.SetService<ITextMeasurer>(Fonts);
         World.SetService(Fonts);
-        World.SetService<IAudioDevice>(MonoGameAudioDevice.OpenOrSilent(World));
+        World.SetService<IAudioDevice>(MonoGameAudioDevice.OpenOrSilent(World, _audioOpening));
         _input = new MouseKeyboardInput(this);
         Window.ClientSizeChanged += (_, _) => UpdateScreenSize();
         Window.TextInput += (_, e) => _input.OnText(e.Character);

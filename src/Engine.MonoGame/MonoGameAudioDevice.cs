@@ -20,22 +20,38 @@ public sealed class MonoGameAudioDevice : IAudioDevice
     private MonoGameAudioDevice() { }
 
     /// <summary>
-    /// Opens the audio device. When there is none (no hardware, no driver) the failure is
-    /// logged once and the silent device is returned, so the game runs on without sound.
+    /// Starts opening the audio back end on another thread, for <see cref="OpenOrSilent"/>:
+    /// loading OpenAL and opening its device and context costs more than anything else the main
+    /// thread does before the first frame, and can be done while the window is being made.
     /// </summary>
-    public static IAudioDevice OpenOrSilent(World world)
+    public static Task<Exception?> OpenAhead() =>
+        Task.Factory.StartNew(static () => TryOpenBackEnd(), TaskCreationOptions.LongRunning);
+
+    /// <summary>
+    /// Opens the audio device (or takes what <see cref="OpenAhead"/> opened). When there is none
+    /// (no hardware, no driver) the failure is logged once and the silent device is returned, so
+    /// the game runs on without sound.
+    /// </summary>
+    public static IAudioDevice OpenOrSilent(World world, Task<Exception?>? openedAhead = null)
+    {
+        var failure = openedAhead is null ? TryOpenBackEnd() : openedAhead.GetAwaiter().GetResult();
+        if (failure is null) return new MonoGameAudioDevice();
+        string what = failure is NoAudioHardwareException ? "no audio hardware" : failure.GetType().Name + ": " + failure.Message;
+        EngineLog.Warn($"No audio device could be opened ({what}); playing silence.");
+        return new NullAudioDevice(() => world.Time.RealTime);
+    }
+
+    private static Exception? TryOpenBackEnd()
     {
         try
         {
             // Building a tiny effect forces the audio back end to open now rather than mid-game.
             using var probe = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
-            return new MonoGameAudioDevice();
+            return null;
         }
         catch (Exception e)
         {
-            string what = e is NoAudioHardwareException ? "no audio hardware" : e.GetType().Name + ": " + e.Message;
-            EngineLog.Warn($"No audio device could be opened ({what}); playing silence.");
-            return new NullAudioDevice(() => world.Time.RealTime);
+            return e;
         }
     }
 

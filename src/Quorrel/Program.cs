@@ -26,6 +26,7 @@ public static class Program
         // compiles what the last start needed, and the warm-up loads code, while the window opens.
         StartUpProfile.Start();
         StartWarmUp.Begin();
+        StartWarmUp.ReadTablesAhead(() => ShippedBundles.Open("quorrelgamedata").FirstOrDefault());
         var options = new DesktopOptions { Frames = line.Frames, ScreenshotPath = line.ScreenshotPath };
         // The platform layer reads the data folder from here when the world starts.
         if (line.DataFolder is { } data) Environment.SetEnvironmentVariable("QUORREL_DATA", Path.GetFullPath(data));

@@ -93,6 +93,7 @@ public sealed class GameManager : Component
         MissionManager.Instance?.Init();
         SoundManager.Instance?.Init();
         LanguageManager.Instance?.Init();
+        JsonUtil.ForgetReadAhead();
         RequestServerTime();
         Log.i("logotran init");
         var logo = LogoTransition.OpenLogoTransition();

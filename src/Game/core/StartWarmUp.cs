@@ -1,6 +1,8 @@
 using System.Reflection;
+using Quorrel.Engine;
 using Quorrel.Engine.Assets;
 using Quorrel.Engine.Templates;
+using Vorkeel.Asset;
 using Vorkeel.Core;
 
 /// <summary>
@@ -29,6 +31,49 @@ public static class StartWarmUp
             // A step left undone here is only done later, on the main thread.
         }
     }
+
+    /// <summary>
+    /// Reads the tables of the start (the language table, the chat lines, the bag items, chats,
+    /// hints, skips, statistics and adverts) on a thread of its own from <paramref name="openGameData"/>,
+    /// the shipped game-data bundle, while the window is being made; the main thread later takes
+    /// each record instead of reading it, when its text is the one read here.
+    /// </summary>
+    public static void ReadTablesAhead(Func<AssetBundle?> openGameData) =>
+        new Thread(() =>
+        {
+            // A world of this thread alone, so that nothing it might log reaches the game's log:
+            // whatever fails here is read, and reported, on the main thread.
+            _ = new World { EchoLogToConsole = false };
+            ReadTables(openGameData);
+        }) { IsBackground = true, Name = "start tables" }.Start();
+
+    internal static void ReadTables(Func<AssetBundle?> openGameData)
+    {
+        try
+        {
+            using var bundle = openGameData();
+            if (bundle is null) return;
+            foreach (var (entry, read) in Tables) read(entry, EngineBundles.LoadAsset<string>(bundle, entry));
+        }
+        catch (Exception)
+        {
+            // A table left unread here is read on the main thread.
+        }
+    }
+
+    // The largest first: the main thread needs the language table last, but it costs the most.
+    internal static readonly (string Entry, Action<string, string?> Read)[] Tables =
+    [
+        ("LanguageText", JsonUtil.ReadAhead<LanguageData>),
+        ("chatsText", JsonUtil.ReadAhead<ChatTexts>),
+        ("ChatIDs", JsonUtil.ReadAhead<ChatData>),
+        ("BagItem", JsonUtil.ReadAhead<BagData>),
+        ("TipConsume", JsonUtil.ReadAhead<TipData>),
+        ("SkipConsume", JsonUtil.ReadAhead<SkipData>),
+        ("statisticsLevel", JsonUtil.ReadAhead<LevelData>),
+        ("statisticsMission", JsonUtil.ReadAhead<StatisticsMissionData>),
+        ("showAdData", JsonUtil.ReadAhead<ShowAdData>),
+    ];
 
     // Opened before the logo: bundles are zips checked by CRC, and fonts are rasterised by FontStashSharp.
     private static readonly string[] Assemblies =

@@ -50,4 +50,32 @@ public sealed class JsonTests : GameTest
         Assert.Null(JsonUtil.FromJson<SerializationDictionary<string, string>>("""{"keys":["a","a"],"values":["1","2"]}""", "dup"));
         Assert.Contains(Messages(LogLevel.Warning), m => m.StartsWith("dup-----json", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_record_read_ahead_is_taken_once_and_only_for_its_own_text()
+    {
+        const string text = """{"name":"x","count":3}""";
+        JsonUtil.ReadAhead<Record>("R", text);
+        Assert.Equal(1, JsonUtil.ReadAheadCount);
+        var taken = JsonUtil.FromJson<Record>(new string(text.AsSpan()), "R")!;
+        Assert.Equal(0, JsonUtil.ReadAheadCount);
+        var again = JsonUtil.FromJson<Record>(text, "R")!;
+        Assert.NotSame(taken, again);
+        Assert.Equal((taken.name, taken.count), (again.name, again.count));
+
+        // Another text (a downloaded table), another type or another name is read as it is.
+        JsonUtil.ReadAhead<Record>("R", text);
+        Assert.Equal(4, JsonUtil.FromJson<Record>("""{"name":"y","count":4}""", "R")!.count);
+        JsonUtil.ReadAhead<Record>("R", text);
+        Assert.NotNull(JsonUtil.FromJson<SerializationList<string>>(text, "R"));
+        Assert.Equal(3, JsonUtil.FromJson<Record>(text, "Q")!.count);
+        Assert.Equal(1, JsonUtil.ReadAheadCount);
+        JsonUtil.ForgetReadAhead();
+
+        // A text that does not read is left to the reading in place, which reports it.
+        JsonUtil.ReadAhead<Record>("Bad", "{not json");
+        Assert.Equal(0, JsonUtil.ReadAheadCount);
+        Assert.Null(JsonUtil.FromJson<Record>("{not json", "Bad"));
+        Assert.Single(Messages(LogLevel.Warning), m => m.StartsWith("Bad-----json", StringComparison.Ordinal));
+    }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -13,6 +14,8 @@ namespace Vorkeel.Core;
 /// </summary>
 public static class JsonUtil
 {
+    static JsonUtil() => RunState.OnReset(ForgetReadAhead);
+
     // The records read and written on every start come from generated code (building their
     // readers by reflection was a good part of the start); any other type falls back to reflection.
     internal static readonly JsonSerializerOptions Compact = new()
@@ -59,6 +62,7 @@ public static class JsonUtil
             EngineLog.Warn("--------JsonUtil.FormJson json string is NULL--------");
             return default;
         }
+        if (TakeReadAhead(fileName, json, out T? ahead)) return ahead;
         try
         {
             return JsonSerializer.Deserialize<T>(json, Compact);
@@ -68,6 +72,38 @@ public static class JsonUtil
             EngineLog.Warn(fileName + "-----json字符串序列化为对象 异常-----" + e.Message);
             return default;
         }
+    }
+
+    // Records read ahead on another thread, each with the text it was read from.
+    private static readonly ConcurrentDictionary<(string Name, Type Type), (string Text, object? Value)> s_readAhead = new();
+
+    /// <summary>
+    /// Reads <paramref name="json"/> as <typeparamref name="T"/> now, from any thread, for the one
+    /// <see cref="FromJson{T}"/> of the same file name, type and text that comes later: that call
+    /// then takes this record instead of reading the text again. A text that does not read is
+    /// left to that call, which reports it.
+    /// </summary>
+    internal static void ReadAhead<T>(string fileName, string? json)
+    {
+        if (string.IsNullOrEmpty(json)) return;
+        try { s_readAhead[(fileName, typeof(T))] = (json, JsonSerializer.Deserialize<T>(json, Compact)); }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException) { }
+    }
+
+    /// <summary>Lets go of the records read ahead that nobody took (their texts were not the ones read in the end).</summary>
+    internal static void ForgetReadAhead() => s_readAhead.Clear();
+
+    internal static int ReadAheadCount => s_readAhead.Count;
+
+    // Taken once, and only for the very text it was read from: a record is not shared, and a
+    // downloaded table that differs from the shipped one is read as it is.
+    private static bool TakeReadAhead<T>(string fileName, string json, out T? value)
+    {
+        value = default;
+        if (s_readAhead.IsEmpty || !s_readAhead.TryRemove((fileName, typeof(T)), out var read) || !string.Equals(read.Text, json, StringComparison.Ordinal))
+            return false;
+        value = (T?)read.Value;
+        return true;
     }
 }
 
