@@ -55,7 +55,9 @@ public sealed class DesktopHost : Game
         if (options.Frames is { } frames) _frameTimes = new FrameTimes(frames);
         // The window and its GL context take most of the start; the audio opens meanwhile.
         _audioOpening = MonoGameAudioDevice.OpenAhead();
-        World = new World { ScreenWidth = options.Width, ScreenHeight = options.Height };
+        // The game area has the shape it will have in the window from the first tick on.
+        var area = Letterbox.Keep(Math.Max(1, options.Width), Math.Max(1, options.Height), StartAspect);
+        World = new World { ScreenWidth = area.Width, ScreenHeight = area.Height };
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -82,6 +84,47 @@ public sealed class DesktopHost : Game
         // Ctrl+C and a terminating signal end the run the same way closing the window does.
         foreach (var sig in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
             _signals.Add(PosixSignalRegistration.Create(sig, ctx => { ctx.Cancel = true; _quitRequested = true; }));
+        // The game's own quit (a confirmation's yes button) ends the run like closing the window.
+        PlatformService.Of(World).QuitRequested += () => _quitRequested = true;
+        _startAhead = new Thread(StartAhead, StartThreadStack) { IsBackground = true, Name = "game start" };
+        _startAhead.Start();
+    }
+
+    /// <summary>
+    /// Set by the start callback: true once the game has put up its first picture. Until then the
+    /// start's ticks, which draw nothing, run while the window and its GL context are being made,
+    /// one thread at a time: the window's thread takes the world over, and goes on ticking it,
+    /// when the window is ready or this turns true, whichever comes first. Null runs no tick ahead.
+    /// </summary>
+    public Func<bool>? FirstPictureUp { get; set; }
+
+    private readonly Thread _startAhead;
+    private volatile bool _windowReady;
+    private int _ticksAhead;
+    private const int StartThreadStack = 8 << 20;
+
+    private void StartAhead()
+    {
+        try
+        {
+            World.MakeCurrent();
+            World.SetService<ITextMeasurer>(Fonts);
+            World.SetService(Fonts);
+            World.SetService<IAudioDevice>(MonoGameAudioDevice.OpenOrSilent(World, _audioOpening));
+            try { _start(this); }
+            catch (Exception e) { EngineLog.Error($"Start-up scene failed: {e}"); }
+            World.RefreshLayout();
+            // One tick each, as a counted run steps them.
+            while (!_windowReady && !_quitRequested && FirstPictureUp?.Invoke() == false)
+            {
+                World.Advance(Engine.GameTime.TickSeconds);
+                _ticksAhead++;
+            }
+        }
+        catch (Exception e)
+        {
+            EngineLog.Error($"The game's start failed: {e}");
+        }
     }
 
     /// <summary>
@@ -116,20 +159,17 @@ public sealed class DesktopHost : Game
     protected override void Initialize()
     {
         base.Initialize();
+        _windowReady = true;
+        _startAhead.Join();
+        // The ticks run ahead count as frames, so that a counted run still ends on the same tick.
+        if (_options.Frames is not null) _framesDrawn = _ticksAhead;
         World.MakeCurrent();
-        World.SetService<ITextMeasurer>(Fonts);
-        World.SetService(Fonts);
-        World.SetService<IAudioDevice>(MonoGameAudioDevice.OpenOrSilent(World, _audioOpening));
         _input = new MouseKeyboardInput(this);
         Window.ClientSizeChanged += (_, _) => UpdateScreenSize();
         Window.TextInput += (_, e) => _input.OnText(e.Character);
         Window.KeyDown += (_, e) => _input.OnKeyDown(e.Key);
         Window.KeyUp += (_, e) => _input.OnKeyUp(e.Key);
         UpdateScreenSize();
-        // The game's own quit (a confirmation's yes button) ends the run like closing the window.
-        PlatformService.Of(World).QuitRequested += () => _quitRequested = true;
-        try { _start(this); }
-        catch (Exception e) { EngineLog.Error($"Start-up scene failed: {e}"); }
         World.RefreshLayout();
     }
 

@@ -35,6 +35,8 @@ public static class StartUp
             enter.Chat = FirstChat;
         }
         if (FirstWindow is { } window) node.AddComponent<OpenWhenStarted>().Window = window;
+        // Until the logo is open nothing is drawn: those ticks run while the window is being made.
+        host.FirstPictureUp = () => GameManager.Instance is { IsStarted: true };
         WatchForLogo(host);
         if (FirstMission is { } watched) WatchForMission(host, watched);
         new Node(Vorkeel.Core.FPS.NodeName, host.World).AddComponent<Vorkeel.Core.FPS>();
