@@ -28,11 +28,13 @@ public sealed class DesktopHost : Game
     public const float MinAspect = 4f / 3f;
 
     /// <summary>The shape of the game area for the whole run: the start window's, at least <see cref="MinAspect"/>.</summary>
-    public float StartAspect => Math.Max(MinAspect, (float)Math.Max(1, _options.Width) / Math.Max(1, _options.Height));
+    public float StartAspect => AspectOf(_options);
+
+    internal static float AspectOf(DesktopOptions options) => Math.Max(MinAspect, (float)Math.Max(1, options.Width) / Math.Max(1, options.Height));
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopOptions _options;
-    private readonly Action<DesktopHost> _start;
+    private readonly DesktopStart _start;
     private TextureCache? _textures;
     private UiRenderer? _renderer;
     private MouseKeyboardInput? _input;
@@ -43,21 +45,21 @@ public sealed class DesktopHost : Game
     private int _framesDrawn;
     private bool _firstFrameLogged;
     private bool _screenshotWritten;
-    private volatile bool _quitRequested;
     private readonly List<PosixSignalRegistration> _signals = new();
     private readonly FrameTimes? _frameTimes;
-    private readonly Task<Exception?> _audioOpening;
 
-    public DesktopHost(DesktopOptions options, Action<DesktopHost> start)
+    /// <summary>
+    /// Begins the game's start at once (see <see cref="DesktopStart"/>), then makes the window;
+    /// <paramref name="start"/> runs on the start's thread.
+    /// </summary>
+    public DesktopHost(DesktopOptions options, Action<DesktopStart> start) : this(options, new DesktopStart(options, start)) { }
+
+    private DesktopHost(DesktopOptions options, DesktopStart start)
     {
         _options = options;
         _start = start;
+        World = start.World;
         if (options.Frames is { } frames) _frameTimes = new FrameTimes(frames);
-        // The window and its GL context take most of the start; the audio opens meanwhile.
-        _audioOpening = MonoGameAudioDevice.OpenAhead();
-        // The game area has the shape it will have in the window from the first tick on.
-        var area = Letterbox.Keep(Math.Max(1, options.Width), Math.Max(1, options.Height), StartAspect);
-        World = new World { ScreenWidth = area.Width, ScreenHeight = area.Height };
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -83,48 +85,7 @@ public sealed class DesktopHost : Game
         };
         // Ctrl+C and a terminating signal end the run the same way closing the window does.
         foreach (var sig in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
-            _signals.Add(PosixSignalRegistration.Create(sig, ctx => { ctx.Cancel = true; _quitRequested = true; }));
-        // The game's own quit (a confirmation's yes button) ends the run like closing the window.
-        PlatformService.Of(World).QuitRequested += () => _quitRequested = true;
-        _startAhead = new Thread(StartAhead, StartThreadStack) { IsBackground = true, Name = "game start" };
-        _startAhead.Start();
-    }
-
-    /// <summary>
-    /// Set by the start callback: true once the game has put up its first picture. Until then the
-    /// start's ticks, which draw nothing, run while the window and its GL context are being made,
-    /// one thread at a time: the window's thread takes the world over, and goes on ticking it,
-    /// when the window is ready or this turns true, whichever comes first. Null runs no tick ahead.
-    /// </summary>
-    public Func<bool>? FirstPictureUp { get; set; }
-
-    private readonly Thread _startAhead;
-    private volatile bool _windowReady;
-    private int _ticksAhead;
-    private const int StartThreadStack = 8 << 20;
-
-    private void StartAhead()
-    {
-        try
-        {
-            World.MakeCurrent();
-            World.SetService<ITextMeasurer>(Fonts);
-            World.SetService(Fonts);
-            World.SetService<IAudioDevice>(MonoGameAudioDevice.OpenOrSilent(World, _audioOpening));
-            try { _start(this); }
-            catch (Exception e) { EngineLog.Error($"Start-up scene failed: {e}"); }
-            World.RefreshLayout();
-            // One tick each, as a counted run steps them.
-            while (!_windowReady && !_quitRequested && FirstPictureUp?.Invoke() == false)
-            {
-                World.Advance(Engine.GameTime.TickSeconds);
-                _ticksAhead++;
-            }
-        }
-        catch (Exception e)
-        {
-            EngineLog.Error($"The game's start failed: {e}");
-        }
+            _signals.Add(PosixSignalRegistration.Create(sig, ctx => { ctx.Cancel = true; start.RequestQuit(); }));
     }
 
     /// <summary>
@@ -136,10 +97,7 @@ public sealed class DesktopHost : Game
         string.Equals(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"), "offscreen", StringComparison.OrdinalIgnoreCase);
 
     public World World { get; }
-    public FontLibrary Fonts { get; } = new();
-
-    /// <summary>Raised after each frame is presented.</summary>
-    public event Action? FramePresented;
+    public FontLibrary Fonts => _start.Fonts;
 
     /// <summary>Milliseconds since the process started.</summary>
     public static int SinceProcessStart => (int)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -159,11 +117,9 @@ public sealed class DesktopHost : Game
     protected override void Initialize()
     {
         base.Initialize();
-        _windowReady = true;
-        _startAhead.Join();
+        int ticksAhead = _start.TakeOver();
         // The ticks run ahead count as frames, so that a counted run still ends on the same tick.
-        if (_options.Frames is not null) _framesDrawn = _ticksAhead;
-        World.MakeCurrent();
+        if (_options.Frames is not null) _framesDrawn = ticksAhead;
         _input = new MouseKeyboardInput(this);
         Window.ClientSizeChanged += (_, _) => UpdateScreenSize();
         Window.TextInput += (_, e) => _input.OnText(e.Character);
@@ -200,7 +156,7 @@ public sealed class DesktopHost : Game
 
     protected override void Update(XGameTime gameTime)
     {
-        if (_quitRequested) { Exit(); return; }
+        if (_start.QuitRequested) { Exit(); return; }
         World.MakeCurrent();
         if (IsActive) _input?.Poll();
         // A counted run steps one tick per frame so that its last frame is the same on any machine.
@@ -286,7 +242,7 @@ public sealed class DesktopHost : Game
     {
         base.EndDraw();
         _frameTimes?.Presented();
-        FramePresented?.Invoke();
+        _start.RaiseFramePresented();
         if (_firstFrameLogged) return;
         _firstFrameLogged = true;
         Console.WriteLine($"first frame after {SinceProcessStart} ms");

@@ -18,7 +18,7 @@ public static class StartUp
     /// <summary>A chat paragraph to play once that mission is open (<c>--chat ID</c>), for looking at the chat over a scene.</summary>
     public static string? FirstChat { get; set; }
 
-    public static void Build(DesktopHost host)
+    public static void Build(DesktopStart host)
     {
         host.Fonts.OpenDefaultFontWhenNeeded(ShippedBundles.OpenFontAhead("quorrelother"));
         // Adverts register before the first scene, as the mediation network expects.
@@ -48,7 +48,7 @@ public static class StartUp
     internal static long MissionAskedAt { get; set; }
 
     /// <summary>Prints how long the first mission took from the asking to its first drawn frame.</summary>
-    private static void WatchForMission(DesktopHost host, MissionName mission)
+    private static void WatchForMission(DesktopStart host, MissionName mission)
     {
         void Check()
         {
@@ -61,7 +61,7 @@ public static class StartUp
     }
 
     /// <summary>Prints when the first frame with the logo on it was shown, the start-up figure the benchmarks compare.</summary>
-    private static void WatchForLogo(DesktopHost host)
+    private static void WatchForLogo(DesktopStart host)
     {
         void Check()
         {

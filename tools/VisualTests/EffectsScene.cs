@@ -17,7 +17,7 @@ namespace Quorrel.VisualTests;
 /// </summary>
 public static class EffectsScene
 {
-    public static void Build(DesktopHost host)
+    public static void Build(DesktopStart host)
     {
         var world = host.World;
         host.Fonts.DefaultFont = LoadFont();

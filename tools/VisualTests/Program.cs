@@ -12,7 +12,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Action<DesktopHost> start = args.Length > 0 && args[0] == "sample" ? SampleScene.Build : EffectsScene.Build;
+        Action<DesktopStart> start = args.Length > 0 && args[0] == "sample" ? SampleScene.Build : EffectsScene.Build;
         var options = new DesktopOptions();
         if (args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) && frames > 0)
             options.Frames = frames;

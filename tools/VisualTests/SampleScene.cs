@@ -18,7 +18,7 @@ public static class SampleScene
 {
     public const string TemplateName = "SampleScene";
 
-    public static void Build(DesktopHost host)
+    public static void Build(DesktopStart host)
     {
         host.Fonts.DefaultFont = ShippedBundles.LoadFont(ShippedBundles.Open("quorrelother"));
         Instantiate(host.World);
