@@ -19,11 +19,14 @@ public sealed class DesktopStart
     private volatile bool _windowReady;
     private volatile bool _quitRequested;
     private int _ticksAhead;
+    private readonly int _maxTicksAhead;
     private const int ThreadStack = 8 << 20;
 
     internal DesktopStart(DesktopOptions options, Action<DesktopStart> start)
     {
         _start = start;
+        // A counted run draws at least its last frame itself.
+        _maxTicksAhead = options.Frames is { } frames ? Math.Max(0, frames - 1) : int.MaxValue;
         // Opening OpenAL costs more than anything else before the first frame; it opens meanwhile.
         _audioOpening = MonoGameAudioDevice.OpenAhead();
         // The game area has the shape it will have in the window from the first tick on.
@@ -51,6 +54,9 @@ public sealed class DesktopStart
 
     internal bool QuitRequested => _quitRequested;
 
+    /// <summary>True once the start's thread has ended (its ticks ahead done).</summary>
+    internal bool AheadDone => !_thread.IsAlive;
+
     internal void RequestQuit() => _quitRequested = true;
 
     /// <summary>Stops the ticks ahead after the one running and gives how many ran; the world is the caller's from here on.</summary>
@@ -74,7 +80,7 @@ public sealed class DesktopStart
             catch (Exception e) { EngineLog.Error($"Start-up scene failed: {e}"); }
             World.RefreshLayout();
             // One tick each, as a counted run steps them.
-            while (!_windowReady && !_quitRequested && FirstPictureUp?.Invoke() == false)
+            while (!_windowReady && !_quitRequested && _ticksAhead < _maxTicksAhead && FirstPictureUp?.Invoke() == false)
             {
                 World.Advance(GameTime.TickSeconds);
                 _ticksAhead++;
