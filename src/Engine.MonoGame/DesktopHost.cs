@@ -117,6 +117,9 @@ public sealed class DesktopHost : Game
     protected override void Initialize()
     {
         base.Initialize();
+        FitToWindow();
+        // While the start's last ticks run, the first frame's target and shaders are made.
+        WarmUpGraphics();
         int ticksAhead = _start.TakeOver();
         // The ticks run ahead count as frames, so that a counted run still ends on the same tick.
         if (_options.Frames is not null) _framesDrawn = ticksAhead;
@@ -137,6 +140,14 @@ public sealed class DesktopHost : Game
 
     private void UpdateScreenSize()
     {
+        FitToWindow();
+        World.ScreenWidth = GameArea.Width;
+        World.ScreenHeight = GameArea.Height;
+    }
+
+    /// <summary>The back buffer to the window's size, and the game area in it.</summary>
+    private void FitToWindow()
+    {
         var bounds = Window.ClientBounds;
         int w = bounds.Width > 0 ? bounds.Width : _options.Width;
         int h = bounds.Height > 0 ? bounds.Height : _options.Height;
@@ -148,8 +159,38 @@ public sealed class DesktopHost : Game
         }
         // The game's screen metrics are worked out once at start, so the area keeps that shape.
         GameArea = Letterbox.Keep(w, h, StartAspect);
-        World.ScreenWidth = GameArea.Width;
-        World.ScreenHeight = GameArea.Height;
+    }
+
+    private void WarmUpGraphics()
+    {
+        try
+        {
+            var (output, drawn) = FrameOutput();
+            GraphicsDevice.SetRenderTarget(output);
+            GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.Stencil, XColor.Black, 1f, 0);
+            _renderer!.WarmUp(output, drawn);
+            GraphicsDevice.SetRenderTarget(null);
+            if (_offscreenFrame is not null) FinishOffscreenFrame(_offscreenFrame);
+        }
+        catch (Exception e)
+        {
+            // Only time is lost: the first frame makes them itself.
+            EngineLog.Warn($"Preparing the first frame's drawing failed: {e.Message}");
+        }
+    }
+
+    /// <summary>Where a frame is drawn: the window's back buffer, or offscreen a target of the game area's size.</summary>
+    private (RenderTarget2D? Output, Rectangle Drawn) FrameOutput()
+    {
+        var area = GameArea;
+        if (!Offscreen) return (null, new Rectangle(area.X, area.Y, area.Width, area.Height));
+        if (_offscreenFrame is null || _offscreenFrame.Width != area.Width || _offscreenFrame.Height != area.Height)
+        {
+            _offscreenFrame?.Dispose();
+            _offscreenFrame = new RenderTarget2D(GraphicsDevice, area.Width, area.Height, false, SurfaceFormat.Color,
+                DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
+        }
+        return (_offscreenFrame, new Rectangle(0, 0, area.Width, area.Height));
     }
 
     internal void RaisePointerPressed(NVec2 screen) => PointerPressed?.Invoke(screen);
@@ -167,20 +208,7 @@ public sealed class DesktopHost : Game
 
     protected override void Draw(XGameTime gameTime)
     {
-        var area = GameArea;
-        RenderTarget2D? output = null;
-        var drawn = new Rectangle(area.X, area.Y, area.Width, area.Height);
-        if (Offscreen)
-        {
-            if (_offscreenFrame is null || _offscreenFrame.Width != area.Width || _offscreenFrame.Height != area.Height)
-            {
-                _offscreenFrame?.Dispose();
-                _offscreenFrame = new RenderTarget2D(GraphicsDevice, area.Width, area.Height, false, SurfaceFormat.Color,
-                    DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
-            }
-            output = _offscreenFrame;
-            drawn = new Rectangle(0, 0, area.Width, area.Height);
-        }
+        var (output, drawn) = FrameOutput();
         // One clear of the whole output (the letterbox bars too); the game area is drawn straight into it.
         GraphicsDevice.SetRenderTarget(output);
         GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.Stencil, XColor.Black, 1f, 0);

@@ -64,7 +64,7 @@ public sealed class DesktopStart
     {
         _windowReady = true;
         _thread.Join();
-        World.MakeCurrent();
+        World.TakeOver();
         return _ticksAhead;
     }
 
@@ -72,7 +72,7 @@ public sealed class DesktopStart
     {
         try
         {
-            World.MakeCurrent();
+            World.TakeOver();
             World.SetService<ITextMeasurer>(Fonts);
             World.SetService(Fonts);
             World.SetService<IAudioDevice>(MonoGameAudioDevice.OpenOrSilent(World, _audioOpening));

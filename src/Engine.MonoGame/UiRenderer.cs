@@ -93,6 +93,31 @@ internal sealed partial class UiRenderer : IDisposable
 
     private bool DrawingOutput => ReferenceEquals(_frameTarget, _output);
 
+    /// <summary>
+    /// Draws one clear quad into <paramref name="area"/> of <paramref name="output"/> as frames
+    /// draw (same shader, blending, stencil and sampling), so that making the shader and its draw
+    /// state is done before the first frame; the picture is left as it was.
+    /// </summary>
+    public void WarmUp(RenderTarget2D? output, Rectangle area)
+    {
+        _output = _frameTarget = output;
+        _area = area;
+        _scissor = null;
+        _stencilLevel = 0;
+        BindFrame();
+        _batch.Begin(area.Width, area.Height);
+        ApplyState();
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        var white = _textures.Get(EngineTexture.WhitePixel);
+        var none = XColor.Transparent;
+        _batch.AddQuad(white,
+            new VertexPositionColorTexture(new XVec3(0, 0, 0), none, XVec2.Zero),
+            new VertexPositionColorTexture(new XVec3(0, 1, 0), none, XVec2.Zero),
+            new VertexPositionColorTexture(new XVec3(1, 1, 0), none, XVec2.Zero),
+            new VertexPositionColorTexture(new XVec3(1, 0, 0), none, XVec2.Zero));
+        _batch.Flush();
+    }
+
     /// <summary>Draws into the frame's target again (after a blur's own targets), with its viewport.</summary>
     private void BindFrame()
     {

@@ -61,6 +61,13 @@ public sealed class World
 
     public void MakeCurrent() => t_current = this;
 
+    /// <summary>Makes the world current on the calling thread, which becomes its main thread: a world handed from one thread to another.</summary>
+    public void TakeOver()
+    {
+        MakeCurrent();
+        MainThreadId = Environment.CurrentManagedThreadId;
+    }
+
     public GameTime Time { get; } = new();
     public RandomSource Random { get; }
     public RoutineScheduler Routines { get; }

@@ -23,6 +23,8 @@ public sealed class StartAheadTests
         Counter? counter = null;
         var start = new DesktopStart(new DesktopOptions { Frames = frames }, s =>
         {
+            // The start's thread is the world's main thread while it runs.
+            Assert.True(s.World.IsMainThread);
             counter = new Node("counter", s.World).AddComponent<Counter>();
             if (upAfter >= 0) s.FirstPictureUp = () => counter.Ticks >= upAfter;
         });
@@ -31,7 +33,6 @@ public sealed class StartAheadTests
         Assert.Equal(expected, start.TakeOver());
         Assert.Equal(expected, counter!.Ticks);
         Assert.Same(start.World, World.Current);
-        start.World.Tick();
         Assert.True(start.World.IsMainThread);
     }
 }
