@@ -23,9 +23,12 @@ public sealed class MonoGameAudioDevice : IAudioDevice
     /// Starts opening the audio back end on another thread, for <see cref="OpenOrSilent"/>:
     /// loading OpenAL and opening its device and context costs more than anything else the main
     /// thread does before the first frame, and can be done while the window is being made.
+    /// Called again, it gives the opening already begun.
     /// </summary>
     public static Task<Exception?> OpenAhead() =>
-        Task.Factory.StartNew(static () => TryOpenBackEnd(), TaskCreationOptions.LongRunning);
+        LazyInitializer.EnsureInitialized(ref s_opening, static () => Task.Factory.StartNew(static () => TryOpenBackEnd(), TaskCreationOptions.LongRunning));
+
+    private static Task<Exception?>? s_opening;
 
     /// <summary>
     /// Opens the audio device (or takes what <see cref="OpenAhead"/> opened). When there is none

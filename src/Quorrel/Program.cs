@@ -24,6 +24,7 @@ public static class Program
         }
         // As early as a good command line allows (a refused one writes nothing): the runtime
         // compiles what the last start needed, and the warm-up loads code, while the window opens.
+        MonoGameAudioDevice.OpenAhead();
         StartUpProfile.Start();
         StartWarmUp.Begin();
         StartWarmUp.ReadTablesAhead(() => ShippedBundles.Open("quorrelgamedata").FirstOrDefault());
