@@ -41,12 +41,6 @@ public sealed class ComponentRegistry
     /// <summary>Scans an assembly's component types ahead, from any thread, so that adding it later costs no scan.</summary>
     public static void Prescan(Assembly assembly) => s_scanned.GetOrAdd(assembly, Scan);
 
-    /// <summary>Works out ahead, from any thread, the stored members of an assembly's component types, which binding a template needs.</summary>
-    public static void PrepareMembers(Assembly assembly)
-    {
-        foreach (var t in s_scanned.GetOrAdd(assembly, Scan)) _ = TypeShape.Of(t).Members;
-    }
-
     private static Type[] Scan(Assembly assembly)
     {
         Type[] types;

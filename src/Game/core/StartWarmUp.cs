@@ -26,9 +26,6 @@ public static class StartWarmUp
             foreach (var name in Assemblies)
                 try { Assembly.Load(name); }
                 catch (Exception e) when (e is IOException or BadImageFormatException) { }
-            // Last: the UI root, the logo and the windows bind their templates after the window opens.
-            ComponentRegistry.PrepareMembers(typeof(Component).Assembly);
-            ComponentRegistry.PrepareMembers(typeof(GameManager).Assembly);
         }
         catch (Exception)
         {
