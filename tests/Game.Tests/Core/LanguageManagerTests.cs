@@ -10,14 +10,7 @@ public sealed class LanguageManagerTests : AssetTest
     /// <summary>Starts the bundles with the given data bundle (the content build's when null) and the game data.</summary>
     private LanguageManager Start(byte[]? gameData = null)
     {
-        BundleFixture.WriteShipped(StreamingDir, ("quorrelgamedata", gameData ?? BundleFixture.BuiltBundle("quorrelgamedata")));
-        var abm = AssetBundleManager.Instance!;
-        var r = Run(abm.Init());
-        Assert.True(Host.StepUntil(() => !r.IsRunning, 1));
-        bool loaded = false;
-        abm.LoadAssetBundleAsync(new List<string> { "quorrelgamedata" }, () => loaded = true, null);
-        Assert.True(Host.StepUntil(() => loaded, 1));
-        GameDataManager.Init();
+        LoadGameData(gameData);
         return LanguageManager.Instance;
     }
 

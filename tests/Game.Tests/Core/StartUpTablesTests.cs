@@ -14,14 +14,7 @@ public sealed class StartUpTablesTests : AssetTest
         StartWarmUp.ReadTables(() => AssetBundle.LoadFromBytes("quorrelgamedata", gameData));
         Assert.Equal(StartWarmUp.Tables.Length, JsonUtil.ReadAheadCount);
 
-        BundleFixture.WriteShipped(StreamingDir, ("quorrelgamedata", gameData));
-        var abm = AssetBundleManager.Instance!;
-        var init = Run(abm.Init());
-        Assert.True(Host.StepUntil(() => !init.IsRunning, 1));
-        bool loaded = false;
-        abm.LoadAssetBundleAsync(new List<string> { "quorrelgamedata" }, () => loaded = true, null);
-        Assert.True(Host.StepUntil(() => loaded, 1));
-        GameDataManager.Init();
+        LoadGameData(gameData);
         LanguageManager.Instance.Init();
 
         Assert.Equal(0, JsonUtil.ReadAheadCount);

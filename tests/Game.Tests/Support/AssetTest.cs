@@ -22,4 +22,17 @@ public abstract class AssetTest : GameTest
     }
 
     protected Routine Run(IEnumerator body) => RoutineHost.StartRoutine(body);
+
+    /// <summary>Ships <paramref name="gameData"/> (the content build's game data when null), loads it as the game core does and reads the game data.</summary>
+    protected void LoadGameData(byte[]? gameData = null)
+    {
+        BundleFixture.WriteShipped(StreamingDir, ("quorrelgamedata", gameData ?? BundleFixture.BuiltBundle("quorrelgamedata")));
+        var abm = AssetBundleManager.Instance!;
+        var r = Run(abm.Init());
+        Assert.True(Host.StepUntil(() => !r.IsRunning, 1));
+        bool loaded = false;
+        abm.LoadAssetBundleAsync(new List<string> { "quorrelgamedata" }, () => loaded = true, null);
+        Assert.True(Host.StepUntil(() => loaded, 1));
+        GameDataManager.Init();
+    }
 }

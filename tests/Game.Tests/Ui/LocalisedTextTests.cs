@@ -20,14 +20,7 @@ public sealed class LocalisedTextTests : AssetTest
 
     private Node MakePanel()
     {
-        BundleFixture.WriteShipped(StreamingDir, ("quorrelgamedata", BundleFixture.BuiltBundle("quorrelgamedata")));
-        var abm = AssetBundleManager.Instance!;
-        var r = Run(abm.Init());
-        Assert.True(Host.StepUntil(() => !r.IsRunning, 1));
-        bool loaded = false;
-        abm.LoadAssetBundleAsync(new List<string> { "quorrelgamedata" }, () => loaded = true, null);
-        Assert.True(Host.StepUntil(() => loaded, 1));
-        GameDataManager.Init();
+        LoadGameData();
         PlatformService.Of(World).SystemLanguage = SystemLanguage.English;
         LanguageManager.Instance.Init();
         var registry = ComponentRegistry.Of(World);
