@@ -137,14 +137,19 @@ public sealed partial class AssetBundle
         return first is null ? null : new Texture(e.Name, first.Width, first.Height, (byte[])first.Pixels.Clone());
     }
 
-    /// <summary>Pictures decoded by <see cref="DecodeAhead"/> and not yet asked for, by entry name.</summary>
-    private readonly Dictionary<string, (int Width, int Height, byte[] Rgba, byte[] Stored)> _ahead = new(StringComparer.OrdinalIgnoreCase);
+    private readonly record struct Decoded(int Width, int Height, byte[] Rgba, byte[] Stored);
+
+    /// <summary>
+    /// Pictures decoded (or being decoded) by <see cref="DecodeAhead"/> and not yet asked for, by
+    /// entry name; a null result is a picture the fast decoder did not take.
+    /// </summary>
+    private readonly Dictionary<string, Task<Decoded?>> _ahead = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>
     /// Decodes the pictures among <paramref name="assets"/> ahead, each in the bundle
     /// <paramref name="holder"/> names for it (the one a resolver would take it from).
     /// </summary>
-    public static void DecodeAhead(IReadOnlyList<(Type Type, string Name)> assets, Func<string, AssetBundle?> holder)
+    public static void DecodeAhead(IReadOnlyList<(Type Type, string Name)> assets, Func<string, AssetBundle?> holder, bool inBackground = false)
     {
         var byBundle = new Dictionary<AssetBundle, List<string>>();
         foreach (var (type, name) in assets)
@@ -153,7 +158,7 @@ public sealed partial class AssetBundle
             if (!byBundle.TryGetValue(bundle, out var names)) byBundle[bundle] = names = new List<string>();
             names.Add(name);
         }
-        foreach (var (bundle, names) in byBundle) bundle.DecodeAhead(names);
+        foreach (var (bundle, names) in byBundle) bundle.DecodeAhead(names, inBackground);
     }
 
     /// <summary>Below this many pixels in all, pictures decoded ahead are decoded one after another.</summary>
@@ -164,8 +169,10 @@ public sealed partial class AssetBundle
     /// cores at once (one after another when they are few and small); the loads that follow find
     /// them decoded. The entries are read here, on the calling thread; only the decoding runs in
     /// parallel. Pictures the fast decoder does not take are left to their own load.
+    /// <paramref name="inBackground"/> returns at once, the decoding going on on other cores
+    /// (largest first); a load that comes before its picture is done waits for it.
     /// </summary>
-    public void DecodeAhead(IEnumerable<string> names)
+    public void DecodeAhead(IEnumerable<string> names, bool inBackground = false)
     {
         // The process-wide store already saves the decoding of a bundle opened again.
         if (IsUnloaded || ShareDecodes) return;
@@ -179,21 +186,26 @@ public sealed partial class AssetBundle
             if (LoadBytes(e.Name) is { } bytes) work.Add((e.Name, bytes));
         }
         if (work.Count == 0) return;
-        var done = new (int Width, int Height, byte[] Rgba, byte[] Stored)?[work.Count];
-        void Decode(int i)
+        if (inBackground)
         {
-            if (PngDecoder.TryDecode(work[i].Bytes, out int w, out int h, out var rgba)) done[i] = (w, h, rgba, work[i].Bytes);
+            foreach (var (name, bytes) in work.OrderByDescending(w => PngDecoder.Area(w.Bytes)))
+                _ahead[name] = Task.Run(() => DecodeStoredPicture(bytes));
+            return;
         }
+        var done = new Decoded?[work.Count];
+        void Decode(int i) => done[i] = DecodeStoredPicture(work[i].Bytes);
         // A few small pictures (a window's at start-up) decode quicker here than a pool's threads start.
         if (work.Sum(w => PngDecoder.Area(w.Bytes)) < ParallelFromPixels) for (int i = 0; i < work.Count; i++) Decode(i);
         else Parallel.For(0, work.Count, Decode);
-        for (int i = 0; i < work.Count; i++)
-            if (done[i] is { } d) _ahead[work[i].Name] = d;
+        for (int i = 0; i < work.Count; i++) _ahead[work[i].Name] = Task.FromResult(done[i]);
     }
+
+    private static Decoded? DecodeStoredPicture(byte[] stored) =>
+        PngDecoder.TryDecode(stored, out int w, out int h, out var rgba) ? new Decoded(w, h, rgba, stored) : null;
 
     private Texture? DecodePicture(BundleAssetEntry e)
     {
-        if (_ahead.Remove(e.Name, out var ready))
+        if (_ahead.Remove(e.Name, out var pending) && pending.Result is { } ready)
         {
             // Only the stored bytes go into the closure: the pixels must be free to go once uploaded.
             var stored = ready.Stored;
