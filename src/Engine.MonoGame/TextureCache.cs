@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
@@ -15,6 +16,9 @@ internal sealed class TextureCache : IDisposable
     {
         public Texture2D? Gpu;
         public int Version = -1;
+
+        [MemberNotNullWhen(false, nameof(Gpu))]
+        public bool IsStaleFor(EngineTexture texture) => Gpu is null || Version != texture.Version || Gpu.IsDisposed;
     }
 
     private readonly GraphicsDevice _device;
@@ -27,6 +31,9 @@ internal sealed class TextureCache : IDisposable
 
     public Texture2D Get(EngineTexture texture) => Get(texture, _entries, false);
 
+    /// <summary>Whether <see cref="Get"/> would upload the texture now.</summary>
+    public bool NeedsUpload(EngineTexture texture) => !_entries.TryGetValue(texture, out var e) || e.IsStaleFor(texture);
+
     /// <summary>
     /// The texture as white with its own alpha: light and flashes drawn through it are masked
     /// by the picture's shape without taking its colours.
@@ -36,7 +43,7 @@ internal sealed class TextureCache : IDisposable
     private Texture2D Get(EngineTexture texture, ConditionalWeakTable<EngineTexture, Entry> table, bool silhouette)
     {
         var e = table.GetValue(texture, _ => { var n = new Entry(); _all.Add(new WeakReference<Entry>(n)); return n; });
-        if (e.Gpu is null || e.Version != texture.Version || e.Gpu.IsDisposed)
+        if (e.IsStaleFor(texture))
         {
             if (e.Gpu is null || e.Gpu.IsDisposed || e.Gpu.Width != texture.Width || e.Gpu.Height != texture.Height)
             {

@@ -74,21 +74,31 @@ internal sealed partial class UiRenderer : IDisposable
         _frameTarget = wholeFrame ? SceneTarget(width, height) : output;
         BindFrame();
         if (wholeFrame) _device.Clear(ClearOptions.Target | ClearOptions.Stencil, XColor.Black, 1f, 0);
+        if (VisitCanvases(world, Visit.FindUpload)) VisitCanvases(world, Visit.Ready);
         _batch.Begin(width, height);
         ApplyState();
         _device.SamplerStates[0] = SamplerState.LinearClamp;
+        VisitCanvases(world, Visit.Draw);
+        _batch.Flush();
+        if (wholeFrame) Compose(world);
+        else DrawDevGui(world);
+    }
 
+    private enum Visit { FindUpload, Ready, Draw }
+
+    /// <summary>The root canvases in drawing order; true when looking for a picture to upload found one.</summary>
+    private bool VisitCanvases(World world, Visit visit)
+    {
         var canvases = CanvasSystem.Of(world).Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
             // A nested canvas is drawn where it sits in its parent's tree.
             if (!c.IsActiveAndEnabled || c.Node.Parent?.GetComponentInParent<Canvas>() is not null) continue;
-            DrawNode(c.Node);
+            if (visit == Visit.Draw) DrawNode(c.Node);
+            else if (PrepareNode(c.Node, visit == Visit.Ready) && visit == Visit.FindUpload) return true;
         }
-        _batch.Flush();
-        if (wholeFrame) Compose(world);
-        else DrawDevGui(world);
+        return false;
     }
 
     private bool DrawingOutput => ReferenceEquals(_frameTarget, _output);
