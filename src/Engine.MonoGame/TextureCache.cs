@@ -59,6 +59,18 @@ internal sealed class TextureCache : IDisposable
     private void Upload(EngineTexture texture, Texture2D gpu, bool silhouette)
     {
         var src = texture.ReadPixels();
+        if (!silhouette && texture.IsKnownOpaque)
+        {
+            // Opaque pixels are their own premultiplied form: one upload straight from the picture.
+            gpu.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, 0, texture.Width, texture.Height), texture.ReadPixelArray(), 0, src.Length);
+        }
+        else UploadInBands(texture, src, gpu, silhouette);
+        // The GPU holds the picture now; a picture from a bundle is decoded again if it is read.
+        if (texture.ReleasePixels()) ReleasedBytes += src.Length;
+    }
+
+    private void UploadInBands(EngineTexture texture, ReadOnlySpan<byte> src, Texture2D gpu, bool silhouette)
+    {
         int row = texture.Width * 4;
         // A band of rows at a time through a small buffer: a whole-picture copy was as big as the largest picture.
         int rows = Math.Clamp(BandBytes / row, 1, texture.Height);
@@ -71,8 +83,6 @@ internal sealed class TextureCache : IDisposable
             else Premultiply(band, _scratch);
             gpu.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, y, texture.Width, n), _scratch, 0, n * row);
         }
-        // The GPU holds the picture now; a picture from a bundle is decoded again if it is read.
-        if (texture.ReleasePixels()) ReleasedBytes += src.Length;
     }
 
     /// <summary>Bytes of pixels let go since the host last looked (<see cref="TakeReleasedBytes"/>).</summary>

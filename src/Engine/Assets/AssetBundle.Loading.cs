@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quorrel.Engine.Audio;
 using Quorrel.Engine.Graphics;
 using Quorrel.Engine.Templates;
@@ -137,7 +138,7 @@ public sealed partial class AssetBundle
         return first is null ? null : new Texture(e.Name, first.Width, first.Height, (byte[])first.Pixels.Clone());
     }
 
-    private readonly record struct Decoded(int Width, int Height, byte[] Rgba, byte[] Stored);
+    private readonly record struct Decoded(int Width, int Height, byte[] Rgba, byte[] Stored, bool Opaque);
 
     /// <summary>
     /// Pictures decoded (or being decoded) by <see cref="DecodeAhead"/> and not yet asked for, by
@@ -200,8 +201,19 @@ public sealed partial class AssetBundle
         for (int i = 0; i < work.Count; i++) _ahead[work[i].Name] = Task.FromResult(done[i]);
     }
 
+    // Whether every pixel is opaque is found here, off the main thread, so that an upload can skip premultiplying.
     private static Decoded? DecodeStoredPicture(byte[] stored) =>
-        PngDecoder.TryDecode(stored, out int w, out int h, out var rgba) ? new Decoded(w, h, rgba, stored) : null;
+        PngDecoder.TryDecode(stored, out int w, out int h, out var rgba) ? new Decoded(w, h, rgba, stored, AllOpaque(rgba)) : null;
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        var pixels = MemoryMarshal.Cast<byte, uint>(rgba.AsSpan());
+        // Alpha is the last byte of each pixel in memory: the top byte of a little-endian word.
+        const uint alpha = 0xFF000000;
+        for (int i = 0; i < pixels.Length; i++)
+            if ((pixels[i] & alpha) != alpha) return false;
+        return true;
+    }
 
     private Texture? DecodePicture(BundleAssetEntry e)
     {
@@ -209,7 +221,7 @@ public sealed partial class AssetBundle
         {
             // Only the stored bytes go into the closure: the pixels must be free to go once uploaded.
             var stored = ready.Stored;
-            return new Texture(e.Name, ready.Width, ready.Height, ready.Rgba, () => DecodePixels(stored, out _, out _, out _));
+            return new Texture(e.Name, ready.Width, ready.Height, ready.Rgba, () => DecodePixels(stored, out _, out _, out _)) { DecodedOpaque = ready.Opaque };
         }
         var bytes = LoadBytes(e.Name);
         if (bytes is null) return null;

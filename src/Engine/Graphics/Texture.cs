@@ -45,6 +45,15 @@ public sealed class Texture
     /// <summary>The pixels for reading only (uploads, copies): unlike <see cref="Pixels"/> they may still be let go later.</summary>
     public ReadOnlySpan<byte> ReadPixels() => Resident();
 
+    /// <summary>The array behind <see cref="ReadPixels"/>, for a backend that uploads from arrays only; read it, never write it.</summary>
+    internal byte[] ReadPixelArray() => Resident();
+
+    /// <summary>Set when the decoded picture had no pixel that was not fully opaque.</summary>
+    internal bool DecodedOpaque { get; init; }
+
+    /// <summary>Every pixel fully opaque as decoded, and nobody was handed the array to paint on since.</summary>
+    internal bool IsKnownOpaque => DecodedOpaque && !_handedOut;
+
     /// <summary>Whether the pixels are in memory now (false after <see cref="ReleasePixels"/> until they are read).</summary>
     public bool PixelsResident => _pixels is not null;
 

@@ -279,6 +279,12 @@ public class AssetBundleTests
             Assert.False(pixels.IsAlive);
             Assert.Equal(expected, ahead.LoadAsset<Texture>(name)!.ReadPixels().ToArray());
         }
+        // Only a picture whose every pixel is opaque may skip premultiplying on upload, and only until it is painted on.
+        Assert.True(ahead.LoadAsset<Texture>("Wall")!.IsKnownOpaque);
+        Assert.False(ahead.LoadAsset<Texture>("Key")!.IsKnownOpaque);
+        Assert.False(plain.LoadAsset<Texture>("Wall")!.IsKnownOpaque);
+        ahead.LoadAsset<Texture>("Wall")!.SetPixel(0, 0, new Color(1, 1, 1, 0.5f));
+        Assert.False(ahead.LoadAsset<Texture>("Wall")!.IsKnownOpaque);
         Assert.Equal(new Vector2(0, 1), ahead.LoadAsset<Sprite>("Door")!.Pivot);
         Assert.Same(ahead.LoadAsset<Sprite>("Door")!.Texture, ahead.LoadAsset<Texture>("Door"));
         // A picture the fast decoder refuses is left to its own load, which reports it.
