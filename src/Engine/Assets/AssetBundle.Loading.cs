@@ -144,7 +144,33 @@ public sealed partial class AssetBundle
     /// Pictures decoded (or being decoded) by <see cref="DecodeAhead"/> and not yet asked for, by
     /// entry name; a null result is a picture the fast decoder did not take.
     /// </summary>
-    private readonly Dictionary<string, Task<Decoded?>> _ahead = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, AheadDecode> _ahead = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>One picture decoded ahead: by a pool thread, or by the load that needs it when no thread has begun it yet.</summary>
+    private sealed class AheadDecode(byte[] stored)
+    {
+        private readonly TaskCompletionSource<Decoded?> _done = new();
+        private int _begun;
+
+        public long Area => PngDecoder.Area(stored);
+
+        public void Run()
+        {
+            if (Interlocked.Exchange(ref _begun, 1) != 0) return;
+            Decoded? result = null;
+            // A picture that fails here is left to its own load, which reports it.
+            try { result = DecodeStoredPicture(stored); }
+            catch (Exception) { }
+            _done.SetResult(result);
+        }
+
+        /// <summary>The picture, decoded here if no thread has begun it, else once that thread is done.</summary>
+        public Decoded? Take()
+        {
+            Run();
+            return _done.Task.Result;
+        }
+    }
 
     /// <summary>
     /// Decodes the pictures among <paramref name="assets"/> ahead, each in the bundle
@@ -171,7 +197,8 @@ public sealed partial class AssetBundle
     /// them decoded. The entries are read here, on the calling thread; only the decoding runs in
     /// parallel. Pictures the fast decoder does not take are left to their own load.
     /// <paramref name="inBackground"/> returns at once, the decoding going on on other cores
-    /// (largest first); a load that comes before its picture is done waits for it.
+    /// (largest first); a load that comes before its picture is done waits for it, or decodes it
+    /// itself when no core has begun it.
     /// </summary>
     public void DecodeAhead(IEnumerable<string> names, bool inBackground = false)
     {
@@ -187,18 +214,22 @@ public sealed partial class AssetBundle
             if (LoadBytes(e.Name) is { } bytes) work.Add((e.Name, bytes));
         }
         if (work.Count == 0) return;
+        var jobs = new List<AheadDecode>(work.Count);
+        foreach (var (name, bytes) in work)
+        {
+            var job = new AheadDecode(bytes);
+            _ahead[name] = job;
+            jobs.Add(job);
+        }
         if (inBackground)
         {
-            foreach (var (name, bytes) in work.OrderByDescending(w => PngDecoder.Area(w.Bytes)))
-                _ahead[name] = Task.Run(() => DecodeStoredPicture(bytes));
+            foreach (var job in jobs.OrderByDescending(j => j.Area))
+                ThreadPool.UnsafeQueueUserWorkItem(static j => j.Run(), job, preferLocal: false);
             return;
         }
-        var done = new Decoded?[work.Count];
-        void Decode(int i) => done[i] = DecodeStoredPicture(work[i].Bytes);
         // A few small pictures (a window's at start-up) decode quicker here than a pool's threads start.
-        if (work.Sum(w => PngDecoder.Area(w.Bytes)) < ParallelFromPixels) for (int i = 0; i < work.Count; i++) Decode(i);
-        else Parallel.For(0, work.Count, Decode);
-        for (int i = 0; i < work.Count; i++) _ahead[work[i].Name] = Task.FromResult(done[i]);
+        if (jobs.Sum(j => j.Area) < ParallelFromPixels) foreach (var job in jobs) job.Run();
+        else Parallel.ForEach(jobs, job => job.Run());
     }
 
     // Whether every pixel is opaque is found here, off the main thread, so that an upload can skip premultiplying.
@@ -217,7 +248,7 @@ public sealed partial class AssetBundle
 
     private Texture? DecodePicture(BundleAssetEntry e)
     {
-        if (_ahead.Remove(e.Name, out var pending) && pending.Result is { } ready)
+        if (_ahead.Remove(e.Name, out var pending) && pending.Take() is { } ready)
         {
             // Only the stored bytes go into the closure: the pixels must be free to go once uploaded.
             var stored = ready.Stored;
