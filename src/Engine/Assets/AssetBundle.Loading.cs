@@ -152,7 +152,9 @@ public sealed partial class AssetBundle
         private readonly TaskCompletionSource<Decoded?> _done = new();
         private int _begun;
 
+        public byte[] Stored => stored;
         public long Area => PngDecoder.Area(stored);
+        public bool IsDone => _done.Task.IsCompleted;
 
         public void Run()
         {
@@ -248,11 +250,16 @@ public sealed partial class AssetBundle
 
     private Texture? DecodePicture(BundleAssetEntry e)
     {
-        if (_ahead.Remove(e.Name, out var pending) && pending.Take() is { } ready)
+        if (_ahead.Remove(e.Name, out var pending))
         {
-            // Only the stored bytes go into the closure: the pixels must be free to go once uploaded.
-            var stored = ready.Stored;
-            return new Texture(e.Name, ready.Width, ready.Height, ready.Rgba, () => DecodePixels(stored, out _, out _, out _)) { DecodedOpaque = ready.Opaque };
+            // Only the stored bytes go into the closures: the pixels must be free to go once uploaded.
+            var stored = pending.Stored;
+            Func<byte[]?> again = () => DecodePixels(stored, out _, out _, out _);
+            // Still decoding: the picture waits for its pixels only when it is first read (drawn, mostly).
+            if (!pending.IsDone && PngDecoder.TryReadSize(stored, out int width, out int height))
+                return new Texture(e.Name, width, height, () => pending.Take() is { } d ? (d.Rgba, d.Opaque) : (null, false), again);
+            if (pending.Take() is { } ready)
+                return new Texture(e.Name, ready.Width, ready.Height, ready.Rgba, again) { DecodedOpaque = ready.Opaque };
         }
         var bytes = LoadBytes(e.Name);
         if (bytes is null) return null;
