@@ -15,7 +15,8 @@ namespace Quorrel.Bench;
 /// build, so the sprites are decoded inside it, as on the first entry. The third walks from the
 /// police office into the inlet for the first time, with chapter 1's bundles loaded: from
 /// <c>OpenMission</c> through the tick the game waits to the inlet built and open, with its
-/// pictures decoded and its save written (the drawing of the first frame is not in it).
+/// pictures decoded (the game waits for a picture still decoding only when it first draws it)
+/// and its save written (the drawing of the first frame is not in it).
 /// </summary>
 [MemoryDiagnoser]
 public class MissionBenchmark
@@ -82,6 +83,9 @@ public class MissionBenchmark
         missions.OpenMission(MissionName.QVInlet);
         if (!_host.StepUntil(() => missions.m_MissionNow is { m_MissionName: MissionName.QVInlet, Node.ActiveInHierarchy: true }, 2))
             throw new InvalidOperationException("the inlet did not open");
+        // Pictures still decoding are waited for when first drawn; the walk counts them all done.
+        foreach (var image in missions.m_MissionNow!.Node.GetComponentsInChildren<Quorrel.Engine.UI.Image>(true))
+            _ = image.Sprite?.Texture.ReadPixels().Length;
     }
 
     private void Build()

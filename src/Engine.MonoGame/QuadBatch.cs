@@ -39,6 +39,9 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>While set, what is added is dropped (a frame's pictures and glyphs made ready before it draws).</summary>
+    public bool Discard { get; set; }
+
     public void Begin(int width, int height)
     {
         _effect.World = Matrix.Identity;
@@ -51,6 +54,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     public void AddTriangle(Texture2D texture, in VertexPositionColorTexture a, in VertexPositionColorTexture b, in VertexPositionColorTexture c)
     {
+        if (Discard) return;
         Prepare(texture, 3, 3);
         int v = _vertexCount;
         _vertices[v] = a; _vertices[v + 1] = b; _vertices[v + 2] = c;
@@ -62,6 +66,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void AddQuad(Texture2D texture, in VertexPositionColorTexture bl, in VertexPositionColorTexture tl,
         in VertexPositionColorTexture tr, in VertexPositionColorTexture br)
     {
+        if (Discard) return;
         Prepare(texture, 4, 6);
         int v = _vertexCount;
         _vertices[v] = bl; _vertices[v + 1] = tl; _vertices[v + 2] = tr; _vertices[v + 3] = br;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
@@ -15,6 +16,9 @@ internal sealed class TextureCache : IDisposable
     {
         public Texture2D? Gpu;
         public int Version = -1;
+
+        [MemberNotNullWhen(false, nameof(Gpu))]
+        public bool IsStaleFor(EngineTexture texture) => Gpu is null || Version != texture.Version || Gpu.IsDisposed;
     }
 
     private readonly GraphicsDevice _device;
@@ -27,6 +31,9 @@ internal sealed class TextureCache : IDisposable
 
     public Texture2D Get(EngineTexture texture) => Get(texture, _entries, false);
 
+    /// <summary>Whether <see cref="Get"/> would upload the texture now.</summary>
+    public bool NeedsUpload(EngineTexture texture) => !_entries.TryGetValue(texture, out var e) || e.IsStaleFor(texture);
+
     /// <summary>
     /// The texture as white with its own alpha: light and flashes drawn through it are masked
     /// by the picture's shape without taking its colours.
@@ -36,7 +43,7 @@ internal sealed class TextureCache : IDisposable
     private Texture2D Get(EngineTexture texture, ConditionalWeakTable<EngineTexture, Entry> table, bool silhouette)
     {
         var e = table.GetValue(texture, _ => { var n = new Entry(); _all.Add(new WeakReference<Entry>(n)); return n; });
-        if (e.Gpu is null || e.Version != texture.Version || e.Gpu.IsDisposed)
+        if (e.IsStaleFor(texture))
         {
             if (e.Gpu is null || e.Gpu.IsDisposed || e.Gpu.Width != texture.Width || e.Gpu.Height != texture.Height)
             {
@@ -52,6 +59,18 @@ internal sealed class TextureCache : IDisposable
     private void Upload(EngineTexture texture, Texture2D gpu, bool silhouette)
     {
         var src = texture.ReadPixels();
+        if (!silhouette && texture.IsKnownOpaque)
+        {
+            // Opaque pixels are their own premultiplied form: one upload straight from the picture.
+            gpu.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, 0, texture.Width, texture.Height), texture.ReadPixelArray(), 0, src.Length);
+        }
+        else UploadInBands(texture, src, gpu, silhouette);
+        // The GPU holds the picture now; a picture from a bundle is decoded again if it is read.
+        if (texture.ReleasePixels()) ReleasedBytes += src.Length;
+    }
+
+    private void UploadInBands(EngineTexture texture, ReadOnlySpan<byte> src, Texture2D gpu, bool silhouette)
+    {
         int row = texture.Width * 4;
         // A band of rows at a time through a small buffer: a whole-picture copy was as big as the largest picture.
         int rows = Math.Clamp(BandBytes / row, 1, texture.Height);
@@ -64,8 +83,6 @@ internal sealed class TextureCache : IDisposable
             else Premultiply(band, _scratch);
             gpu.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, y, texture.Width, n), _scratch, 0, n * row);
         }
-        // The GPU holds the picture now; a picture from a bundle is decoded again if it is read.
-        if (texture.ReleasePixels()) ReleasedBytes += src.Length;
     }
 
     /// <summary>Bytes of pixels let go since the host last looked (<see cref="TakeReleasedBytes"/>).</summary>

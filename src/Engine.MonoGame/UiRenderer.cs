@@ -74,21 +74,37 @@ internal sealed partial class UiRenderer : IDisposable
         _frameTarget = wholeFrame ? SceneTarget(width, height) : output;
         BindFrame();
         if (wholeFrame) _device.Clear(ClearOptions.Target | ClearOptions.Stencil, XColor.Black, 1f, 0);
+        _uploadDue = false;
+        _cover = null;
+        VisitCanvases(world, Visit.Survey);
+        if (_uploadDue) VisitCanvases(world, Visit.Ready);
         _batch.Begin(width, height);
         ApplyState();
         _device.SamplerStates[0] = SamplerState.LinearClamp;
+        // Until the graphic that hides the whole frame, the drawing only makes things ready.
+        _batch.Discard = _cover is not null;
+        VisitCanvases(world, Visit.Draw);
+        _batch.Discard = false;
+        _batch.Flush();
+        if (wholeFrame) Compose(world);
+        else DrawDevGui(world);
+    }
 
+    private enum Visit { Survey, Ready, Draw }
+
+    /// <summary>The root canvases in drawing order.</summary>
+    private void VisitCanvases(World world, Visit visit)
+    {
         var canvases = CanvasSystem.Of(world).Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
             // A nested canvas is drawn where it sits in its parent's tree.
             if (!c.IsActiveAndEnabled || c.Node.Parent?.GetComponentInParent<Canvas>() is not null) continue;
-            DrawNode(c.Node);
+            if (visit == Visit.Draw) DrawNode(c.Node);
+            else if (visit == Visit.Ready) ReadyNode(c.Node);
+            else Survey(c.Node, clipped: false);
         }
-        _batch.Flush();
-        if (wholeFrame) Compose(world);
-        else DrawDevGui(world);
     }
 
     private bool DrawingOutput => ReferenceEquals(_frameTarget, _output);
@@ -152,6 +168,7 @@ internal sealed partial class UiRenderer : IDisposable
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
+            if (ReferenceEquals(g, _cover)) _batch.Discard = false;
             try { DrawGraphicWithEffects(g, outline, fx); }
             catch (Exception e) { EngineLog.Error($"Drawing {g.GetType().Name} on '{node.Path}' failed: {e.Message}"); }
         }

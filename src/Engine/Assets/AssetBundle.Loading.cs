@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quorrel.Engine.Audio;
 using Quorrel.Engine.Graphics;
 using Quorrel.Engine.Templates;
@@ -137,14 +138,47 @@ public sealed partial class AssetBundle
         return first is null ? null : new Texture(e.Name, first.Width, first.Height, (byte[])first.Pixels.Clone());
     }
 
-    /// <summary>Pictures decoded by <see cref="DecodeAhead"/> and not yet asked for, by entry name.</summary>
-    private readonly Dictionary<string, (int Width, int Height, byte[] Rgba, byte[] Stored)> _ahead = new(StringComparer.OrdinalIgnoreCase);
+    private readonly record struct Decoded(int Width, int Height, byte[] Rgba, byte[] Stored, bool Opaque);
+
+    /// <summary>
+    /// Pictures decoded (or being decoded) by <see cref="DecodeAhead"/> and not yet asked for, by
+    /// entry name; a null result is a picture the fast decoder did not take.
+    /// </summary>
+    private readonly Dictionary<string, AheadDecode> _ahead = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>One picture decoded ahead: by a pool thread, or by the load that needs it when no thread has begun it yet.</summary>
+    private sealed class AheadDecode(byte[] stored)
+    {
+        private readonly TaskCompletionSource<Decoded?> _done = new();
+        private int _begun;
+
+        public byte[] Stored => stored;
+        public long Area => PngDecoder.Area(stored);
+        public bool IsDone => _done.Task.IsCompleted;
+
+        public void Run()
+        {
+            if (Interlocked.Exchange(ref _begun, 1) != 0) return;
+            Decoded? result = null;
+            // A picture that fails here is left to its own load, which reports it.
+            try { result = DecodeStoredPicture(stored); }
+            catch (Exception) { }
+            _done.SetResult(result);
+        }
+
+        /// <summary>The picture, decoded here if no thread has begun it, else once that thread is done.</summary>
+        public Decoded? Take()
+        {
+            Run();
+            return _done.Task.Result;
+        }
+    }
 
     /// <summary>
     /// Decodes the pictures among <paramref name="assets"/> ahead, each in the bundle
     /// <paramref name="holder"/> names for it (the one a resolver would take it from).
     /// </summary>
-    public static void DecodeAhead(IReadOnlyList<(Type Type, string Name)> assets, Func<string, AssetBundle?> holder)
+    public static void DecodeAhead(IReadOnlyList<(Type Type, string Name)> assets, Func<string, AssetBundle?> holder, bool inBackground = false)
     {
         var byBundle = new Dictionary<AssetBundle, List<string>>();
         foreach (var (type, name) in assets)
@@ -153,7 +187,7 @@ public sealed partial class AssetBundle
             if (!byBundle.TryGetValue(bundle, out var names)) byBundle[bundle] = names = new List<string>();
             names.Add(name);
         }
-        foreach (var (bundle, names) in byBundle) bundle.DecodeAhead(names);
+        foreach (var (bundle, names) in byBundle) bundle.DecodeAhead(names, inBackground);
     }
 
     /// <summary>Below this many pixels in all, pictures decoded ahead are decoded one after another.</summary>
@@ -164,8 +198,11 @@ public sealed partial class AssetBundle
     /// cores at once (one after another when they are few and small); the loads that follow find
     /// them decoded. The entries are read here, on the calling thread; only the decoding runs in
     /// parallel. Pictures the fast decoder does not take are left to their own load.
+    /// <paramref name="inBackground"/> returns at once, the decoding going on on other cores
+    /// (largest first); a load that comes before its picture is done waits for it, or decodes it
+    /// itself when no core has begun it.
     /// </summary>
-    public void DecodeAhead(IEnumerable<string> names)
+    public void DecodeAhead(IEnumerable<string> names, bool inBackground = false)
     {
         // The process-wide store already saves the decoding of a bundle opened again.
         if (IsUnloaded || ShareDecodes) return;
@@ -179,25 +216,50 @@ public sealed partial class AssetBundle
             if (LoadBytes(e.Name) is { } bytes) work.Add((e.Name, bytes));
         }
         if (work.Count == 0) return;
-        var done = new (int Width, int Height, byte[] Rgba, byte[] Stored)?[work.Count];
-        void Decode(int i)
+        var jobs = new List<AheadDecode>(work.Count);
+        foreach (var (name, bytes) in work)
         {
-            if (PngDecoder.TryDecode(work[i].Bytes, out int w, out int h, out var rgba)) done[i] = (w, h, rgba, work[i].Bytes);
+            var job = new AheadDecode(bytes);
+            _ahead[name] = job;
+            jobs.Add(job);
+        }
+        if (inBackground)
+        {
+            foreach (var job in jobs.OrderByDescending(j => j.Area))
+                ThreadPool.UnsafeQueueUserWorkItem(static j => j.Run(), job, preferLocal: false);
+            return;
         }
         // A few small pictures (a window's at start-up) decode quicker here than a pool's threads start.
-        if (work.Sum(w => PngDecoder.Area(w.Bytes)) < ParallelFromPixels) for (int i = 0; i < work.Count; i++) Decode(i);
-        else Parallel.For(0, work.Count, Decode);
-        for (int i = 0; i < work.Count; i++)
-            if (done[i] is { } d) _ahead[work[i].Name] = d;
+        if (jobs.Sum(j => j.Area) < ParallelFromPixels) foreach (var job in jobs) job.Run();
+        else Parallel.ForEach(jobs, job => job.Run());
+    }
+
+    // Whether every pixel is opaque is found here, off the main thread, so that an upload can skip premultiplying.
+    private static Decoded? DecodeStoredPicture(byte[] stored) =>
+        PngDecoder.TryDecode(stored, out int w, out int h, out var rgba) ? new Decoded(w, h, rgba, stored, AllOpaque(rgba)) : null;
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        var pixels = MemoryMarshal.Cast<byte, uint>(rgba.AsSpan());
+        // Alpha is the last byte of each pixel in memory: the top byte of a little-endian word.
+        const uint alpha = 0xFF000000;
+        for (int i = 0; i < pixels.Length; i++)
+            if ((pixels[i] & alpha) != alpha) return false;
+        return true;
     }
 
     private Texture? DecodePicture(BundleAssetEntry e)
     {
-        if (_ahead.Remove(e.Name, out var ready))
+        if (_ahead.Remove(e.Name, out var pending))
         {
-            // Only the stored bytes go into the closure: the pixels must be free to go once uploaded.
-            var stored = ready.Stored;
-            return new Texture(e.Name, ready.Width, ready.Height, ready.Rgba, () => DecodePixels(stored, out _, out _, out _));
+            // Only the stored bytes go into the closures: the pixels must be free to go once uploaded.
+            var stored = pending.Stored;
+            Func<byte[]?> again = () => DecodePixels(stored, out _, out _, out _);
+            // Still decoding: the picture waits for its pixels only when it is first read (drawn, mostly).
+            if (!pending.IsDone && PngDecoder.TryReadSize(stored, out int width, out int height))
+                return new Texture(e.Name, width, height, () => pending.Take() is { } d ? (d.Rgba, d.Opaque) : (null, false), again);
+            if (pending.Take() is { } ready)
+                return new Texture(e.Name, ready.Width, ready.Height, ready.Rgba, again) { DecodedOpaque = ready.Opaque };
         }
         var bytes = LoadBytes(e.Name);
         if (bytes is null) return null;

@@ -32,6 +32,9 @@ public sealed class BundleAssetResolver : IAssetResolver, IAssetPrefetcher
     }
 
     /// <summary>Decodes the pictures among <paramref name="assets"/> together, each in the bundle that <see cref="Resolve"/> would take it from.</summary>
-    public void Prefetch(IReadOnlyList<(Type Type, string Name)> assets) =>
-        AssetBundle.DecodeAhead(assets, name => _bundles.Find(b => b.Contains(name)));
+    public void Prefetch(IReadOnlyList<(Type Type, string Name)> assets) => AssetBundle.DecodeAhead(assets, Holder);
+
+    public void PrefetchInBackground(IReadOnlyList<(Type Type, string Name)> assets) => AssetBundle.DecodeAhead(assets, Holder, inBackground: true);
+
+    private AssetBundle? Holder(string name) => _bundles.Find(b => b.Contains(name));
 }

@@ -13,10 +13,17 @@ internal static class PngDecoder
     private static ReadOnlySpan<byte> Signature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
     /// <summary>Width × height as the header gives it, 0 when the bytes are no PNG.</summary>
-    public static long Area(byte[] png) =>
-        png.Length >= 24 && png.AsSpan(0, 8).SequenceEqual(Signature) && png.AsSpan(12, 4).SequenceEqual("IHDR"u8)
-            ? (long)BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(16)) * BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(20))
-            : 0;
+    public static long Area(byte[] png) => TryReadSize(png, out int w, out int h) ? (long)w * h : 0;
+
+    /// <summary>The size the header gives, false when the bytes are no PNG or the size is not a usable one.</summary>
+    public static bool TryReadSize(byte[] png, out int width, out int height)
+    {
+        width = height = 0;
+        if (png.Length < 24 || !png.AsSpan(0, 8).SequenceEqual(Signature) || !png.AsSpan(12, 4).SequenceEqual("IHDR"u8)) return false;
+        width = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16));
+        height = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20));
+        return width > 0 && height > 0 && (long)width * height <= 1 << 26;
+    }
 
     /// <summary>False when the picture is of another kind or damaged; the caller then uses the general decoder.</summary>
     public static bool TryDecode(byte[] png, out int width, out int height, out byte[] rgba)

@@ -7,6 +7,7 @@ namespace Quorrel.Engine.Graphics;
 public sealed class Texture
 {
     private byte[]? _pixels;
+    private Func<(byte[]? Rgba, bool Opaque)>? _first;
     private readonly Func<byte[]?>? _decodeAgain;
     private byte[]? _alpha;
     private bool _handedOut;
@@ -28,6 +29,20 @@ public sealed class Texture
     public Texture(string name, int width, int height, byte[] rgba, Func<byte[]?> decodeAgain) : this(name, width, height, rgba)
         => _decodeAgain = decodeAgain;
 
+    /// <summary>
+    /// A picture still being decoded elsewhere: <paramref name="first"/> gives its pixels, and
+    /// whether every one is opaque, when they are first read (null: decode them the other way).
+    /// </summary>
+    internal Texture(string name, int width, int height, Func<(byte[]? Rgba, bool Opaque)> first, Func<byte[]?> decodeAgain)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Texture size must be positive.");
+        Name = name;
+        Width = width;
+        Height = height;
+        _first = first;
+        _decodeAgain = decodeAgain;
+    }
+
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
@@ -44,6 +59,16 @@ public sealed class Texture
 
     /// <summary>The pixels for reading only (uploads, copies): unlike <see cref="Pixels"/> they may still be let go later.</summary>
     public ReadOnlySpan<byte> ReadPixels() => Resident();
+
+    /// <summary>The array behind <see cref="ReadPixels"/>, for a backend that uploads from arrays only; read it, never write it.</summary>
+    internal byte[] ReadPixelArray() => Resident();
+
+    /// <summary>Set when the decoded picture had no pixel that was not fully opaque.</summary>
+    internal bool DecodedOpaque { get; init; }
+    private bool _firstOpaque;
+
+    /// <summary>Every pixel fully opaque as decoded, and nobody was handed the array to paint on since.</summary>
+    internal bool IsKnownOpaque => (DecodedOpaque || _firstOpaque) && !_handedOut;
 
     /// <summary>Whether the pixels are in memory now (false after <see cref="ReleasePixels"/> until they are read).</summary>
     public bool PixelsResident => _pixels is not null;
@@ -62,7 +87,13 @@ public sealed class Texture
     private byte[] Resident()
     {
         if (_pixels is not null) return _pixels;
-        var again = _decodeAgain!();
+        byte[]? again = null;
+        if (_first is { } first)
+        {
+            _first = null;
+            (again, _firstOpaque) = first();
+        }
+        again ??= _decodeAgain!();
         if (again is null || again.Length != Width * Height * 4)
         {
             // The stored bytes decoded once already; an empty picture beats a crash in a hit test.

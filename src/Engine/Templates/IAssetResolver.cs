@@ -16,4 +16,7 @@ public interface IAssetResolver
 public interface IAssetPrefetcher
 {
     void Prefetch(IReadOnlyList<(Type Type, string Name)> assets);
+
+    /// <summary>Starts making them ready on other cores and returns at once; a load that comes first waits for its asset.</summary>
+    void PrefetchInBackground(IReadOnlyList<(Type Type, string Name)> assets) => Prefetch(assets);
 }

@@ -94,6 +94,17 @@ public sealed class Template
     }
 
     /// <summary>
+    /// Starts decoding the template's pictures on other cores for an <see cref="Instantiate"/>
+    /// that comes later with the same resolver, and returns at once.
+    /// </summary>
+    public void PrefetchInBackground(World world, IAssetResolver? resolver = null, ComponentRegistry? registry = null)
+    {
+        var bound = Bind(registry ?? ComponentRegistry.Of(world));
+        if ((resolver ?? world.GetService<IAssetResolver>()) is IAssetPrefetcher prefetcher && bound.Assets.Count > 1)
+            prefetcher.PrefetchInBackground(bound.DistinctAssets);
+    }
+
+    /// <summary>
     /// Builds the whole tree under <paramref name="parent"/> (a root of the current world when null).
     /// Every node and component is made and every field set before anything is activated, so
     /// Awake sees its fields and references. Assets come from <paramref name="resolver"/>, else

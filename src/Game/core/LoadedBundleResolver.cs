@@ -30,13 +30,16 @@ public sealed class LoadedBundleResolver : IAssetResolver, IAssetPrefetcher
     }
 
     /// <summary>Decodes the pictures among <paramref name="assets"/> together, each in the bundle that <see cref="Resolve"/> would take it from.</summary>
-    public void Prefetch(IReadOnlyList<(Type Type, string Name)> assets) =>
-        AssetBundle.DecodeAhead(assets, name =>
-        {
-            foreach (var bundleName in SearchOrder())
-                if (Asset.GetAssetBundle(bundleName) is { } bundle && bundle.Contains(name)) return bundle;
-            return null;
-        });
+    public void Prefetch(IReadOnlyList<(Type Type, string Name)> assets) => AssetBundle.DecodeAhead(assets, Holder);
+
+    public void PrefetchInBackground(IReadOnlyList<(Type Type, string Name)> assets) => AssetBundle.DecodeAhead(assets, Holder, inBackground: true);
+
+    private static AssetBundle? Holder(string name)
+    {
+        foreach (var bundleName in SearchOrder())
+            if (Asset.GetAssetBundle(bundleName) is { } bundle && bundle.Contains(name)) return bundle;
+        return null;
+    }
 
     private static IEnumerable<string> SearchOrder()
     {

@@ -72,7 +72,7 @@ public sealed partial class MissionManager : Component
         Name = RecordLastMission(Name);
 
         var bundles = EnterChapter(GetChapterForName(Name), forcedReload, out var source);
-        LoadAndBuild(bundles, source, Name.ToString(), () => BuildAndOpen(Name, source));
+        LoadAndBuild(bundles, new SceneSource(this, source, Name.ToString()), scene => BuildAndOpen(Name, scene));
     }
 
     /// <summary>
@@ -107,12 +107,12 @@ public sealed partial class MissionManager : Component
     public void OpenSample(string templateName)
     {
         var bundles = EnterChapter(1, forcedReload: false, out var source);
-        LoadAndBuild(bundles, source, templateName, () =>
+        LoadAndBuild(bundles, new SceneSource(this, source, templateName), built =>
         {
             if (!m_SampleDic.TryGetValue(templateName, out var scene) || scene.IsDestroyed)
             {
                 // Samples count as a hint-less scene of chapter 1.
-                scene = BuildScene(templateName, source, MissionName.QVSewer);
+                scene = BuildScene(built, MissionName.QVSewer);
                 if (scene is null) return false;
                 m_SampleDic[templateName] = scene;
             }
@@ -122,21 +122,46 @@ public sealed partial class MissionManager : Component
         });
     }
 
-    private void LoadAndBuild(List<string> bundles, string source, string sceneName, Func<bool> build)
+    private void LoadAndBuild(List<string> bundles, SceneSource scene, Func<SceneSource, bool> build)
     {
         int entry = ++_entry;
         var loader = AssetBundleManager.Instance;
         if (loader is null) return;
         // The scene is built on a later tick even when the bundles are in memory, as when they
         // load: whoever opens a mission and then selects its saves still gives the scene its data.
-        loader.LoadAssetBundleAsync(bundles, () => StartRoutine(Delays.OneFrame(() =>
+        // Its pictures decode on other cores meanwhile.
+        loader.LoadAssetBundleAsync(bundles, () =>
         {
-            if (entry != _entry) return;
-            if (!build() && IsUnreadable(bundles, source, sceneName)) CannotEnter(sceneName);
-        })), () =>
+            scene.Template?.PrefetchInBackground(World, LoadedBundleResolver.Install(World));
+            StartRoutine(Delays.OneFrame(() =>
+            {
+                if (entry != _entry) return;
+                if (!build(scene) && IsUnreadable(bundles, scene.Bundle, scene.Key)) CannotEnter(scene.Key);
+            }));
+        }, () =>
         {
-            if (entry == _entry) CannotEnter(sceneName);
+            if (entry == _entry) CannotEnter(scene.Key);
         });
+    }
+
+    /// <summary>A scene's template in its bundle, read at most once per entry (failures are logged once).</summary>
+    private sealed class SceneSource(MissionManager owner, string bundle, string key)
+    {
+        private Template? _template;
+        private bool _read;
+
+        public string Bundle => bundle;
+        public string Key => key;
+
+        public Template? Template
+        {
+            get
+            {
+                if (_read) return _template;
+                _read = true;
+                return _template = owner.LoadTemplate(bundle, key);
+            }
+        }
     }
 
     // A bundle that simply lacks the scene is a content fault, logged as such; a missing bundle, or a
@@ -184,12 +209,12 @@ public sealed partial class MissionManager : Component
         return Name;
     }
 
-    private bool BuildAndOpen(MissionName Name, string source)
+    private bool BuildAndOpen(MissionName Name, SceneSource built)
     {
         ChapterOverDot(Name);
         if (!m_MissionDic.TryGetValue(Name, out var scene) || scene.IsDestroyed)
         {
-            scene = BuildScene(Name.ToString(), source, Name);
+            scene = BuildScene(built, Name);
             if (scene is null) return false;
             m_MissionDic[Name] = scene;
         }
@@ -200,20 +225,23 @@ public sealed partial class MissionManager : Component
         return true;
     }
 
-    private MissionBase? BuildScene(string key, string source, MissionName Name)
+    private Template? LoadTemplate(string source, string key)
     {
-        Template? template;
         lock (m_MissionPrefabDic)
         {
-            if (!m_MissionPrefabDic.TryGetValue(key, out template))
-            {
-                template = AssetBundleManager.Instance?.LoadAsset<Template>(source, key);
-                if (template is not null) m_MissionPrefabDic[key] = template;
-            }
+            if (m_MissionPrefabDic.TryGetValue(key, out var template)) return template;
+            template = AssetBundleManager.Instance?.LoadAsset<Template>(source, key);
+            if (template is not null) m_MissionPrefabDic[key] = template;
+            return template;
         }
-        if (template is null)
+    }
+
+    private MissionBase? BuildScene(SceneSource built, MissionName Name)
+    {
+        string key = built.Key;
+        if (built.Template is not { } template)
         {
-            Log.e("MissionManager: the bundle " + source + " has no template " + key + "; the mission is not entered.");
+            Log.e("MissionManager: the bundle " + built.Bundle + " has no template " + key + "; the mission is not entered.");
             return null;
         }
         var parent = m_MissionPanel ?? UIRoot.Instance?.m_MissionPanel;

@@ -238,9 +238,10 @@ public class AssetBundleTests
     }
 
     [Theory]
-    [InlineData(false)] // a few small pictures, decoded one after another
-    [InlineData(true)]  // with a large one, decoded side by side
-    public void Pictures_decoded_ahead_load_as_they_would_one_by_one(bool large)
+    [InlineData(false, false)] // a few small pictures, decoded one after another
+    [InlineData(true, false)]  // with a large one, decoded side by side
+    [InlineData(true, true)]   // on other cores while the caller goes on, loaded as soon as asked
+    public void Pictures_decoded_ahead_load_as_they_would_one_by_one(bool large, bool inBackground)
     {
         var sky = new byte[1024 * 1024 * 4];
         for (int i = 0; i < sky.Length; i++) sky[i] = (byte)(i * 7 >> 3);
@@ -263,7 +264,9 @@ public class AssetBundleTests
         var plain = AssetBundle.LoadFromBytes("mission1textures", Bundle())!;
 
         var names = new[] { "door", "Wall", "Key", "Key", "Torn", "Notes", "Missing" };
-        ahead.DecodeAhead(large ? names.Append("Sky") : names);
+        ahead.DecodeAhead(large ? names.Append("Sky") : names, inBackground);
+        // Asked again while they may still decode, as the build that follows a background start does.
+        ahead.DecodeAhead(names);
 
         foreach (var name in large ? new[] { "Door", "Wall", "Key", "Sky" } : new[] { "Door", "Wall", "Key" })
         {
@@ -276,6 +279,12 @@ public class AssetBundleTests
             Assert.False(pixels.IsAlive);
             Assert.Equal(expected, ahead.LoadAsset<Texture>(name)!.ReadPixels().ToArray());
         }
+        // Only a picture whose every pixel is opaque may skip premultiplying on upload, and only until it is painted on.
+        Assert.True(ahead.LoadAsset<Texture>("Wall")!.IsKnownOpaque);
+        Assert.False(ahead.LoadAsset<Texture>("Key")!.IsKnownOpaque);
+        Assert.False(plain.LoadAsset<Texture>("Wall")!.IsKnownOpaque);
+        ahead.LoadAsset<Texture>("Wall")!.SetPixel(0, 0, new Color(1, 1, 1, 0.5f));
+        Assert.False(ahead.LoadAsset<Texture>("Wall")!.IsKnownOpaque);
         Assert.Equal(new Vector2(0, 1), ahead.LoadAsset<Sprite>("Door")!.Pivot);
         Assert.Same(ahead.LoadAsset<Sprite>("Door")!.Texture, ahead.LoadAsset<Texture>("Door"));
         // A picture the fast decoder refuses is left to its own load, which reports it.

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quorrel.Engine;
 using Quorrel.Engine.Graphics;
 using Quorrel.Engine.UI;
@@ -129,17 +130,29 @@ public sealed class LocalAdScreen : Component
     private static Sprite PlaceholderSprite()
     {
         const int w = 320, h = 180, frame = 6;
-        var tex = new Texture("Ad_Placeholder", w, h);
-        var a = new Color(0.18f, 0.45f, 0.85f);
-        var b = new Color(0.96f, 0.73f, 0.23f);
-        var edge = new Color(0.95f, 0.95f, 0.95f);
+        uint a = Rgba(new Color(0.18f, 0.45f, 0.85f));
+        uint b = Rgba(new Color(0.96f, 0.73f, 0.23f));
+        uint edge = Rgba(new Color(0.95f, 0.95f, 0.95f));
+        // Whole pixels into the array: pixel by pixel through the texture cost the advert's first opening some 3 ms.
+        var rgba = new byte[w * h * 4];
+        var pixels = MemoryMarshal.Cast<byte, uint>(rgba.AsSpan());
         for (int y = 0; y < h; y++)
+        {
+            // Rows are stored top down; y counts from the bottom, as the bands do.
+            var row = pixels.Slice((h - 1 - y) * w, w);
             for (int x = 0; x < w; x++)
             {
                 bool border = x < frame || y < frame || x >= w - frame || y >= h - frame;
-                tex.SetPixel(x, y, border ? edge : ((x + y) / 24 % 2 == 0 ? a : b));
+                row[x] = border ? edge : ((x + y) / 24 % 2 == 0 ? a : b);
             }
-        tex.Apply();
-        return Sprite.FromTexture(tex);
+        }
+        return Sprite.FromTexture(new Texture("Ad_Placeholder", w, h, rgba));
+    }
+
+    /// <summary>A colour as the four bytes a texture stores (R, G, B, A in memory), rounded as texture writes round.</summary>
+    private static uint Rgba(Color c)
+    {
+        static uint Byte(float f) => (uint)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+        return Byte(c.R) | Byte(c.G) << 8 | Byte(c.B) << 16 | Byte(c.A) << 24;
     }
 }
