@@ -149,28 +149,51 @@ public sealed partial class AssetBundle
     /// <summary>One picture decoded ahead: by a pool thread, or by the load that needs it when no thread has begun it yet.</summary>
     private sealed class AheadDecode(byte[] stored)
     {
-        private readonly TaskCompletionSource<Decoded?> _done = new();
-        private int _begun;
+        private readonly object _gate = new();
+        private int _state; // queued, decoding, done
+        private Decoded? _result;
 
         public byte[] Stored => stored;
         public long Area => PngDecoder.Area(stored);
-        public bool IsDone => _done.Task.IsCompleted;
+
+        public bool IsDone
+        {
+            get { lock (_gate) return _state == 2; }
+        }
 
         public void Run()
         {
-            if (Interlocked.Exchange(ref _begun, 1) != 0) return;
+            lock (_gate)
+            {
+                if (_state != 0) return;
+                _state = 1;
+            }
             Decoded? result = null;
             // A picture that fails here is left to its own load, which reports it.
             try { result = DecodeStoredPicture(stored); }
             catch (Exception) { }
-            _done.SetResult(result);
+            lock (_gate)
+            {
+                _result = result;
+                _state = 2;
+                Monitor.PulseAll(_gate);
+            }
         }
 
-        /// <summary>The picture, decoded here if no thread has begun it, else once that thread is done.</summary>
+        /// <summary>
+        /// The picture, decoded here if no thread has begun it, else once that thread is done. Handed
+        /// out once: a queued work item may hold this a while longer, but not the pixels.
+        /// </summary>
         public Decoded? Take()
         {
             Run();
-            return _done.Task.Result;
+            lock (_gate)
+            {
+                while (_state != 2) Monitor.Wait(_gate);
+                var result = _result;
+                _result = null;
+                return result;
+            }
         }
     }
 
