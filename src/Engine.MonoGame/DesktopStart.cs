@@ -14,7 +14,6 @@ namespace Quorrel.Engine.MonoGame;
 public sealed class DesktopStart
 {
     private readonly Action<DesktopStart> _start;
-    private readonly Task<Exception?> _audioOpening;
     private readonly Thread _thread;
     private volatile bool _windowReady;
     private volatile bool _quitRequested;
@@ -28,7 +27,7 @@ public sealed class DesktopStart
         // A counted run draws at least its last frame itself.
         _maxTicksAhead = options.Frames is { } frames ? Math.Max(0, frames - 1) : int.MaxValue;
         // Opening OpenAL costs more than anything else before the first frame; it opens meanwhile.
-        _audioOpening = MonoGameAudioDevice.OpenAhead();
+        MonoGameAudioDevice.OpenAhead();
         // The game area has the shape it will have in the window from the first tick on.
         var area = Letterbox.Keep(Math.Max(1, options.Width), Math.Max(1, options.Height), DesktopHost.AspectOf(options));
         World = new World { ScreenWidth = area.Width, ScreenHeight = area.Height };
@@ -75,7 +74,7 @@ public sealed class DesktopStart
             World.TakeOver();
             World.SetService<ITextMeasurer>(Fonts);
             World.SetService(Fonts);
-            World.SetService<IAudioDevice>(MonoGameAudioDevice.OpenOrSilent(World, _audioOpening));
+            World.SetService<IAudioDevice>(MonoGameAudioDevice.OpenOrSilent(World));
             try { _start(this); }
             catch (Exception e) { EngineLog.Error($"Start-up scene failed: {e}"); }
             World.RefreshLayout();

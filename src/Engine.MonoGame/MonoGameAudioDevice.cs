@@ -31,13 +31,13 @@ public sealed class MonoGameAudioDevice : IAudioDevice
     private static Task<Exception?>? s_opening;
 
     /// <summary>
-    /// Opens the audio device (or takes what <see cref="OpenAhead"/> opened). When there is none
-    /// (no hardware, no driver) the failure is logged once and the silent device is returned, so
-    /// the game runs on without sound.
+    /// Opens the audio device, waiting for the opening <see cref="OpenAhead"/> began (or beginning
+    /// it). When there is none (no hardware, no driver) the failure is logged once and the silent
+    /// device is returned, so the game runs on without sound.
     /// </summary>
-    public static IAudioDevice OpenOrSilent(World world, Task<Exception?>? openedAhead = null)
+    public static IAudioDevice OpenOrSilent(World world)
     {
-        var failure = openedAhead is null ? TryOpenBackEnd() : openedAhead.GetAwaiter().GetResult();
+        var failure = OpenAhead().GetAwaiter().GetResult();
         if (failure is null) return new MonoGameAudioDevice();
         string what = failure is NoAudioHardwareException ? "no audio hardware" : failure.GetType().Name + ": " + failure.Message;
         EngineLog.Warn($"No audio device could be opened ({what}); playing silence.");
