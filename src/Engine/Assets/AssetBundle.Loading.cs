@@ -138,7 +138,7 @@ public sealed partial class AssetBundle
         return first is null ? null : new Texture(e.Name, first.Width, first.Height, (byte[])first.Pixels.Clone());
     }
 
-    private readonly record struct Decoded(int Width, int Height, byte[] Rgba, byte[] Stored, bool Opaque);
+    private readonly record struct Decoded(int Width, int Height, byte[] Rgba, bool Opaque);
 
     /// <summary>
     /// Pictures decoded (or being decoded) by <see cref="DecodeAhead"/> and not yet asked for, by
@@ -259,7 +259,7 @@ public sealed partial class AssetBundle
 
     // Whether every pixel is opaque is found here, off the main thread, so that an upload can skip premultiplying.
     private static Decoded? DecodeStoredPicture(byte[] stored) =>
-        PngDecoder.TryDecode(stored, out int w, out int h, out var rgba) ? new Decoded(w, h, rgba, stored, AllOpaque(rgba)) : null;
+        PngDecoder.TryDecode(stored, out int w, out int h, out var rgba) ? new Decoded(w, h, rgba, AllOpaque(rgba)) : null;
 
     private static bool AllOpaque(byte[] rgba)
     {

@@ -12,12 +12,8 @@ public sealed class Texture
     private byte[]? _alpha;
     private bool _handedOut;
 
-    public Texture(string name, int width, int height, byte[]? rgba = null)
+    public Texture(string name, int width, int height, byte[]? rgba = null) : this(name, (width, height))
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Texture size must be positive.");
-        Name = name;
-        Width = width;
-        Height = height;
         _pixels = rgba ?? new byte[width * height * 4];
         if (_pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.");
     }
@@ -33,14 +29,17 @@ public sealed class Texture
     /// A picture still being decoded elsewhere: <paramref name="first"/> gives its pixels, and
     /// whether every one is opaque, when they are first read (null: decode them the other way).
     /// </summary>
-    internal Texture(string name, int width, int height, Func<(byte[]? Rgba, bool Opaque)> first, Func<byte[]?> decodeAgain)
+    internal Texture(string name, int width, int height, Func<(byte[]? Rgba, bool Opaque)> first, Func<byte[]?> decodeAgain) : this(name, (width, height))
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Texture size must be positive.");
-        Name = name;
-        Width = width;
-        Height = height;
         _first = first;
         _decodeAgain = decodeAgain;
+    }
+
+    private Texture(string name, (int Width, int Height) size)
+    {
+        if (size.Width <= 0 || size.Height <= 0) throw new ArgumentOutOfRangeException("width", "Texture size must be positive.");
+        Name = name;
+        (Width, Height) = size;
     }
 
     public string Name { get; }
