@@ -67,12 +67,16 @@ public static class JsonUtil
         {
             return JsonSerializer.Deserialize<T>(json, Compact);
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException)
+        catch (Exception e) when (IsReadFault(e))
         {
             EngineLog.Warn(fileName + "-----json字符串序列化为对象 异常-----" + e.Message);
             return default;
         }
     }
+
+    // What a text that is not the record's JSON raises while it is read.
+    private static bool IsReadFault(Exception e) =>
+        e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException;
 
     // Records read ahead on another thread, each with the text it was read from.
     private static readonly ConcurrentDictionary<(string Name, Type Type), (string Text, object? Value)> s_readAhead = new();
@@ -87,7 +91,7 @@ public static class JsonUtil
     {
         if (string.IsNullOrEmpty(json)) return;
         try { s_readAhead[(fileName, typeof(T))] = (json, JsonSerializer.Deserialize<T>(json, Compact)); }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException) { }
+        catch (Exception e) when (IsReadFault(e)) { }
     }
 
     /// <summary>Lets go of the records read ahead that nobody took (their texts were not the ones read in the end).</summary>
