@@ -11,6 +11,15 @@ public sealed class TemplateLayoutTests
 
     [Theory]
     [MemberData(nameof(Templates))]
+    public void TemplateIsInTheLayout(string relativePath)
+    {
+        var text = File.ReadAllText(Path.Combine(Repo.Content, relativePath));
+        var shown = Path.Combine("content", relativePath);
+        Assert.True(TemplateFormat.IsCanonical(text), $"{shown} is not in the template layout; run {TemplateFormat.Command} {shown}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Templates))]
     public void FormattingKeepsTheTree(string relativePath)
     {
         var text = File.ReadAllText(Path.Combine(Repo.Content, relativePath));
