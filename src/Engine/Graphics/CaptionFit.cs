@@ -38,15 +38,30 @@ public static class CaptionFit
         float boxW = drawnSize.X * scale * cap.FitWidth, boxH = drawnSize.Y * scale * cap.FitHeight;
         var lines = Wrap(metrics, px, given, boxW);
         float widest = Widest(metrics, px, lines);
+        float tooBig = 0;
         for (int guard = 0; guard < 40 && px > MinPixels; guard++)
         {
-            if (widest <= boxW && metrics.LineHeight(px) * lines.Count <= boxH) break;
+            if (Fits(metrics, px, lines, widest, boxW, boxH)) break;
+            tooBig = px;
             px = MathF.Max(MinPixels, MathF.Floor(px * 0.9f));
             lines = Wrap(metrics, px, given, boxW);
             widest = Widest(metrics, px, lines);
         }
+        // A tenth smaller may have been more than needed: grow back a pixel at a time while it still fits.
+        while (tooBig > 0 && px + 1 < tooBig && Fits(metrics, px, lines, widest, boxW, boxH))
+        {
+            var more = Wrap(metrics, px + 1, given, boxW);
+            float moreWidest = Widest(metrics, px + 1, more);
+            if (!Fits(metrics, px + 1, more, moreWidest, boxW, boxH)) break;
+            px++;
+            lines = more;
+            widest = moreWidest;
+        }
         return new CaptionLayout(px, largest, lines, metrics.LineHeight(px), widest, boxW, boxH);
     }
+
+    private static bool Fits(IGlyphMetrics metrics, float px, List<string> lines, float widest, float boxW, float boxH) =>
+        widest <= boxW && metrics.LineHeight(px) * lines.Count <= boxH;
 
     private static float Widest(IGlyphMetrics metrics, float px, List<string> lines)
     {
@@ -62,24 +77,38 @@ public static class CaptionFit
         foreach (var line in given)
         {
             if (metrics.Width(line, px, false) <= width) { result.Add(line); continue; }
-            // A word of a spaced script is never cut; such a line only shrinks.
+            // A word of a spaced script is cut only after a hyphen; a line without either only shrinks.
             bool spaced = !line.Any(IsWrittenWithoutSpaces);
-            if (spaced && !line.Contains(' ')) { result.Add(line); continue; }
-            var pieces = spaced ? line.Split(' ') : line.Select(c => c.ToString()).ToArray();
+            if (spaced && !line.Contains(' ') && !line.Contains('-')) { result.Add(line); continue; }
+            var pieces = spaced ? SpacedPieces(line) : line.Select(c => c.ToString()).ToList();
             var current = "";
             foreach (var piece in pieces)
             {
-                var tried = current.Length == 0 ? piece : current + (spaced ? " " : "") + piece;
+                var tried = current.Length == 0 ? piece.TrimStart() : current + piece;
                 if (current.Length > 0 && metrics.Width(tried, px, false) > width)
                 {
                     result.Add(current);
-                    current = piece;
+                    current = piece.TrimStart();
                 }
                 else current = tried;
             }
             if (current.Length > 0) result.Add(current);
         }
         return result;
+    }
+
+    /// <summary>A spaced line's pieces: each word with the space before it, a hyphenated word split after each hyphen.</summary>
+    private static List<string> SpacedPieces(string line)
+    {
+        var pieces = new List<string>();
+        int start = 0;
+        for (int i = 0; i < line.Length; i++)
+        {
+            if (line[i] == ' ' && i > start) { pieces.Add(line[start..i]); start = i; }
+            else if (line[i] == '-' && i + 1 < line.Length && line[i + 1] != ' ') { pieces.Add(line[start..(i + 1)]); start = i + 1; }
+        }
+        if (start < line.Length) pieces.Add(line[start..]);
+        return pieces;
     }
 
     // Chinese, kana and Hangul break between any two characters.
