@@ -13,6 +13,8 @@ public static partial class GameDataManager
 
     private const float NoticeSeconds = 3f;
     private const int NoticeFontSize = 30;
+    // A damaged save is told at the floating text's large size.
+    private const int DamageNoticeFontSize = 50;
     private static float s_noticeWait;
 
     /// <summary>Shows a message of the game at once (when there is a screen), holding the queued notices back meanwhile.</summary>
@@ -34,8 +36,9 @@ public static partial class GameDataManager
         var notices = SaveNotices.Of(world);
         // The logo covers the screen: a notice waits for the first window.
         if (notices.Count == 0 || world.FindComponent<LogoTransition>() is not null || !notices.TryTake(out var notice)) return;
-        string text = notice.Kind == SaveNotices.Kind.CannotSave ? Text(CannotSaveTextId) : Text(DamagedKeptTextId);
-        root.ShowFloatingText(text.Replace("{0}", notice.Path, StringComparison.Ordinal), true, NoticeFontSize);
+        bool damaged = notice.Kind != SaveNotices.Kind.CannotSave;
+        string text = damaged ? Text(DamagedKeptTextId) : Text(CannotSaveTextId);
+        root.ShowFloatingText(text.Replace("{0}", notice.Path, StringComparison.Ordinal), true, damaged ? DamageNoticeFontSize : NoticeFontSize);
         s_noticeWait = NoticeSeconds;
     }
 
