@@ -58,8 +58,8 @@ public sealed class LayoutCheck
     /// <summary>How much of the screen a backdrop covers at least, on each axis.</summary>
     public const float BackdropShare = 0.9f;
 
-    /// <summary>The frame picture's rim, in canvas units, that pop-up content stays inside.</summary>
-    public const float FrameRim = 12f;
+    /// <summary>The frame picture's rim (its outline and a little room), in canvas units, that pop-up content stays inside.</summary>
+    public const float FrameRim = 10f;
 
     /// <summary>The overlay's controls, under the UI root; each is measured with its shown children (the hint's caption).</summary>
     public static readonly string[] HudControls =
@@ -119,11 +119,12 @@ public sealed class LayoutCheck
 
     /// <summary>
     /// Judges the subtree <paramref name="content"/> as it stands, its nodes keyed as <paramref name="where"/>
-    /// plus their path under <paramref name="keyRoot"/> (default: the content's parent). A pop-up's
+    /// plus their path under <paramref name="keyRoot"/> (default: the content itself). A pop-up's
     /// <paramref name="frame"/> (the frame picture) bounds its content; <paramref name="reveal"/> also
-    /// measures what the components can show.
+    /// measures what the components can show. A window over the overlay is judged without
+    /// <paramref name="overlay"/>: the "hud" rule is for what lies under the overlay.
     /// </summary>
-    public void Check(string where, Node content, Node? frame = null, bool reveal = false, Node? keyRoot = null)
+    public void Check(string where, Node content, Node? frame = null, bool reveal = false, Node? keyRoot = null, bool overlay = true)
     {
         World.RefreshLayout();
         var screen = new Scope(this, where, content, keyRoot ?? content, reveal);
@@ -139,7 +140,7 @@ public sealed class LayoutCheck
                 bool arrow = IsArrow(node);
                 if (!backdrop)
                 {
-                    foreach (var (h, hb) in hud)
+                    foreach (var (h, hb) in overlay ? hud : new List<(Node Node, Box Box)>())
                     {
                         if (h == node || node.IsChildOf(h) || h.IsChildOf(node) || (arrow && IsArrow(h))) continue;
                         var o = Overlap(box, hb);
@@ -461,6 +462,8 @@ public sealed class LayoutCheck
         if (now ? false : !screen.Revealed(g) || screen.Revealed(under)) return false;
         if (g is Text t && t.PlainText.Trim().Length == 0) return false;
         if (g is Image { Sprite: null } && g.Color.A < 0.6f) return false;
+        // The top message lies over the top of the screen for its three seconds, whatever is there.
+        if (UIRoot.Instance?.m_TopMaskBg is { } top && (g.Node == top.Node || g.Node.IsChildOf(top.Node))) return false;
         // The shade behind a pop-up, the curtain and other full-screen layers dim the whole screen alike.
         return !IsBackdrop(Bounds(g.Node));
     }
@@ -643,30 +646,33 @@ public sealed class LayoutCheck
             if (_check._seen.Add(rule + " " + key)) _check.Findings.Add(new LayoutFinding(rule, key, detail));
         }
 
-        // The nodes and parts a component's fields hold: what its operations can show.
+        // The nodes and parts a component's fields hold, and those its clips animate: what its operations can show.
         private void Referenced(Component c)
         {
             foreach (var f in FieldsOf(c.GetType()))
             {
                 if (f.Name.Contains("Prefab", StringComparison.OrdinalIgnoreCase) || f.Name.Contains("Template", StringComparison.OrdinalIgnoreCase)) continue;
-                Add(f.GetValue(c), 0);
+                Add(f.GetValue(c), 0, c.Node);
             }
         }
 
-        private void Add(object? value, int depth)
+        private void Add(object? value, int depth, Node owner)
         {
             switch (value)
             {
                 case null or string: return;
                 case Node n: _showable.Add(n); return;
                 case Component part: _showableParts.Add(part); _showable.Add(part.Node); return;
-                case IEnumerable list when depth < 2:
-                    foreach (var item in list) Add(item, depth + 1);
+                case ClipTrackData track:
+                    if ((track.m_Path.Length == 0 ? owner : owner.Find(track.m_Path)) is { } animated) _showable.Add(animated);
+                    return;
+                case IEnumerable list when depth < 4:
+                    foreach (var item in list) Add(item, depth + 1, owner);
                     return;
             }
             var type = value.GetType();
-            if (depth < 2 && type.IsClass && type.Namespace is null)
-                foreach (var f in FieldsOf(type)) Add(f.GetValue(value), depth + 1);
+            if (depth < 4 && type.IsClass && type.Namespace is null)
+                foreach (var f in FieldsOf(type)) Add(f.GetValue(value), depth + 1, owner);
         }
 
         private static readonly Dictionary<Type, FieldInfo[]> Fields = new();

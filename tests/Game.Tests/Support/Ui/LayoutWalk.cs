@@ -174,12 +174,127 @@ public static class LayoutWalk
         for (int i = 0; i < infos.Count; i += Window_Bag.VisibleRows)
         {
             bag.Clear();
-            foreach (var info in infos.Skip(i).Take(Window_Bag.VisibleRows)) bag.GetItem(info!, false, false);
+            var slots = infos.Skip(i).Take(Window_Bag.VisibleRows).Select(info => bag.GetItem(info!, false, false)).ToList();
             host.Step(0.3);
-            check.Check("Window_Bag", bag.Node.FindChild("Column")!, keyRoot: bag.Node);
+            // Keyed by the item, not the slot it happens to be in.
+            foreach (var slot in slots) check.Check("Window_Bag/" + slot.m_Info!.m_ItemName, slot.Node);
         }
         bag.ResetBagInfo();
         host.Step(0.3);
+    }
+
+    /// <summary>The windows a player opens from the start window, each judged open (and with what it can show), then closed.</summary>
+    public static readonly WindowName[] StartWindows =
+    {
+        WindowName.Window_Setting, WindowName.Window_Store, WindowName.Window_Lucky,
+        WindowName.Window_Aprise, WindowName.Window_Pause, WindowName.Window_GamesPlayed, WindowName.Window_DownTip,
+        WindowName.Window_MoreGame, WindowName.Window_Recommend, WindowName.Window_Follow,
+    };
+
+    /// <summary>
+    /// The start window (as it is, with what it can show, and under a damaged-file notice as the notice
+    /// rises and fades), its chapter choice, the windows of <see cref="StartWindows"/> and the questions.
+    /// Call it with the start window up.
+    /// </summary>
+    public static void Windows(HeadlessHost host, LayoutCheck check)
+    {
+        var windows = WindowManager.Instance!;
+        var ui = UIRoot.Instance!;
+        var start = Window_Start.GetWindow()!;
+        Window("Window_Start", check, start.Node);
+
+        // A damaged save's notice, as the game data store shows it, seen as it rises and until it fades; it
+        // comes up over the start window's lower buttons (it takes no taps) and is clear of them within a second.
+        var notice = (LanguageManager.Instance?.GetText(GameDataManager.DamagedKeptTextId) ?? "")
+            .Replace("{0}", "/home/player/.local/share/Quorrel/MissionPolice.corrupt-20260101-120000", StringComparison.Ordinal);
+        ui.ShowFloatingText(notice, true, 50);
+        double now = 0;
+        foreach (var at in new[] { 1.0, 2.0, 2.6 })
+        {
+            host.Step(at - now);
+            now = at;
+            check.Check("Window_Start (a notice " + at.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s up)", start.Node, overlay: false);
+            check.Check("FloatingText", ui.m_FloatingBg!.Node, overlay: false);
+        }
+        host.Step(1.0);
+
+        var choice = start.Node.FindChild("ChooseChapter")?.GetComponent<Window_ChooseChapter>();
+        if (choice is not null)
+        {
+            choice.Open();
+            host.Step(0.5);
+            Window("Window_ChooseChapter", check, choice.Node);
+            choice.Close();
+            host.Step(0.5);
+        }
+
+        foreach (var name in StartWindows)
+        {
+            var window = windows.OpenWindow(name);
+            if (window is null) continue;
+            host.Step(0.6);
+            Window(name.ToString(), check, window.Node);
+            windows.CloseWindow(name, false);
+            host.Step(0.6);
+        }
+
+        var questions = new (string Name, Action<Window_CW> Ask)[]
+        {
+            ("a question", cw => cw.ShowBackToStartConfirm()),
+            ("not enough gold", cw => cw.ShowGoldNotEnough()),
+            ("a skip for gold", cw => cw.ShowSkipConfirm(5, () => { })),
+        };
+        foreach (var (name, ask) in questions)
+        {
+            var cw = Window_CW.OpenWindow()!;
+            ask(cw);
+            host.Step(0.6);
+            Window("Window_CW (" + name + ")", check, cw.Node);
+            cw.Btn_Close();
+            host.Step(0.6);
+        }
+    }
+
+    /// <summary>
+    /// Over the open scene: the hint window the hint button opens, the chat with a line, and the bag's
+    /// combination panel with the first item that combines, each judged and closed again.
+    /// </summary>
+    public static void SceneWindows(HeadlessHost host, LayoutCheck check)
+    {
+        const string help = "GameManager/UIRoot/WindowPanels/Down/Window_Common/Btn_Help";
+        ShowOverlay();
+        host.Click(help);
+        host.Step(0.6);
+        if (WindowManager.Instance!.FindWindow<Window_AlreadyBuyTip>(WindowName.Window_AlreadyBuyTip) is { Node.ActiveInHierarchy: true } tips)
+        {
+            Window("Window_AlreadyBuyTip", check, tips.Node);
+            tips.Close();
+            host.Step(0.6);
+        }
+
+        if (Window_Chat.StartChatByID("S10001", null, false) is { } chat)
+        {
+            host.Step(1.0);
+            Window("Window_Chat", check, chat.Node);
+            Settle(host);
+        }
+
+        var bag = Window_Bag.GetWindow();
+        var host0 = GameDataManager.m_BagItemDic.Values.FirstOrDefault(r => (ItemType)r.Type == ItemType.Combi);
+        if (bag is not null && host0 is not null && GameDataManager.GetItemInfo(host0.Name) is { } info)
+        {
+            bag.OpenCompound(info);
+            host.Step(0.5);
+            Window("Window_Bag (combining)", check, bag.Node.FindChild("Compound")!);
+            bag.Btn_CloseBig();
+            host.Step(0.5);
+        }
+    }
+
+    private static void Window(string where, LayoutCheck check, Node node)
+    {
+        check.Check(where, node, overlay: false);
+        check.Check(where, node, reveal: true, overlay: false);
     }
 
     /// <summary>The overlay as a player meets it in a scene: gold bar, free gold, store, settings and hint, and the bag.</summary>
