@@ -344,6 +344,57 @@ public sealed class CloudStorageTests : ServiceTest
         Assert.Equal("{\"mine\":1}", File.ReadAllText(Data + "/GameData.json"));
     }
 
+    [Theory]
+    [InlineData("within bounds", true)]
+    [InlineData("one entry too many", false)]
+    [InlineData("one byte too many", false)]
+    [InlineData("sizes understated", false)]
+    public void A_downloaded_archive_past_the_unpack_bounds_restores_nothing(string archive, bool restored)
+    {
+        UseCloud(("maxUnpackEntries", 3), ("maxUnpackBytes", 200));
+        InitCloud();
+        File.WriteAllText(Data + "/GameData.json", "{\"mine\":1}");
+        var before = Snapshot();
+        string path = CosConst.downlocalDir + "/" + CosConst.localFileName;
+        Directory.CreateDirectory(CosConst.downlocalDir);
+        // Within bounds: three entries of 200 bytes in all, both limits exactly.
+        var entries = new List<(string Name, string Text)> { ("GameData.json", "{}"), ("data/e.json", "") };
+        if (archive == "one entry too many") entries.Add(("data/b.json", ""));
+        entries.Add(("data/a.json", new string('a', archive switch { "one byte too many" => 199, "sizes understated" => 5000, _ => 198 })));
+        using (var zip = ZipFile.Open(path, ZipArchiveMode.Create))
+        {
+            foreach (var (name, text) in entries)
+            {
+                using var w = new StreamWriter(zip.CreateEntry(name).Open());
+                w.Write(text);
+            }
+        }
+        if (archive == "sizes understated")
+        {
+            // The last entry claims 198 bytes in its local header and in the archive's directory; it holds 5000.
+            var bytes = File.ReadAllBytes(path);
+            int local = LastIndexOf(bytes, [0x50, 0x4b, 0x03, 0x04]), central = LastIndexOf(bytes, [0x50, 0x4b, 0x01, 0x02]);
+            BitConverter.GetBytes(198).CopyTo(bytes, local + 22);
+            BitConverter.GetBytes(198).CopyTo(bytes, central + 24);
+            File.WriteAllBytes(path, bytes);
+        }
+        Assert.Equal(restored, WaitBool(cb => CosZipUtil.UnZipData(cb, true)));
+        if (restored)
+        {
+            Assert.Equal("{}", File.ReadAllText(Data + "/GameData.json"));
+            return;
+        }
+        Assert.Equal(["UnZipData"], CosExcKeys);
+        AssertSame(before, Snapshot());
+    }
+
+    private static int LastIndexOf(byte[] bytes, byte[] signature)
+    {
+        for (int i = bytes.Length - signature.Length; i >= 0; i--)
+            if (bytes.AsSpan(i, signature.Length).SequenceEqual(signature)) return i;
+        return -1;
+    }
+
     [Fact]
     public void An_archive_over_the_limit_is_refused_and_leaves_no_work_folder()
     {
