@@ -27,6 +27,9 @@ try
             case "--port": options.ServicePort = Number(); break;
             case "--validity": options.Validity = Number(); break;
             case "--python": options.Python = Next(); break;
+            case "--help":
+                Console.WriteLine(Usage);
+                return 0;
             default: throw new FormatException("unknown option " + args[i]);
         }
     }
