@@ -175,7 +175,7 @@ public sealed class DevCloudServer : IDisposable
                 using var s3 = AdminS3(moto.Url, admin, region);
                 await s3.PutBucketAsync(new PutBucketRequest { BucketName = bucket, BucketRegionName = region });
             }
-            int port = options.ServicePort == 0 ? MotoServer.FreeTcpPort() : options.ServicePort;
+            int port = options.ServicePort == 0 ? LoopbackPort.Free() : options.ServicePort;
             return new DevCloudServer(moto, admin, roles, players, options.Validity, port);
         }
         catch (Exception e) when (e is not DevCloudException)

@@ -25,7 +25,7 @@ internal sealed class MotoServer : IDisposable
 
     public static async Task<MotoServer> StartAsync(string python, int port, int freeActions, TimeSpan wait)
     {
-        if (port == 0) port = FreeTcpPort();
+        if (port == 0) port = LoopbackPort.Free();
         string script = Path.Combine(AppContext.BaseDirectory, "moto_server.py");
         var info = new ProcessStartInfo(python)
         {
@@ -101,15 +101,6 @@ internal sealed class MotoServer : IDisposable
         lock (_lastLines) return string.Join(" | ", _lastLines.Where(l => l.Trim().Length > 0));
     }
 
-    public static int FreeTcpPort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
-
     public void Dispose()
     {
         try
@@ -122,6 +113,19 @@ internal sealed class MotoServer : IDisposable
         }
         catch (Exception e) when (e is InvalidOperationException or Win32Exception) { }
         _process.Dispose();
+    }
+}
+
+/// <summary>A TCP port on 127.0.0.1 that nothing listens on just now.</summary>
+public static class LoopbackPort
+{
+    public static int Free()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
     }
 }
 

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 
 namespace Quorrel.Game.Tests.Support;
@@ -42,14 +41,7 @@ public sealed class ScriptedHttpServer : IDisposable
     /// <summary>Answers written out in full so far (the delay included).</summary>
     public int Answered => Volatile.Read(ref _answered);
 
-    public static int FreeTcpPort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
+    public static int FreeTcpPort() => Quorrel.DevCloud.LoopbackPort.Free();
 
     /// <summary>Answers given once each, in order; after them the fixed answer (or 404).</summary>
     public void Script(string path, params Answer[] answers)
