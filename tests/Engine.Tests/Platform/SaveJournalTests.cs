@@ -30,14 +30,16 @@ public class SaveJournalTests : IDisposable
         var bytes = File.ReadAllBytes(journal.JournalPath);
         File.WriteAllBytes(journal.JournalPath, bytes[..^3]);
         File.WriteAllText(_dir.File("a.1a2b3c4d.tmp"), "half");
-        File.WriteAllText(_dir.File("b.tmp"), "half");
+        // Not a name the atomic write gives: it may be the player's own.
+        File.WriteAllText(_dir.File("notes.tmp"), "mine");
+        File.WriteAllText(_dir.File("a.1A2B3C4D.tmp"), "mine too");
 
         using var host = new HeadlessHost();
         Assert.Equal(2, new SaveJournal(_dir.Path).Recover());
         Assert.Equal("old a", File.ReadAllText(_dir.File("a")));
         Assert.False(File.Exists(_dir.File("b")));
         Assert.Equal("old c", File.ReadAllText(_dir.File("c")));
-        Assert.Equal(new[] { "a", "c" }, Directory.GetFiles(_dir.Path).Select(Path.GetFileName).Order());
+        Assert.Equal(new[] { "a", "a.1A2B3C4D.tmp", "c", "notes.tmp" }, Directory.GetFiles(_dir.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [Fact]
