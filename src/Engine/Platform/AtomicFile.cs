@@ -46,6 +46,7 @@ public static class AtomicFile
             journal?.ChangeFailed(path, e);
             throw;
         }
+        journal?.Changed(path);
     }
 
     public static void WriteAllText(string path, string text, bool byteOrderMark = false)
@@ -83,6 +84,24 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+    }
+
+    /// <summary>
+    /// Writes the file where it lies (truncate, write, flush), needing no room for a second copy.
+    /// Not whole on a crash: only for putting files back while the journal that holds their bytes stays.
+    /// </summary>
+    internal static void Overwrite(string path, ReadOnlySpan<byte> bytes)
+    {
+        var options = OwnerOnly(FileMode.Create);
+        options.BufferSize = 0;
+        using (var fs = new FileStream(path, options))
+        {
+            Before("write");
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+        }
+        // A file made again must be named on disk before the journal that could remake it goes.
+        if (Path.GetDirectoryName(Path.GetFullPath(path)) is { Length: > 0 } dir) FlushFolder(dir);
     }
 
     /// <summary>A unique temporary name in the target's folder, so the final rename stays on one volume.</summary>
@@ -163,6 +182,7 @@ public static class AtomicFile
             journal?.ChangeFailed(path, e);
             throw;
         }
+        journal?.Changed(path);
     }
 
     /// <summary>The delete itself, asking no one, with the folder flushed after it.</summary>

@@ -28,6 +28,8 @@ public sealed class SaveJournal
     // This tick's files with their old bytes (null: not there), to put back without reading the journal.
     private readonly Dictionary<string, byte[]?> _kept = new(StringComparer.Ordinal);
     private readonly HashSet<string> _tooLarge = new(StringComparer.Ordinal);
+    // The files this tick really changed: a write that failed before its rename left its file as it was.
+    private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
     private FileStream? _stream;
     private bool _madeJournal;
     private bool _tickFailed;
@@ -79,6 +81,12 @@ public sealed class SaveJournal
     {
         if (IsStopped) throw new IOException($"'{path}' is not written: saving stopped in this run after a save failed.");
         if (World.Current is { InTick: true } world && ReferenceEquals(world.GetService<SaveJournal>(), this)) Keep(path);
+    }
+
+    /// <summary>A write or delete of the data folder was made.</summary>
+    internal void Changed(string path)
+    {
+        if (Relative(path) is { } relative && _kept.ContainsKey(relative)) _changed.Add(relative);
     }
 
     /// <summary>A write or delete of the data folder failed: the tick under way is put back as it ends, and saving stops.</summary>
@@ -172,6 +180,7 @@ public sealed class SaveJournal
             CloseStream();
             _kept.Clear();
             _tooLarge.Clear();
+            _changed.Clear();
             _tickFailed = false;
         }
     }
@@ -179,25 +188,29 @@ public sealed class SaveJournal
     private void RollBack()
     {
         CloseStream();
-        int failed = _kept.Count(p => !TryRestore(p.Key, p.Value));
+        // Files the step made go first: on a full disk their room is what the others need to come back.
+        var back = _changed.OrderBy(r => _kept[r] is null ? 0 : 1).ToList();
+        int failed = back.Count(r => !TryRestore(r, _kept[r]));
         if (failed > 0)
         {
-            EngineLog.Error($"A save failed and {failed} of the {_kept.Count} file(s) of its step could not be put back; " +
+            EngineLog.Error($"A save failed and {failed} of the {back.Count} file(s) its step changed could not be put back; " +
                 $"the save journal '{JournalPath}' stays for the next start, which puts them back.");
             return;
         }
         if (_madeJournal) RemoveJournal();
-        EngineLog.Warn($"A save failed: the {_kept.Count} file(s) its step changed were put back as they were before it.");
+        EngineLog.Warn($"A save failed: the {back.Count} file(s) its step had changed were put back as they were before it.");
     }
 
-    // The old bytes written straight back (not journalled: the journal already holds them).
+    // The old bytes written back in place, needing no room for a copy: the journal holds them until
+    // every file is back, so a cut-off restore is made again by the next start.
     private bool TryRestore(string relative, byte[]? old)
     {
         string full = Path.Combine(_folder, relative);
         try
         {
+            if (SaveFiles.IsLink(full)) AtomicFile.DeleteNow(full);
             if (old is null) AtomicFile.DeleteNow(full);
-            else AtomicFile.Replace(full, old);
+            else AtomicFile.Overwrite(full, old);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
