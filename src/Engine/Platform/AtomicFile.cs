@@ -129,7 +129,8 @@ public static class AtomicFile
         {
             SaveFiles.RefuseHeld(path);
             string target = AsideName(path);
-            if (Directory.Exists(path) && !SaveFiles.IsLink(path)) Directory.Move(path, target);
+            // Either moves a link as the link: a rename does not follow it.
+            if (Directory.Exists(path)) Directory.Move(path, target);
             else File.Move(path, target);
             return target;
         }

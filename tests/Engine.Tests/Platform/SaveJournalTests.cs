@@ -79,7 +79,7 @@ public class SaveJournalTests : IDisposable
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, mode);
     }
 
-    public static TheoryData<string> LinkedPlaces => new() { "read by a store", "written within a tick", "copied aside", "the journal at start" };
+    public static TheoryData<string> LinkedPlaces => new() { "read by a store", "a folder's link read by a store", "written within a tick", "copied aside", "the journal at start" };
 
     [Theory]
     [MemberData(nameof(LinkedPlaces))]
@@ -87,7 +87,7 @@ public class SaveJournalTests : IDisposable
     {
         using var outside = new TempFolder();
         string target = outside.File("secret");
-        string name = how == "read by a store" ? PrefsStore.FileName : how == "the journal at start" ? SaveJournal.FileName : "store";
+        string name = how.EndsWith("read by a store", StringComparison.Ordinal) ? PrefsStore.FileName : how == "the journal at start" ? SaveJournal.FileName : "store";
         if (how == "the journal at start")
         {
             // A journal that would put "store" back with someone else's bytes.
@@ -99,8 +99,14 @@ public class SaveJournalTests : IDisposable
             }
             File.Move(other.JournalPath, target);
         }
+        else if (how.StartsWith("a folder", StringComparison.Ordinal))
+        {
+            Directory.CreateDirectory(target);
+            File.WriteAllText(Path.Combine(target, "inside"), "not the game's");
+        }
         else File.WriteAllText(target, "{\"x\":{\"string\":\"not the game's\"}}");
-        var before = File.ReadAllBytes(target);
+        byte[] Bytes() => File.ReadAllBytes(Directory.Exists(target) ? Path.Combine(target, "inside") : target);
+        var before = Bytes();
         File.CreateSymbolicLink(_dir.File(name), target);
 
         using var host = new HeadlessHost();
@@ -109,6 +115,7 @@ public class SaveJournalTests : IDisposable
         switch (how)
         {
             case "read by a store":
+            case "a folder's link read by a store":
                 Assert.Equal("", PrefsStore.Of(host.World).GetString("x"));
                 break;
             case "written within a tick":
@@ -125,7 +132,7 @@ public class SaveJournalTests : IDisposable
                 Assert.NotNull(AtomicFile.CopyAside(_dir.File(name)));
                 break;
         }
-        Assert.Equal(before, File.ReadAllBytes(target));
+        Assert.Equal(before, Bytes());
         var aside = Assert.Single(Directory.GetFileSystemEntries(_dir.Path, name + ".corrupt-*"));
         Assert.Equal(target, new FileInfo(aside).LinkTarget);
         Assert.True(SaveNotices.Of(host.World).TryTake(out var notice));
