@@ -57,13 +57,7 @@ public sealed class SaveCrashTests : CoreTest
 
     private (string Name, int Step)[] LoadAll(string dataDir)
     {
-        RunState.Reset();
-        int before = Host.Log.Count;
-        EnginePlatform.Install(World, dataDir, StreamingDir);
-        GameDataManager.Init();
-        GameDataManager.GetMissionDatas(0);
-        var damaged = Host.Log.Skip(before).Where(e => e.Message.Contains("损坏", StringComparison.Ordinal) || e.Message.Contains("damaged", StringComparison.Ordinal)).ToList();
-        Assert.True(damaged.Count == 0, "a store loaded damaged: " + string.Join(" / ", damaged.Select(e => e.Message)));
+        LoadStores(dataDir);
         return SaveLoop.Steps();
     }
 

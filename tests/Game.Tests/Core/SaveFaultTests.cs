@@ -30,10 +30,7 @@ public sealed class SaveFaultTests : CoreTest
 
     private void Load()
     {
-        RunState.Reset();
-        EnginePlatform.Install(World, DataDir, StreamingDir);
-        GameDataManager.Init();
-        GameDataManager.GetMissionDatas(0);
+        LoadStores(DataDir);
         _stepper = new Node("Stepper", World).AddComponent<Stepper>();
     }
 

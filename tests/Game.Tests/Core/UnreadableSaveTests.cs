@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quorrel.Engine;
 using Vorkeel.Core;
 
@@ -10,9 +9,8 @@ namespace Quorrel.Game.Tests.Core;
 /// run that can read them loads them. Root reads any file whatever its mode, so under root the game
 /// runs as "nobody"; under another user the files are made unreadable to that user instead.
 /// </summary>
-public sealed class UnreadableSaveTests : CoreTest
+public sealed class UnreadableSaveTests : SaveToolTest
 {
-    private static string ToolFolder => AppContext.BaseDirectory;
     private static bool IsRoot => Environment.UserName == "root";
 
     private static readonly string[] Stores =
@@ -21,50 +19,25 @@ public sealed class UnreadableSaveTests : CoreTest
         "PlayerPrefs.json", "vorkeel/vorkeel.data", "vorkeel/db/data.db",
     };
 
-    private (int Code, string Out, string Err) RunTool(string tool, params string[] args)
-    {
-        var psi = new ProcessStartInfo(IsRoot ? "setpriv" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (IsRoot) foreach (var a in new[] { "--reuid=nobody", "--regid=nogroup", "--clear-groups", "dotnet" }) psi.ArgumentList.Add(a);
-        psi.ArgumentList.Add(Path.Combine(tool, "Quorrel.SaveCrasher.dll"));
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        var home = Path.Combine(Root, "home");
-        Directory.CreateDirectory(home);
-        OpenToAll(home);
-        psi.Environment["HOME"] = home;
-        psi.Environment["QUORREL_LANG"] = "English";
-        psi.Environment.Remove("QUORREL_DATA");
-        using var child = Process.Start(psi) ?? throw new InvalidOperationException("the tool did not start");
-        var err = child.StandardError.ReadToEndAsync();
-        string output = child.StandardOutput.ReadToEnd();
-        Assert.True(child.WaitForExit(120_000), "the game did not end");
-#pragma warning disable xUnit1031 // the output is read to its end above
-        return (child.ExitCode, output, err.Result);
-#pragma warning restore xUnit1031
-    }
-
     private static void OpenToAll(string folder) =>
         File.SetUnixFileMode(folder, (UnixFileMode)Convert.ToInt32("777", 8));
 
-    /// <summary>The tool's folder, or a copy of it that "nobody" can reach when a folder above it is closed to others.</summary>
+    /// <summary>The tests' folder, or a copy of it that "nobody" can reach when a folder above it is closed to others.</summary>
     private string ReachableToolFolder()
     {
-        if (!IsRoot) return ToolFolder;
-        for (var dir = new DirectoryInfo(ToolFolder); dir is not null; dir = dir.Parent)
-            if ((dir.UnixFileMode & UnixFileMode.OtherExecute) == 0) return CopyOfTool();
-        return ToolFolder;
-    }
-
-    private string CopyOfTool()
-    {
-        var copy = Path.Combine(Path.GetTempPath(), "quorrel-tool-" + Guid.NewGuid().ToString("N"));
-        foreach (var file in Directory.GetFiles(ToolFolder, "*", SearchOption.AllDirectories))
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            var target = Path.Combine(copy, Path.GetRelativePath(ToolFolder, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
+            if ((dir.UnixFileMode & UnixFileMode.OtherExecute) != 0) continue;
+            _copy = Path.Combine(Path.GetTempPath(), "quorrel-tool-" + Guid.NewGuid().ToString("N"));
+            foreach (var file in Directory.GetFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(_copy, Path.GetRelativePath(AppContext.BaseDirectory, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
+            return _copy;
         }
-        _copy = copy;
-        return copy;
+        return AppContext.BaseDirectory;
     }
 
     private string? _copy;
@@ -75,60 +48,33 @@ public sealed class UnreadableSaveTests : CoreTest
         base.Dispose();
     }
 
-    private int _playTime;
-
-    private void MakePriorSaves()
-    {
-        var made = RunAsMe("play", "QVInlet");
-        Assert.True(made.Code == 0, "the first run failed: " + made.Err);
-        RunState.Reset();
-        EnginePlatform.Install(World, DataDir, StreamingDir);
-        GameDataManager.Init();
-        GameDataManager.GetMissionDatas(0);
-        GameDataManager.Gold = 77;
-        GameDataManager.SaveGetBagData("Magazine");
-        GameDataManager.SaveShowAdSetting("Ad1", "1");
-        EnginePlatform.Prefs.SetInt("Step", 9);
-        UserData.GetData().AddTotalTime(300);
-        _playTime = UserData.GetData().gameTotalTime;
-        SqlMgr.Instance.Init();
-        SqlMgr.Instance.SetString("kept", "yes");
-        SqlMgr.Instance.Clear();
-        RunState.Reset();
-    }
-
-    private (int Code, string Out, string Err) RunAsMe(params string[] args)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Path.Combine(ToolFolder, "Quorrel.SaveCrasher.dll"));
-        psi.ArgumentList.Add(DataDir);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["QUORREL_LANG"] = "English";
-        using var child = Process.Start(psi)!;
-        var err = child.StandardError.ReadToEndAsync();
-        string output = child.StandardOutput.ReadToEnd();
-        Assert.True(child.WaitForExit(120_000));
-#pragma warning disable xUnit1031
-        return (child.ExitCode, output, err.Result);
-#pragma warning restore xUnit1031
-    }
-
     [Fact]
     public void Saves_this_run_cannot_read_are_neither_replaced_nor_lost_and_the_player_is_told_each()
     {
         Assert.True(OperatingSystem.IsLinux(), "this test needs Linux file modes");
         if (IsRoot) Assert.True(File.Exists("/usr/bin/setpriv"), "the test runs the game as another user with setpriv (util-linux), which is not installed");
-        MakePriorSaves();
+        MakeFirstVisit(DataDir);
+        EnginePlatform.Prefs.SetInt("Step", 9);
+        UserData.GetData().AddTotalTime(300);
+        int playTime = UserData.GetData().gameTotalTime;
+        SqlMgr.Instance.Init();
+        SqlMgr.Instance.SetString("kept", "yes");
+        SqlMgr.Instance.Clear();
+        RunState.Reset();
         var before = Stores.ToDictionary(s => s, s => (Bytes: SaveBytes(s), Mode: File.GetUnixFileMode(SavePath(s))));
-        foreach (var folder in new[] { DataDir, SavePath("vorkeel"), SavePath("vorkeel/db") }) OpenToAll(folder);
+        var home = Path.Combine(Root, "home");
+        Directory.CreateDirectory(home);
+        foreach (var folder in new[] { DataDir, SavePath("vorkeel"), SavePath("vorkeel/db"), home }) OpenToAll(folder);
         // Another user's files (root's, mode 0600) under root; under any other user, files closed to their owner.
         if (!IsRoot) foreach (var s in Stores) File.SetUnixFileMode(SavePath(s), UnixFileMode.None);
         var modes = Stores.ToDictionary(s => s, s => File.GetUnixFileMode(SavePath(s)));
         var entries = Directory.GetFileSystemEntries(DataDir, "*", SearchOption.AllDirectories);
 
-        var (code, output, err) = RunTool(ReachableToolFolder(), DataDir, "play", "QVInlet");
+        var asOther = IsRoot ? new[] { "setpriv", "--reuid=nobody", "--regid=nogroup", "--clear-groups" } : Array.Empty<string>();
+        var (code, output, err) = Run(asOther.Concat(new[] { "dotnet", ToolDll(IsRoot ? ReachableToolFolder() : AppContext.BaseDirectory), DataDir, "play", Mission }),
+            new Dictionary<string, string> { ["HOME"] = home });
         Assert.True(code == 0, $"the game as another user failed ({code}): {err}\n{output}");
-        Assert.Contains("done in QVInlet", output);
+        Assert.Contains("done in " + Mission, output);
         var told = output.Split('\n').Where(l => l.StartsWith("told ", StringComparison.Ordinal)).Select(l => l[5..]).ToList();
         foreach (var s in Stores)
         {
@@ -146,14 +92,11 @@ public sealed class UnreadableSaveTests : CoreTest
 
         // A later run that can read them loads them.
         if (!IsRoot) foreach (var s in Stores) File.SetUnixFileMode(SavePath(s), before[s].Mode);
-        RunState.Reset();
-        EnginePlatform.Install(World, DataDir, StreamingDir);
-        GameDataManager.Init();
-        GameDataManager.GetMissionDatas(0);
+        LoadStores(DataDir);
         Assert.Equal(77, GameDataManager.Gold);
         Assert.Contains("Magazine", GameDataManager.m_BagData!);
         Assert.Equal(9, EnginePlatform.Prefs.GetInt("Step", 0));
-        Assert.Equal(_playTime, UserData.GetData(reload: true).gameTotalTime);
+        Assert.Equal(playTime, UserData.GetData(reload: true).gameTotalTime);
         SqlMgr.Instance.Init();
         Assert.Equal("yes", SqlMgr.Instance.GetString("kept", ""));
         SqlMgr.Instance.Clear();
