@@ -203,20 +203,25 @@ public static class LayoutWalk
         var start = Window_Start.GetWindow()!;
         Window("Window_Start", check, start.Node);
 
-        // A damaged save's notice, as the game data store shows it, seen as it rises and until it fades; it
-        // comes up over the start window's lower buttons (it takes no taps) and is clear of them within a second.
-        var notice = (LanguageManager.Instance?.GetText(GameDataManager.DamagedKeptTextId) ?? "")
-            .Replace("{0}", "/home/player/.local/share/Quorrel/MissionPolice.corrupt-20260101-120000", StringComparison.Ordinal);
-        ui.ShowFloatingText(notice, true, 50);
-        double now = 0;
-        foreach (var at in new[] { 1.0, 2.0, 2.6 })
+        // The save notices as the game data store shows them (a damaged save kept aside, one that cannot be
+        // read, a folder that cannot be written), each seen as it rises and until it fades. A notice comes up
+        // over the start window's lower buttons (it takes no taps) and is clear of them within a second.
+        foreach (var (id, size) in new[] { (GameDataManager.DamagedKeptTextId, 50), (GameDataManager.UnreadableTextId, 30), (GameDataManager.CannotSaveTextId, 30) })
         {
-            host.Step(at - now);
-            now = at;
-            check.Check("Window_Start (a notice " + at.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s up)", start.Node, overlay: false);
-            check.Check("FloatingText", ui.m_FloatingBg!.Node, overlay: false);
+            var notice = (LanguageManager.Instance?.GetText(id) ?? id)
+                .Replace("{0}", "/home/player/.local/share/Quorrel/MissionPolice.corrupt-20260101-120000", StringComparison.Ordinal);
+            ui.ShowFloatingText(notice, true, size);
+            double now = 0;
+            foreach (var at in new[] { 1.0, 2.0, 2.6 })
+            {
+                host.Step(at - now);
+                now = at;
+                string when = " (notice " + id + ", " + at.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s up)";
+                check.Check("Window_Start" + when, start.Node, overlay: false);
+                check.Check("FloatingText" + when, ui.m_FloatingBg!.Node, overlay: false);
+            }
+            host.Step(1.0);
         }
-        host.Step(1.0);
 
         var choice = start.Node.FindChild("ChooseChapter")?.GetComponent<Window_ChooseChapter>();
         if (choice is not null)
