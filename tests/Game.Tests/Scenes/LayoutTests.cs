@@ -14,6 +14,8 @@ public sealed class LayoutTests : UiTest
     {
         ["covered QVPolice/ApparelPanel/LeftSlot/Holster"] = "the tutorial's pointer lies over the slot it points at",
         ["covered QVInlet/GuardRoom/Indoor"] = "the guard room's inside and outside views are shown one at a time",
+        ["frame QVBeforePlaza/QVFightBalloon/Stall"] = StallZoom,
+        ["frame QVBeforePlaza/QVFightBalloon/Stall/Net"] = StallZoom,
         ["covered QVControlRoom/WeldPop/AirGun"] = "the air gun lies behind the window's bars until they are cut",
         ["frame QVControlRoom/WeldPop/Spot3"] = "the welding gun's fourth stop (local y −184) puts the last weld mark 14 units below the frame's inside",
         ["small QVCircus/BackDoorPop/DoorView/Rule"] = FarView,
@@ -43,6 +45,7 @@ public sealed class LayoutTests : UiTest
         ["covered Window_AlreadyBuyTip/TipsPanel/Caption"] = "the hint window shows its hints or its first-purchase panel, one at a time",
     };
 
+    private const string StallZoom = "the stall's picture and its net are drawn large enough for the zoomed-in view; far off, the frame cuts their empty top, the balloons stay inside";
     private const string NoHint = "the no-hints panel drawn over the first-purchase panel's buttons: mended with the chapter-mends issue";
     private const string TestWindow = "the developer test window, opened by ten taps on the hidden spot, covers the start window";
     private const string OneOfTwo = "shown one at a time";

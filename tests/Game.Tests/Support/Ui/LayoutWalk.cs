@@ -62,6 +62,9 @@ public static class LayoutWalk
         }
         BagPops(host, check, chapter.Missions[^1].ToString());
         BagTiles(host, check);
+        // The overlay's own words: its buttons' captions and labels.
+        ShowOverlay();
+        if (Window_Common.FindWindow() is { } common) check.Check("Window_Common", common.Node, reveal: true, overlay: false);
     }
 
     private static MissionBase Enter(HeadlessHost host, GameManager gm, MissionName mission, string chapter)
