@@ -42,8 +42,11 @@ public sealed partial class UIRoot : Component
     /// <summary>How the floating message fades: hardly at all for two seconds, then away.</summary>
     public const Ease FloatingFade = Ease.InExpo;
 
-    /// <summary>The room kept at the screen's sides by a floating message wrapped to fit it, in canvas units.</summary>
-    public const float FloatingScreenMargin = 80f;
+    /// <summary>
+    /// The room kept at the screen's sides (both together, in canvas units) by a floating message wrapped to
+    /// fit it: the message stays clear of the column of buttons at the right (the start window's, the bag's).
+    /// </summary>
+    public const float FloatingScreenMargin = 260f;
 
     public Image? m_FloatingBg;
     public Text? m_FloatingText;
