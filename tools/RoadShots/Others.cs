@@ -139,7 +139,7 @@ public static partial class Shots
             host.Step(0.15);
             host.Click(p + "/Down");
             host.Step(0.15);
-            Node patrol = host.Find(p + "/Patrol0");
+            Node patrol = host.Find(p + "/Patrol0/迷宫敌人");
             Assert.True(host.StepUntil(() => Vector2.Distance(patrol.Rect.AnchoredPosition, lk.m_enemyMoveVec[0]) < 4f, 5));
             host.Click(p + "/Right");
             Assert.True(host.StepUntil(() => UIRoot.Instance!.m_LoadingBg!.RaycastTarget, 0.5));

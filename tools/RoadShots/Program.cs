@@ -53,7 +53,7 @@ public static class Program
                 UIRoot.Instance?.m_LoadingBg?.RaycastTarget == false, 10 / 12.0);
             clock.TimeScale = scale;
             if (!up) throw new InvalidOperationException("the start window did not open");
-            host.Step(1.2);
+            if (shot.Settle) host.Step(1.2);
             // The stand-in adverts between scenes are closed at once, as a player closes them when they may.
             new Node("CloseAdverts", world) { Persistent = true }.AddComponent<CloseAdverts>();
             shot.Play(host);
@@ -77,5 +77,8 @@ public sealed class CloseAdverts : Component
     }
 }
 
-/// <summary>One shot: its steps from the start window, how many frames the window draws, and what is put in the data folder first.</summary>
-public sealed record Shot(Action<HeadlessHost> Play, int Frames = 4, Action<string>? Before = null, bool Quiet = true);
+/// <summary>
+/// One shot: its steps from the start window, how many frames the window draws, what is put in the data
+/// folder first, whether a top message is waited out and whether the start window settles first.
+/// </summary>
+public sealed record Shot(Action<HeadlessHost> Play, int Frames = 4, Action<string>? Before = null, bool Quiet = true, bool Settle = true);

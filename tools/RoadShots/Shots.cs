@@ -24,6 +24,7 @@ public static partial class Shots
         AddLaterChapters(shots);
         AddOthers(shots);
         AddServices(shots);
+        AddChecks(shots);
         foreach (var name in new[] { "01-start", "02-opening-switch", "03-police-guide", "05-skip-question", "06-park-entrance",
                      "07-guard-room", "08-ticket-lock", "09-lobby-after-cut", "10-plaza-approach" })
             shots["zh-" + name] = shots[name];
@@ -102,8 +103,8 @@ public static partial class Shots
             PoliceRoad.NewGameToPolice(host);
             var bag = Window_Bag.GetWindow()!;
             PlayUntil(host, () => bag.m_isCompound && bag.m_compoundNameList.Contains(QVPolice.Ammunition) && ChatShowing);
-            host.Step(2.0);
-        });
+            host.Step(2.4);
+        }, Quiet: false);
         shots["05-skip-question"] = new(host =>
         {
             PoliceRoad.NewGameToPolice(host);
@@ -156,6 +157,7 @@ public static partial class Shots
             ToInlet(host);
             ParkRoad.WalkToBeforePlaza(host);
             ReadChat(host);
+            host.Step(1.0);
         });
     }
 
