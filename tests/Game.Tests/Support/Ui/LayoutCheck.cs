@@ -165,7 +165,13 @@ public sealed class LayoutCheck
             foreach (var c in node.Components)
             {
                 if (c is Text text && screen.Drawn(text)) CheckText(screen, text);
-                else if (c is Image { Sprite.Caption: { } caption } image && screen.Drawn(image)) CheckCaption(screen, image, caption);
+                else if (c is Image image && screen.Drawn(image))
+                {
+                    if (image.Sprite is { Caption: { } caption } sprite) CheckCaption(screen, image, sprite, caption);
+                    // The pictures a component puts on this one as it plays (a switch's states): measured in its place.
+                    foreach (var other in screen.Alternatives(image))
+                        if (other.Caption is { } otherCaption) CheckCaption(screen, image, other, otherCaption, covered: false);
+                }
             }
         }
     }
@@ -341,9 +347,9 @@ public sealed class LayoutCheck
         return BoxOf(text.Node, new Vector2(x, y), new Vector2(w, h));
     }
 
-    private void CheckCaption(Scope screen, Image image, SpriteCaption caption)
+    private void CheckCaption(Scope screen, Image image, Sprite sprite, SpriteCaption caption, bool covered = true)
     {
-        var (min, size, sr) = Drawn(image);
+        var (min, size, sr) = Drawn(image, sprite);
         if (size.X <= 0 || size.Y <= 0) return;
         float scale = Scale(image.Node);
         string? small = null, spill = null;
@@ -357,7 +363,7 @@ public sealed class LayoutCheck
             if (em < MinGlyphPixels - 0.01f && em < smallestEm)
             {
                 smallestEm = em;
-                small = $"caption {say} of {image.Sprite!.Name} drawn {em:0.0} px high, held by " +
+                small = $"caption {say} of {sprite.Name} drawn {em:0.0} px high, held by " +
                     (fit.PixelSize >= fit.LargestPixelSize ? LargestNeeded(words, caption, size, sr, scale) : $"its shape, {fit.BoxWidth:0}×{fit.BoxHeight:0} px");
             }
             if (spill is null && !fit.Fits)
@@ -365,7 +371,7 @@ public sealed class LayoutCheck
         }
         if (small is not null) screen.Note("small", image.Node, small);
         if (spill is not null) screen.Note("spill", image.Node, spill);
-        CheckCovered(screen, image, CaptionBlock(image, caption), image, "caption " + Quote(SpriteCaption.Resolve(caption.TextKey), ""));
+        if (covered) CheckCovered(screen, image, CaptionBlock(image, caption), image, "caption " + Quote(SpriteCaption.Resolve(caption.TextKey), ""));
     }
 
     /// <summary>What a caption held by its largest size needs: that size (in sprite pixels) for glyphs of the least height, and whether the shape then holds them.</summary>
@@ -379,9 +385,9 @@ public sealed class LayoutCheck
     }
 
     /// <summary>The rect a picture is drawn in (fitted to its aspect when kept) and its sprite rect.</summary>
-    private static (Vector2 Min, Vector2 Size, RectangleF Sprite) Drawn(Image image)
+    private static (Vector2 Min, Vector2 Size, RectangleF Sprite) Drawn(Image image, Sprite? sprite = null)
     {
-        var sr = image.Sprite?.Rect ?? default;
+        var sr = (sprite ?? image.Sprite)?.Rect ?? default;
         var (min, size) = image.Rect.LocalRect;
         if (image.PreserveAspect && sr.Width > 0 && sr.Height > 0 && size.X > 0 && size.Y > 0)
         {
@@ -564,6 +570,7 @@ public sealed class LayoutCheck
         private readonly bool _reveal;
         private readonly HashSet<Node> _showable = new();
         private readonly HashSet<Component> _showableParts = new();
+        private readonly Dictionary<Image, HashSet<Sprite>> _alternatives = new();
         private HashSet<Node> _members;
 
         public Scope(LayoutCheck check, string where, Node content, Node? keyRoot, bool reveal)
@@ -646,33 +653,60 @@ public sealed class LayoutCheck
             if (_check._seen.Add(rule + " " + key)) _check.Findings.Add(new LayoutFinding(rule, key, detail));
         }
 
+        /// <summary>Other pictures (revealing) that a component holding this image among its fields can put on it.</summary>
+        public IEnumerable<Sprite> Alternatives(Image image) =>
+            _alternatives.TryGetValue(image, out var others) ? others.Where(o => o != image.Sprite) : Enumerable.Empty<Sprite>();
+
         // The nodes and parts a component's fields hold, and those its clips animate: what its operations can show.
+        // The pictures one field holds (a switch's states) go on the images it holds that show one of them now.
         private void Referenced(Component c)
         {
+            var images = new List<Image>();
+            var groups = new List<HashSet<Sprite>>();
             foreach (var f in FieldsOf(c.GetType()))
             {
                 if (f.Name.Contains("Prefab", StringComparison.OrdinalIgnoreCase) || f.Name.Contains("Template", StringComparison.OrdinalIgnoreCase)) continue;
-                Add(f.GetValue(c), 0, c.Node);
+                var held = new Held(images);
+                Add(f.GetValue(c), 0, c.Node, held);
+                if (held.Sprites.Count > 1) groups.Add(held.Sprites);
             }
+            foreach (var image in images)
+                foreach (var group in groups)
+                {
+                    if (image.Sprite is null || !group.Contains(image.Sprite)) continue;
+                    if (!_alternatives.TryGetValue(image, out var set)) _alternatives[image] = set = new HashSet<Sprite>();
+                    set.UnionWith(group);
+                }
         }
 
-        private void Add(object? value, int depth, Node owner)
+        private sealed class Held(List<Image> images)
+        {
+            public readonly List<Image> Images = images;
+            public readonly HashSet<Sprite> Sprites = new();
+        }
+
+        private void Add(object? value, int depth, Node owner, Held held)
         {
             switch (value)
             {
                 case null or string: return;
                 case Node n: _showable.Add(n); return;
-                case Component part: _showableParts.Add(part); _showable.Add(part.Node); return;
+                case Sprite sprite: held.Sprites.Add(sprite); return;
+                case Component part:
+                    _showableParts.Add(part);
+                    _showable.Add(part.Node);
+                    if (part is Image image) held.Images.Add(image);
+                    return;
                 case ClipTrackData track:
                     if ((track.m_Path.Length == 0 ? owner : owner.Find(track.m_Path)) is { } animated) _showable.Add(animated);
                     return;
                 case IEnumerable list when depth < 4:
-                    foreach (var item in list) Add(item, depth + 1, owner);
+                    foreach (var item in list) Add(item, depth + 1, owner, held);
                     return;
             }
             var type = value.GetType();
             if (depth < 4 && type.IsClass && type.Namespace is null)
-                foreach (var f in FieldsOf(type)) Add(f.GetValue(value), depth + 1, owner);
+                foreach (var f in FieldsOf(type)) Add(f.GetValue(value), depth + 1, owner, held);
         }
 
         private static readonly Dictionary<Type, FieldInfo[]> Fields = new();
