@@ -25,6 +25,53 @@ public static partial class Shots
             host.Step(1.0);
         });
         shots["layout-meter-box"] = shots["parkfirst-05-meter-box"];
+        // The relief wall with the star in the first slot and the sun in the second.
+        shots["layout-relief-slots"] = new(host =>
+        {
+            ChapterThree(host);
+            for (int i = 0; i < 3; i++)
+            {
+                host.Click(ChapterThreeRoad.SewerEnd + "/Pick" + i);
+                host.Step(1.1);
+            }
+            OpenPop(host, ChapterThreeRoad.SewerEnd + "/ReliefWall");
+            foreach (var (relief, slot) in new[] { (2, 0), (0, 1) })
+            {
+                ParkRoad.TapItem(host, ChapterThreeRoad.Reliefs[relief]);
+                host.Click(Pop + "/ReliefPop/Slot" + slot);
+                host.Step(0.6);
+                ReadChat(host);
+            }
+            host.Step(0.5);
+        });
+        // The window close-up as the welding gun makes its last stop, low in the frame.
+        shots["layout-weld-marks"] = new(host =>
+        {
+            ToSquare(host);
+            ParkFirstRoad.ToControlRoom(host);
+            ReadChat(host);
+            void Tap(string pop, string part, IEnumerable<int> order)
+            {
+                foreach (int i in order) host.Click(Pop + "/" + pop + "/" + part + i);
+            }
+            OpenPop(host, ParkFirstRoad.Control + "/MeterBox");
+            Tap("MeterPop", "Switch", ParkFirstRoad.MeterSolution);
+            host.Step(1.5);
+            OpenPop(host, ParkFirstRoad.Control + "/DistributionBox");
+            Tap("DistPop", "End", ParkFirstRoad.WireSolution);
+            host.Step(2);
+            OpenPop(host, ParkFirstRoad.Control + "/Window");
+            ParkRoad.TapItem(host, ParkFirstRoad.Welder);
+            host.Click(Pop + "/WeldPop/BarsTouch");
+            Assert.True(host.StepUntil(() => host.Find(Pop + "/WeldPop/Spot3").GetComponent<Quorrel.Engine.UI.Image>()!.Alpha > 0.9f, 8));
+            host.Step(0.2);
+        });
+        // The circus back door from afar, the plate at half size before a tap zooms in.
+        shots["layout-backdoor-far"] = new(host =>
+        {
+            ToCircus(host);
+            OpenPop(host, CircusRoad.Circus + "/BackDoor");
+        });
         // A settings file that is not the settings' shape: kept aside, and the start window says where.
         // The notice fades out towards the end of its three seconds: shot 1.2 s in, while still at full contrast
         // (the fade's ease has taken 1/64 of it by then).
@@ -34,7 +81,7 @@ public static partial class Shots
             Assert.True(host.StepUntil(() => label.Node.ActiveInHierarchy && label.Alpha <= 1 - 1 / 64f, 4));
         }, Before: data => File.WriteAllBytes(Path.Combine(data, "ZEB_Setting"),
             new byte[] { 0xEF, 0xBB, 0xBF }.Concat(Encoding.UTF8.GetBytes("{\"keys\":5,\"values\":[]}")).ToArray()), Quiet: false, Settle: false);
-        foreach (var name in new[] { "layout-haunted-code", "layout-sewer-end", "layout-meter-box", "layout-damaged-notice" })
+        foreach (var name in new[] { "layout-haunted-code", "layout-sewer-end", "layout-meter-box", "layout-relief-slots", "layout-damaged-notice" })
             shots["zh-" + name] = shots[name];
     }
 }
