@@ -28,7 +28,9 @@ public sealed record LayoutFinding(string Rule, string Key, string Detail)
 /// A screen is judged by <see cref="Check"/>, over one subtree (a scene, a pop-up, a window) in the
 /// state it is in; with <c>reveal</c> the nodes that the scene's components can show (every node or
 /// component a field of theirs holds, hidden or transparent now) count as shown, so what operations
-/// bring up later is measured too. The rules, each a finding's <see cref="LayoutFinding.Rule"/>:
+/// bring up later is measured too; so do the pictures a field holds beside the one an image of theirs
+/// shows now (a switch's states): each caption is measured on that image. The rules, each a finding's
+/// <see cref="LayoutFinding.Rule"/>:
 /// </para>
 /// <list type="bullet">
 /// <item>"hud": a touch target overlaps a control of the overlay (<see cref="HudControls"/>: the gold
