@@ -47,9 +47,7 @@ public static partial class Shots
         // The window close-up as the welding gun makes its last stop, low in the frame.
         shots["layout-weld-marks"] = new(host =>
         {
-            ToSquare(host);
-            ParkFirstRoad.ToControlRoom(host);
-            ReadChat(host);
+            ToControl(host);
             void Tap(string pop, string part, IEnumerable<int> order)
             {
                 foreach (int i in order) host.Click(Pop + "/" + pop + "/" + part + i);

@@ -52,6 +52,26 @@ public static partial class Shots
         Continue(host, MissionName.QVWood);
     }
 
+    /// <summary>Bedroom 2's wardrobe lit by its tracks (tapped at fixed points) and its bars board open.</summary>
+    private static void ToWardrobeBars(HeadlessHost host)
+    {
+        ToBedroom2(host);
+        host.Click(Chapter4Road.Bedroom2 + "/Wardrobe");
+        host.Step(0.4);
+        var markers = Enumerable.Range(0, 3).Select(i => host.ScreenCentreOf(Pop + "/LightPop/Marker" + i)).ToArray();
+        foreach (var (at, times) in new[] { (markers[0], 3), (markers[1], 1), (markers[2], 2) })
+            for (int i = 0; i < times; i++)
+            {
+                host.TapScreen(at);
+                host.Step(0.15);
+            }
+        host.Step(1.3);
+        ReadChat(host);
+        host.Click(Chapter4Road.Bedroom2 + "/WardrobeOpen/BarsBoard");
+        host.Step(0.4);
+        ReadChat(host);
+    }
+
     private static void ToBedroom2(HeadlessHost host)
     {
         ToWood(host);
@@ -163,42 +183,14 @@ public static partial class Shots
         });
         shots["ch4-bars"] = new(host =>
         {
-            ToBedroom2(host);
-            host.Click(Chapter4Road.Bedroom2 + "/Wardrobe");
-            host.Step(0.4);
-            var markers = Enumerable.Range(0, 3).Select(i => host.ScreenCentreOf(Pop + "/LightPop/Marker" + i)).ToArray();
-            foreach (var (at, times) in new[] { (markers[0], 3), (markers[1], 1), (markers[2], 2) })
-                for (int i = 0; i < times; i++)
-                {
-                    host.TapScreen(at);
-                    host.Step(0.15);
-                }
-            host.Step(1.3);
-            ReadChat(host);
-            host.Click(Chapter4Road.Bedroom2 + "/WardrobeOpen/BarsBoard");
-            host.Step(0.4);
-            ReadChat(host);
+            ToWardrobeBars(host);
             Chapter4Rooms.DragBar(host, "BarD", 0, -1);
             Chapter4Rooms.DragBar(host, "BarA", 2, 0);
             host.Step(0.3);
         });
         shots["ch4-snake"] = new(host =>
         {
-            ToBedroom2(host);
-            host.Click(Chapter4Road.Bedroom2 + "/Wardrobe");
-            host.Step(0.4);
-            var markers = Enumerable.Range(0, 3).Select(i => host.ScreenCentreOf(Pop + "/LightPop/Marker" + i)).ToArray();
-            foreach (var (at, times) in new[] { (markers[0], 3), (markers[1], 1), (markers[2], 2) })
-                for (int i = 0; i < times; i++)
-                {
-                    host.TapScreen(at);
-                    host.Step(0.15);
-                }
-            host.Step(1.3);
-            ReadChat(host);
-            host.Click(Chapter4Road.Bedroom2 + "/WardrobeOpen/BarsBoard");
-            host.Step(0.4);
-            ReadChat(host);
+            ToWardrobeBars(host);
             Chapter4Rooms.PlayBars(host);
             host.Step(1.3);
             ReadChat(host);

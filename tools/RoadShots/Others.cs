@@ -3,6 +3,7 @@ using Quorrel.Engine;
 using Vorkeel.Core;
 using Quorrel.Engine.Headless;
 using Quorrel.Engine.Input;
+using Quorrel.Game.Tests.Puzzles;
 using Quorrel.Game.Tests.Scenes;
 
 namespace Quorrel.RoadShots;
@@ -49,36 +50,6 @@ public static partial class Shots
     // ---------- the jewels maze ----------
 
     private const string JewelsPop = Pop + "/QV_Lock_Jewels";
-
-    private static Node JewelCell(int i) => JewelsMazeManager.Instance!.jewelObjects[i / 6, i % 6]!;
-
-    private static int[] Kinds() => Enumerable.Range(0, 36)
-        .Select(i => JewelCell(i).FindChild("JewelPicture")?.GetComponent<JewelPicture>()?.spriteId ?? -1).ToArray();
-
-    /// <summary>A swap whose runs take the next path cell's jewel, else any swap that makes a run.</summary>
-    private static (int A, int B)? ChooseSwap(JewelsMazeLock lk)
-    {
-        var kinds = Kinds();
-        int next = lk.GetCurrKey(), head = lk.GetKeyIndexForKey();
-        (int, int)? any = null;
-        var queue = new List<int>();
-        var first = new List<int>();
-        var second = new List<int>();
-        for (int a = 0; a < 36; a++)
-        foreach (int b in new[] { a % 6 < 5 ? a + 1 : -1, a + 6 < 36 ? a + 6 : -1 })
-        {
-            if (b < 0 || a == head || b == head || kinds[a] < 0 || kinds[b] < 0 || kinds[a] == kinds[b]) continue;
-            var k = (int[])kinds.Clone();
-            (k[a], k[b]) = (k[b], k[a]);
-            queue.Clear();
-            JewelsRule.MatchJewel(k, a, queue, first, second);
-            JewelsRule.MatchJewel(k, b, queue, first, second);
-            if (queue.Count == 0) continue;
-            if (queue.Contains(next)) return (a, b);
-            any ??= (a, b);
-        }
-        return any;
-    }
 
     private static void Swap(HeadlessHost host, (int A, int B) s)
     {
@@ -171,7 +142,7 @@ public static partial class Shots
         {
             var lk = OpenJewels(host);
             host.Step(1.0);
-            if (ChooseSwap(lk) is { } s) Swap(host, s);
+            if (JewelsBoard.ChooseSwap(JewelsBoard.Kinds(), lk) is { } s) Swap(host, s);
             host.Step(0.25);
         }, Quiet: false);
         shots["jewels-03-head-walk"] = new(host =>
@@ -180,7 +151,7 @@ public static partial class Shots
             host.Step(1.0);
             for (int move = 0; move < 60 && lk.m_keyIndex < 0; move++)
             {
-                if (ChooseSwap(lk) is not { } s) break;
+                if (JewelsBoard.ChooseSwap(JewelsBoard.Kinds(), lk) is not { } s) break;
                 Swap(host, s);
                 host.Step(0.45);
                 host.StepUntil(() => lk.m_shieldImage is { RaycastTarget: false } && !JewelsMazeManager.Instance!.IsFilling && !lk.m_walkPending, 15);
@@ -230,10 +201,7 @@ public static partial class Shots
         });
         shots["promo-ticket-rules"] = new(host =>
         {
-            ToInlet(host);
-            ParkRoad.WalkInlet(host);
-            ParkRoad.WalkGuardRoom(host);
-            ParkRoad.EnterTicketLobby(host);
+            ToLobby(host);
             ReadChat(host);
             OpenPop(host, ParkRoad.Lobby + "/Drawer");
             ReadChat(host);

@@ -131,19 +131,13 @@ public static partial class Shots
         });
         shots["08-ticket-lock"] = new(host =>
         {
-            ToInlet(host);
-            ParkRoad.WalkInlet(host);
-            ParkRoad.WalkGuardRoom(host);
-            ParkRoad.EnterTicketLobby(host);
+            ToLobby(host);
             ReadChat(host);
             OpenPop(host, ParkRoad.Lobby + "/Drawer");
         });
         shots["09-lobby-after-cut"] = new(host =>
         {
-            ToInlet(host);
-            ParkRoad.WalkInlet(host);
-            ParkRoad.WalkGuardRoom(host);
-            ParkRoad.EnterTicketLobby(host);
+            ToLobby(host);
             ParkRoad.OpenTicketLock(host);
             ReadChat(host);
             OpenPop(host, ParkRoad.Lobby + "/Mesh");
@@ -170,14 +164,37 @@ public static partial class Shots
         ParkFirstRoad.TryTheGate(host);
     }
 
-    private static void ToPlaza(HeadlessHost host)
+    /// <summary>Into the haunted house with both matches, the red lamp lit.</summary>
+    private static void ToRedLampLit(HeadlessHost host)
+    {
+        ParkCentre(host, 1);
+        ParkCentreRoad.EnterHauntedHouse(host);
+        ReadChat(host);
+        ParkRoad.TapItem(host, ParkCentreRoad.MatchRed);
+        host.Click(ParkCentreRoad.House + "/RedLamp");
+        host.Step(1.2);
+        ReadChat(host);
+    }
+
+    private static void ToLobby(HeadlessHost host)
+    {
+        ToInlet(host);
+        ParkRoad.WalkInlet(host);
+        ParkRoad.WalkGuardRoom(host);
+        ParkRoad.EnterTicketLobby(host);
+    }
+
+    private static void ToControl(HeadlessHost host)
     {
         ToSquare(host);
         ParkFirstRoad.ToControlRoom(host);
-        ParkFirstRoad.PlayControlRoom(host);
-        ParkFirstRoad.TurnTheWheel(host);
-        ParkFirstRoad.ThrowTheSwitch(host);
-        var stall = ParkFirstRoad.UseTheGun(host);
+        ReadChat(host);
+    }
+
+    private static void ToPlaza(HeadlessHost host)
+    {
+        ToSquare(host);
+        var stall = ParkFirstRoad.ToTheStall(host);
         ParkFirstRoad.PopTheKeyDown(host, stall);
         ParkFirstRoad.OpenTheGate(host);
         ParkCentreRoad.ArriveInPlaza(host);
@@ -220,16 +237,7 @@ public static partial class Shots
         ReadChat(host);
         host.Step(1.1);
         Go(host, ParkCentreRoad.Passage + "/CircusDoor", MissionName.QVCircus);
-        CircusRoad.ReadChatIfAny(host);
-        CircusRoad.OpenColorBox(host);
-        CircusRoad.OpenSuitcase(host);
-        host.Click(CircusRoad.Circus + "/ClownBoard");
-        host.Step(0.4);
-        CircusRoad.PutPiecesOut(host, 1, 2, 3, 4);
-        for (int i = 1; i <= 4; i++) CircusRoad.DragPiece(host, i, CircusRoad.Places[i - 1]);
-        host.Step(2);
-        CircusRoad.PutTheLampTogether(host);
-        CircusRoad.DropTheHammer(host);
+        CircusRoad.ToTheBackDoor(host);
     }
 
     private static void AddChapterOne(Dictionary<string, Shot> shots)
@@ -253,25 +261,17 @@ public static partial class Shots
         });
         shots["parkfirst-04-control-room"] = new(host =>
         {
-            ToSquare(host);
-            ParkFirstRoad.ToControlRoom(host);
-            ReadChat(host);
+            ToControl(host);
         });
         shots["parkfirst-05-meter-box"] = new(host =>
         {
-            ToSquare(host);
-            ParkFirstRoad.ToControlRoom(host);
-            ReadChat(host);
+            ToControl(host);
             OpenPop(host, ParkFirstRoad.Control + "/MeterBox");
         });
         shots["parkfirst-06-balloons"] = new(host =>
         {
             ToSquare(host);
-            ParkFirstRoad.ToControlRoom(host);
-            ParkFirstRoad.PlayControlRoom(host);
-            ParkFirstRoad.TurnTheWheel(host);
-            ParkFirstRoad.ThrowTheSwitch(host);
-            ParkFirstRoad.UseTheGun(host);
+            ParkFirstRoad.ToTheStall(host);
             host.Step(0.5);
         });
 
@@ -301,23 +301,11 @@ public static partial class Shots
         });
         shots["parkcentre-05-haunted-house"] = new(host =>
         {
-            ParkCentre(host, 1);
-            ParkCentreRoad.EnterHauntedHouse(host);
-            ReadChat(host);
-            ParkRoad.TapItem(host, ParkCentreRoad.MatchRed);
-            host.Click(ParkCentreRoad.House + "/RedLamp");
-            host.Step(1.2);
-            ReadChat(host);
+            ToRedLampLit(host);
         });
         shots["parkcentre-06-lights"] = new(host =>
         {
-            ParkCentre(host, 1);
-            ParkCentreRoad.EnterHauntedHouse(host);
-            ReadChat(host);
-            ParkRoad.TapItem(host, ParkCentreRoad.MatchRed);
-            host.Click(ParkCentreRoad.House + "/RedLamp");
-            host.Step(1.2);
-            ReadChat(host);
+            ToRedLampLit(host);
             ParkRoad.TapItem(host, ParkCentreRoad.MatchBlue);
             host.Click(ParkCentreRoad.House + "/BlueLamp");
             host.Step(1.2);
