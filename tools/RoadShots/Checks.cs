@@ -25,6 +25,16 @@ public static partial class Shots
             host.Step(1.0);
         });
         shots["layout-meter-box"] = shots["parkfirst-05-meter-box"];
+        // A stand-in advert over the first level's drunk vision: drawn once, above the effect.
+        shots["layout-advert-over-drunk"] = new(host =>
+        {
+            ToLevels(host);
+            UIRoot.Instance!.ShowDrunk();
+            host.Step(1.5);
+            host.World.FindComponent<CloseAdverts>()!.Enabled = false;
+            V_SDK.LocalAdScreen.Open(host.World, 5f, false, new V_SDK.LocalAdScreen.Reports(() => { }, () => { }, () => { }, () => { }));
+            host.Step(0.5);
+        });
         // The relief wall with the star in the first slot and the sun in the second.
         shots["layout-relief-slots"] = new(host =>
         {
@@ -79,7 +89,7 @@ public static partial class Shots
             Assert.True(host.StepUntil(() => label.Node.ActiveInHierarchy && label.Alpha <= 1 - 1 / 64f, 4));
         }, Before: data => File.WriteAllBytes(Path.Combine(data, "ZEB_Setting"),
             new byte[] { 0xEF, 0xBB, 0xBF }.Concat(Encoding.UTF8.GetBytes("{\"keys\":5,\"values\":[]}")).ToArray()), Quiet: false, Settle: false);
-        foreach (var name in new[] { "layout-haunted-code", "layout-sewer-end", "layout-meter-box", "layout-relief-slots", "layout-damaged-notice" })
+        foreach (var name in new[] { "layout-haunted-code", "layout-sewer-end", "layout-meter-box", "layout-relief-slots", "layout-damaged-notice", "layout-advert-over-drunk" })
             shots["zh-" + name] = shots[name];
     }
 }
