@@ -140,6 +140,52 @@ public sealed class ParkFirstFacilityTests : BagSceneTest
     }
 
     [Fact]
+    public void The_main_switch_waits_for_the_air_gun_then_burns_its_lamp_and_the_welding_waits_for_the_power()
+    {
+        EnterWith(MissionName.QVControlRoom, "QVDistributionBox");
+        var lamp = Host.Find(Control + "/Switch/Lamp").GetComponent<Image>()!;
+        Host.Click(Control + "/Switch");
+        Assert.Equal(Text("91003"), TopLine);
+        Assert.False(Done("QVControlRoomSwitch"));
+
+        // The welding gun does nothing before the meter box puts the power on.
+        Give(Welder);
+        Host.Click(Control + "/Window");
+        Host.Step(0.4);
+        TapItem(Welder);
+        Host.Click(PopPanel + "/WeldPop/BarsTouch");
+        Assert.Equal(Text("91004"), TopLine);
+        Assert.True(InBag(Welder));
+        Host.Click(PopClose);
+        Host.Step(0.4);
+
+        GameDataManager.SaveOperationData("QVControlMeterBoxLock");
+        GameDataManager.SaveOperationData("QVControlRoomGetAirGun");
+        Assert.Equal(0f, lamp.Alpha);
+        Host.Click(Control + "/Switch");
+        Assert.True(Done("QVControlRoomSwitch"));
+        Host.Step(1.1);
+        Assert.Equal(1f, lamp.Alpha, 0.01f);
+        Assert.False(Host.Find(Control + "/Switch").GetComponent<Image>()!.RaycastTarget);
+    }
+
+    [Fact]
+    public void Coming_out_with_the_lights_and_the_fire_both_new_tells_both_one_after_the_other()
+    {
+        EnterWith(MissionName.QVControlRoom, "QVControlMeterBoxLock", "QVControlRoomSwitch");
+        Manager.OpenMission(MissionName.QVFerrisWheelPlatform);
+        WaitFor(MissionName.QVFerrisWheelPlatform);
+        Host.StepTicks(1);
+        Assert.Equal("S10104", Chat?.m_ParagraphId);
+        while (ChatShowing && Chat!.m_ParagraphId == "S10104") Host.Click(ChatPath + "/Mask");
+        Host.StepTicks(1);
+        Assert.Equal("S10036", Chat?.m_ParagraphId);
+        ReadChat();
+        Assert.True(GameDataManager.GetWatchChat("S10104"));
+        Assert.True(GameDataManager.GetWatchChat("S10036"));
+    }
+
+    [Fact]
     public void The_wheel_stands_turned_at_every_opening_once_its_dials_are_set()
     {
         EnterWith(MissionName.QVFerrisWheelPlatform, "QVFerrisWheelControlLock");
