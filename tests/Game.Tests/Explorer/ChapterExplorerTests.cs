@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using Quorrel.Game.Tests.Scenes;
+using Xunit.Abstractions;
 
 namespace Quorrel.Game.Tests.Explorer;
 
@@ -7,7 +9,7 @@ namespace Quorrel.Game.Tests.Explorer;
 /// CI; <c>QUORREL_EXPLORE_SEEDS</c> (a count) and <c>QUORREL_EXPLORE_FIRST</c> (the first seed)
 /// make the longer run of bench/explore.
 /// </summary>
-public sealed class ChapterExplorerTests
+public sealed class ChapterExplorerTests(ITestOutputHelper output)
 {
     /// <summary>The seeds CI plays for every chapter.</summary>
     public static readonly int[] CiSeeds = { 1, 2 };
@@ -34,9 +36,13 @@ public sealed class ChapterExplorerTests
         var failures = new List<string>();
         foreach (int seed in Seeds())
         {
+            var clock = Stopwatch.StartNew();
             using var explorer = new OrderExplorer(plan, seed);
             try { explorer.Run(); }
             catch (ExplorerFailure e) { failures.Add(e.Message); }
+            output.WriteLine($"{chapter}, seed {seed}: {explorer.Taken.Count} steps, ways and detours; {explorer.GreedyRuns} greedy runs, " +
+                $"{explorer.KnownGoodHits} states known good; {clock.Elapsed.TotalSeconds:0.0} s");
+            if (Environment.GetEnvironmentVariable("QUORREL_EXPLORE_LOG") == "1") output.WriteLine("  " + string.Join(" | ", explorer.Taken));
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }

@@ -19,6 +19,8 @@ public static class ChapterOnePlan
     private const string Coaster = ParkCentreRoad.Coaster, House = ParkCentreRoad.House, Whirligig = ParkCentreRoad.Whirligig;
     private const string Passage = ParkCentreRoad.Passage, Circus = CircusRoad.Circus, Sewer = Missions + "/QVSewer";
 
+    public const string DollHead = "QV_BumperCar_DollHead";
+
     public static bool Done(string record) => GameDataManager.GetOpreationData(record);
 
     public static bool Has(string item) => GameDataManager.IsContainBagItem(item);
@@ -273,6 +275,8 @@ public static class ChapterOnePlan
                     host.DragTo(pop + "/LeftLight", new System.Numerics.Vector2(right.X, left.Y));
                     host.Step(2.6);
                 }),
+            S("demon's head", MissionName.QVHauntedHouse, () => Has(DollHead), () => Done("QVUseBumperCarDollHead"),
+                host => Use(host, DollHead, House + "/LeftDemon")),
             // The wall's code, seen once the lights line up, is the iron box's answer.
             S("iron box", MissionName.QVRollerCoasterFacility, () => Done("QVHauntedHouseLightLock"), () => Done("QVRollerCoasterIronBox"), host =>
             {
@@ -313,6 +317,11 @@ public static class ChapterOnePlan
                 Open(host, Hall + "/Door");
                 ParkFirstRoad.PickTheDoor(host);
                 host.Step(1.5);
+            }),
+            S("doll's head", MissionName.QVBumperCarFacility, Always, () => Done("QVBumperCarGetDollHead"), host =>
+            {
+                host.Click(Hall + "/DollHead");
+                host.Step(1.1);
             }),
             S("handheld game", MissionName.QVBumperCarFacility, () => Done("QVBumperCarDoorLock"), () => Done("QVBumperCarGetGameBoy"), host =>
             {
