@@ -21,11 +21,14 @@ public sealed class ChapterExplorerTests(ITestOutputHelper output)
         return Enumerable.Range(first, count);
     }
 
-    public static TheoryData<string> Chapters => new() { "chapter 1" };
+    public static TheoryData<string> Chapters => new() { "chapter 1", "chapter 2", "chapter 3", "chapter 4" };
 
     private static ChapterPlan PlanNamed(string name) => name switch
     {
         "chapter 1" => ChapterOnePlan.Plan,
+        "chapter 2" => ChapterTwoPlan.Plan,
+        "chapter 3" => ChapterThreePlan.Plan,
+        "chapter 4" => ChapterFourPlan.Plan,
         _ => throw new ArgumentException(name),
     };
 

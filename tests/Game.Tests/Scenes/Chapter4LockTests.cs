@@ -296,23 +296,47 @@ public sealed class Chapter4LockTests : UiTest
     }
 
     [Fact]
-    public void The_fruit_knife_stays_until_both_of_a_pair_of_uses_are_done()
+    public void The_fruit_knife_leaves_the_bag_only_once_the_apple_the_rope_and_the_quilt_are_all_cut()
     {
         Into(MissionName.QVLivingRoom);
         Assert.True(Host.StepUntil(() => ChatShowing, 5));
         ReadChat(Host);
         Host.Click(Missions + "/QVLivingRoom/Knife");
+        // The balcony's rope first, then the apple: the quilt still needs the knife.
+        GameDataManager.SaveOperationData("QVUseFruitKnifeFoot");
         Chapter4Road.Choose(Host, Chapter4Road.Knife);
         Host.Click(Missions + "/QVLivingRoom/Apple");
         Host.Step(0.2);
         Assert.True(GameDataManager.IsContainBagItem(Chapter4Road.Knife));
-        GameDataManager.SaveOperationData("QVUseFruitKnifeFoot");
-        // The bedroom door asks for the quilt and the foot: the quilt is still to do.
         Host.Click(Missions + "/QVLivingRoom/ToBedroom2");
         WaitFor(MissionName.QVBedroom2);
         Assert.True(GameDataManager.IsContainBagItem(Chapter4Road.Knife));
         Chapter4Road.Choose(Host, Chapter4Road.Knife);
         Host.Click(Missions + "/QVBedroom2/Bed/Quilt");
+        Assert.True(GameDataManager.IsContainBagItem(Chapter4Road.Knife));
+        // The maze under the bed comes last of all: then the knife goes.
+        GameDataManager.SaveOperationData("QVB2WardrobeJigsaw");
+        ComeBackToBedroom2();
+        Host.Step(0.3);
+        Open("QVBedroom2", "Bed/BedWardrobe");
+        Chapter4Rooms.PlaySnake(Host);
+        Host.Step(0.2);
+        Assert.True(GameDataManager.GetOpreationData("QVBedWardrobeLock"));
+        Assert.False(GameDataManager.IsContainBagItem(Chapter4Road.Knife));
+    }
+
+    [Fact]
+    public void The_fruit_knife_goes_at_the_apple_when_the_apple_is_its_last_cut()
+    {
+        Into(MissionName.QVLivingRoom);
+        Assert.True(Host.StepUntil(() => ChatShowing, 5));
+        ReadChat(Host);
+        Host.Click(Missions + "/QVLivingRoom/Knife");
+        GameDataManager.SaveOperationData("QVUseFruitKnifeFoot");
+        GameDataManager.SaveOperationData("QVUseFruitKnifeQuilt");
+        Chapter4Road.Choose(Host, Chapter4Road.Knife);
+        Host.Click(Missions + "/QVLivingRoom/Apple");
+        Host.Step(0.2);
         Assert.False(GameDataManager.IsContainBagItem(Chapter4Road.Knife));
     }
 }

@@ -65,11 +65,15 @@ public sealed class ChapterPlan
     public required string Name { get; init; }
 
     /// <summary>
-    /// Run on a new game at its start window over an empty data folder: writes or plays the save
+    /// Run on a new game at its start window over an empty data folder, or, when <see cref="After"/>
+    /// is set, on the game that has just played that chapter to its ending: writes or plays the save
     /// of the chapter's start. The explorer then quits and continues from that folder, so the
     /// chapter starts where a continue puts the player.
     /// </summary>
     public required Action<HeadlessHost> Start { get; init; }
+
+    /// <summary>The chapter before, played greedily from its own start to its ending to make this one's start.</summary>
+    public ChapterPlan? After { get; init; }
 
     /// <summary>True once the chapter is over (its ending record or flag).</summary>
     public required Func<bool> Ending { get; init; }

@@ -80,6 +80,14 @@ public static class ExplorerGame
                 if (host.TryFind(ChatMask) is { ActiveInHierarchy: true }) host.Click(ChatMask);
                 quiet = 0;
             }
+            else if (Guide.Instance is { IsRunning: true } guide)
+            {
+                // The game's guide holds every other touch until its hole is tapped.
+                busy = "the guide";
+                host.World.RefreshLayout();
+                host.TapScreen(guide.Rect.TransformPoint(guide.m_TargetPos));
+                quiet = 0;
+            }
             else if (AnswerQuestion(host))
             {
                 busy = "a question";
@@ -101,9 +109,30 @@ public static class ExplorerGame
                 busy = "a panel";
                 quiet = 0;
             }
+            else if (!keepPops && Window_Bag.GetWindow()?.m_CSBg is { IsActiveAndEnabled: true } big)
+            {
+                // A clue's picture shown large: a tap on the dark beside it puts it away.
+                busy = "the bag's large view";
+                TapBeside(host, big.Node);
+                quiet = 0;
+            }
             else quiet++;
         }
         if (quiet < 30) throw new ExplorerFailure("the game did not settle within " + mostSeconds + " s in " + Scene + ": " + busy + " stayed");
+    }
+
+    /// <summary>Taps a full-screen backdrop where nothing lies over it: left of the middle, then right, then low.</summary>
+    private static void TapBeside(HeadlessHost host, Node backdrop)
+    {
+        var w = host.World.ScreenWidth;
+        var h = host.World.ScreenHeight;
+        foreach (var at in new[] { new System.Numerics.Vector2(w * 0.12f, h * 0.5f), new(w * 0.88f, h * 0.5f), new(w * 0.5f, h * 0.08f) })
+            if (host.Events.Raycast(at) == backdrop)
+            {
+                host.TapScreen(at);
+                return;
+            }
+        throw new ExplorerFailure(backdrop.Path + " is covered wherever it could be tapped");
     }
 
     /// <summary>An open panel of the scene (a room's inside, a close-up) left by its own back or close control; true when one was.</summary>

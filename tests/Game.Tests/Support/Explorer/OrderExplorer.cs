@@ -65,9 +65,20 @@ public sealed class OrderExplorer : IDisposable
     /// <summary>The chapter's start, played once per process and copied for every explorer.</summary>
     private static string StartFolder(ChapterPlan plan) => StartFolders.GetOrAdd(plan.Name, name => new Lazy<string>(() =>
     {
-        var folder = Path.Combine(GameTest.ScratchFolder, "explore-start-" + name + "-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        var host = ExplorerGame.Open(folder);
+        var folder = Path.Combine(GameTest.ScratchFolder, "explore-start-" + name.Replace(' ', '-') + "-" + Guid.NewGuid().ToString("N"));
+        HeadlessHost host;
+        if (plan.After is { } before)
+        {
+            // The chapter before played from its own start to its ending, as a player would.
+            CopyFolder(StartFolder(before), folder);
+            host = ExplorerGame.Continue(folder);
+            PlayGreedily(before, host);
+        }
+        else
+        {
+            Directory.CreateDirectory(folder);
+            host = ExplorerGame.Open(folder);
+        }
         plan.Start(host);
         host.StepTicks(2);
         return folder;
@@ -105,11 +116,7 @@ public sealed class OrderExplorer : IDisposable
     }
 
     /// <summary>The steps possible now: their condition holds, they are not done, and their scene can be walked to.</summary>
-    public List<Step> Possible()
-    {
-        var here = ExplorerGame.Scene;
-        return Plan.Steps.Where(s => s.Pre() && !s.Done() && here is { } h && Route(h, s.Scene) is not null).ToList();
-    }
+    public List<Step> Possible() => Possible(Plan);
 
     /// <summary>Takes the named step: walks to its scene and does it.</summary>
     public void Take(string name) => Take(Plan.StepNamed(name));
@@ -122,6 +129,8 @@ public sealed class OrderExplorer : IDisposable
         {
             ExplorerGame.Settle(Host);
             step.Act(Host);
+            // The chats its taps started are read before its record is looked for.
+            ExplorerGame.Settle(Host, keepPops: true);
             if (!Host.StepUntil(step.Done, 10)) throw new ExplorerFailure("its record did not come");
             ExplorerGame.Settle(Host);
         });
@@ -158,7 +167,9 @@ public sealed class OrderExplorer : IDisposable
     }
 
     /// <summary>The shortest list of open ways from one scene to another; empty when already there, null when none leads there.</summary>
-    public List<Way>? Route(MissionName from, MissionName to)
+    public List<Way>? Route(MissionName from, MissionName to) => Route(Plan, from, to);
+
+    private static List<Way>? Route(ChapterPlan plan, MissionName from, MissionName to)
     {
         if (from == to) return new List<Way>();
         var came = new Dictionary<MissionName, Way>();
@@ -168,7 +179,7 @@ public sealed class OrderExplorer : IDisposable
         while (queue.Count > 0)
         {
             var at = queue.Dequeue();
-            foreach (var way in Plan.Ways)
+            foreach (var way in plan.Ways)
             {
                 if (way.From != at || !way.IsOpen) continue;
                 var next = way.Target;
@@ -239,22 +250,46 @@ public sealed class OrderExplorer : IDisposable
         return dead;
     }
 
-    private void TakeQuietly(Step step)
+    private void TakeQuietly(Step step) => TakeQuietly(Plan, Host, step);
+
+    /// <summary>Walks to the step's scene and does it, without a log: the greedy run's way of taking a step.</summary>
+    private static void TakeQuietly(ChapterPlan plan, HeadlessHost host, Step step)
     {
-        ExplorerGame.Settle(Host);
-        var route = Route(ExplorerGame.Scene!.Value, step.Scene)!;
+        ExplorerGame.Settle(host);
+        var route = Route(plan, ExplorerGame.Scene!.Value, step.Scene)!;
         foreach (var way in route)
         {
-            ExplorerGame.Settle(Host);
+            ExplorerGame.Settle(host);
             var target = way.Target;
-            way.Go(Host);
-            if (!Host.StepUntil(() => ExplorerGame.Scene == target && !ExplorerGame.Blocked, 15))
+            way.Go(host);
+            if (!host.StepUntil(() => ExplorerGame.Scene == target && !ExplorerGame.Blocked, 15))
                 throw new ExplorerFailure("the way " + way + " did not arrive (now in " + ExplorerGame.Scene + ")");
         }
-        ExplorerGame.Settle(Host);
-        step.Act(Host);
-        if (!Host.StepUntil(step.Done, 10)) throw new ExplorerFailure("its record did not come");
-        ExplorerGame.Settle(Host);
+        ExplorerGame.Settle(host);
+        step.Act(host);
+        ExplorerGame.Settle(host, keepPops: true);
+        if (!host.StepUntil(step.Done, 10)) throw new ExplorerFailure(step.Name + ": its record did not come");
+        ExplorerGame.Settle(host);
+    }
+
+    private static List<Step> Possible(ChapterPlan plan) =>
+        plan.Steps.Where(s => s.Pre() && !s.Done() && ExplorerGame.Scene is { } h && Route(plan, h, s.Scene) is not null).ToList();
+
+    /// <summary>
+    /// Plays a chapter in the game on <paramref name="host"/> to its ending, taking the first possible
+    /// step each time (the road of a chapter before the one explored); throws when it does not end.
+    /// </summary>
+    public static void PlayGreedily(ChapterPlan plan, HeadlessHost host)
+    {
+        var taken = new List<string>();
+        for (int n = 0; n <= plan.Steps.Count && !plan.Ending(); n++)
+        {
+            var next = Possible(plan).FirstOrDefault()
+                ?? throw new ExplorerFailure(plan.Name + " did not end: after " + string.Join(" | ", taken) + " no step is possible in " + ExplorerGame.Scene);
+            taken.Add(next.Name);
+            TakeQuietly(plan, host, next);
+        }
+        if (!plan.Ending()) throw new ExplorerFailure(plan.Name + " did not end after " + string.Join(" | ", taken));
     }
 
     /// <summary>
@@ -387,7 +422,9 @@ public sealed class OrderExplorer : IDisposable
         if (greedy is not null) text.Append("  then the greedy run from a copy: ").AppendLine(string.Join(" | ", greedy));
         text.Append("  now in ").Append(ExplorerGame.Scene).Append("; bag: ")
             .AppendLine(string.Join(", ", GameDataManager.m_BagData ?? new List<string>()));
-        text.Append("  not done: ").AppendLine(string.Join(", ", Plan.Steps.Where(s => !s.Done()).Select(s => s.Pre() ? s.Name + " (its scene out of reach)" : s.Name)));
+        var here = ExplorerGame.Scene;
+        text.Append("  not done: ").AppendLine(string.Join(", ", Plan.Steps.Where(s => !s.Done()).Select(s =>
+            !s.Pre() ? s.Name : here is { } h && Route(h, s.Scene) is not null ? s.Name + " (possible)" : s.Name + " (its scene out of reach)")));
         return text.ToString();
     }
 
