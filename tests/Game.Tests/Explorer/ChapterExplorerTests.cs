@@ -23,7 +23,7 @@ public sealed class ChapterExplorerTests(ITestOutputHelper output)
 
     public static TheoryData<string> Chapters => new() { "chapter 1", "chapter 2", "chapter 3", "chapter 4" };
 
-    private static ChapterPlan PlanNamed(string name) => name switch
+    public static ChapterPlan PlanNamed(string name) => name switch
     {
         "chapter 1" => ChapterOnePlan.Plan,
         "chapter 2" => ChapterTwoPlan.Plan,

@@ -78,6 +78,33 @@ public sealed class ParkFirstFacilityTests : BagSceneTest
     }
 
     [Fact]
+    public void An_item_tapped_onto_nothing_that_takes_it_says_so_and_arrows_and_operations_answer_as_before()
+    {
+        EnterWith(MissionName.QVBeforePlaza);
+        Give(AirGun);
+        TapItem(AirGun);
+        // A bare spot of the square: no picture there takes taps.
+        var bare = Enumerable.Range(1, 9).SelectMany(x => Enumerable.Range(1, 9).Select(y => new Vector2(x * 128f, y * 72f)))
+            .First(p => Host.Events.Raycast(p) is null);
+        Host.TapScreen(bare);
+        Assert.Equal(Text(Window_Bag.NothingTakesItTextId), TopLine);
+        Host.Step(3.1);
+
+        // An operation that wants another item keeps its own reply, and the arrows still lead on.
+        Host.Click(Square + "/Latch");
+        Assert.Equal(Text("632"), TopLine);
+        Host.Click(Square + "/ToSewer");
+        WaitFor(MissionName.QVSewer);
+        Assert.True(Bag.IsSelect(AirGun));
+
+        // With nothing chosen the bare spot stays silent.
+        TapItem(AirGun);
+        Host.Step(3.1);
+        Host.TapScreen(bare);
+        Assert.Equal("", TopLine);
+    }
+
+    [Fact]
     public void The_developer_shortcut_closes_the_part_like_the_gate_and_no_control_reaches_it()
     {
         EnterWith(MissionName.QVBeforePlaza);

@@ -293,6 +293,48 @@ public sealed class OrderExplorer : IDisposable
     }
 
     /// <summary>
+    /// Plays the chapter greedily from its start and, the first time each scene is reached, lets
+    /// <paramref name="visit"/> look at it: it gets the scene and a folder holding the save of that
+    /// moment, and may start games over copies of it. The survey's own game goes on afterwards.
+    /// </summary>
+    public static void Survey(ChapterPlan plan, Action<MissionName, string> visit)
+    {
+        var root = Path.Combine(GameTest.ScratchFolder, "survey-" + Guid.NewGuid().ToString("N"));
+        var own = Path.Combine(root, "data");
+        var moment = Path.Combine(root, "moment");
+        CopyFolder(StartFolder(plan), own);
+        try
+        {
+            var host = ExplorerGame.Continue(own);
+            var seen = new HashSet<MissionName>();
+            for (int n = 0; n <= plan.Steps.Count && !plan.Ending(); n++)
+            {
+                ExplorerGame.Settle(host);
+                if (ExplorerGame.Scene is { } scene && seen.Add(scene))
+                {
+                    if (Directory.Exists(moment)) Directory.Delete(moment, true);
+                    CopyFolder(own, moment);
+                    visit(scene, moment);
+                    host = ExplorerGame.Continue(own);
+                }
+                var next = Possible(plan).FirstOrDefault() ?? throw new ExplorerFailure(plan.Name + ": the survey found no step in " + ExplorerGame.Scene);
+                TakeQuietly(plan, host, next);
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>A fresh copy of <paramref name="from"/> at <paramref name="to"/>.</summary>
+    public static void CopyFresh(string from, string to)
+    {
+        if (Directory.Exists(to)) Directory.Delete(to, true);
+        CopyFolder(from, to);
+    }
+
+    /// <summary>
     /// The saves of a folder by content: the files the game reads back on a continue. Two states
     /// with the same saves continue the same way, so one that reached the ending vouches for the other.
     /// </summary>
