@@ -104,7 +104,11 @@ public sealed class OrderExplorer : IDisposable
         for (int n = 0; n < mostSteps; n++)
         {
             if (Plan.Ending()) return;
-            if (_rng.NextDouble() < DetourChance) Guard("a detour", Detour);
+            if (_rng.NextDouble() < DetourChance) Guard("a detour", () =>
+            {
+                Detour();
+                CheckBag();
+            });
             if (Plan.Ending()) return;
             var possible = Possible();
             if (possible.Count == 0) throw Report("no step is possible on the explorer's own way");
@@ -133,7 +137,15 @@ public sealed class OrderExplorer : IDisposable
             ExplorerGame.Settle(Host, keepPops: true);
             if (!Host.StepUntil(step.Done, 10)) throw new ExplorerFailure("its record did not come");
             ExplorerGame.Settle(Host);
+            CheckBag();
         });
+    }
+
+    /// <summary>The bag never holds one thing twice: a second copy is a pickup taken again.</summary>
+    private static void CheckBag()
+    {
+        if (GameDataManager.m_BagData?.GroupBy(i => i).FirstOrDefault(g => g.Count() > 1) is { } twice)
+            throw new ExplorerFailure("the bag holds " + twice.Key + " " + twice.Count() + " times");
     }
 
     /// <summary>A tap of the player's own, outside the plan's steps (a replay of an order a step would not take).</summary>
@@ -427,7 +439,7 @@ public sealed class OrderExplorer : IDisposable
         var item = items[_rng.Next(items.Count)];
         var target = targets[_rng.Next(targets.Count)];
         _log.Add("detour: " + item.m_Info!.m_ItemName + " on " + target.Name);
-        Host.Click(item.Node.Path + "/Frame");
+        Quorrel.Game.Tests.Scenes.ParkRoad.TapItem(Host, item.m_Info.m_ItemName);
         Host.StepTicks(2);
         ExplorerGame.Settle(Host, keepPops: true);
         if (target.ActiveInHierarchy && !target.IsDestroyed) Host.Click(target.Path);
@@ -462,8 +474,10 @@ public sealed class OrderExplorer : IDisposable
         text.Append(Plan.Name).Append(", seed ").Append(Seed).Append(": ").AppendLine(what);
         text.Append("  taken: ").AppendLine(string.Join(" | ", _log));
         if (greedy is not null) text.Append("  then the greedy run from a copy: ").AppendLine(string.Join(" | ", greedy));
+        var top = UIRoot.Instance?.m_TopMaskBg is { Node.ActiveSelf: true } ? UIRoot.Instance.m_TopText?.Content : null;
         text.Append("  now in ").Append(ExplorerGame.Scene).Append("; bag: ")
-            .AppendLine(string.Join(", ", GameDataManager.m_BagData ?? new List<string>()));
+            .Append(string.Join(", ", GameDataManager.m_BagData ?? new List<string>()))
+            .AppendLine(top is null ? "" : "; on top: \"" + top + "\"");
         var here = ExplorerGame.Scene;
         text.Append("  not done: ").AppendLine(string.Join(", ", Plan.Steps.Where(s => !s.Done()).Select(s =>
             !s.Pre() ? s.Name : here is { } h && Route(h, s.Scene) is not null ? s.Name + " (possible)" : s.Name + " (its scene out of reach)")));
