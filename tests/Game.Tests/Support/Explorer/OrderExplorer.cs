@@ -315,21 +315,32 @@ public sealed class OrderExplorer : IDisposable
         var own = Path.Combine(root, "data");
         var moment = Path.Combine(root, "moment");
         CopyFolder(StartFolder(plan), own);
+        var seen = new HashSet<MissionName>();
+        var host = ExplorerGame.Continue(own);
+        // Each scene is looked at the first time the road reaches it, before anything is done there.
+        void Look()
+        {
+            ExplorerGame.Settle(host);
+            if (ExplorerGame.Scene is not { } scene || !seen.Add(scene)) return;
+            if (Directory.Exists(moment)) Directory.Delete(moment, true);
+            CopyFolder(own, moment);
+            visit(scene, moment);
+            host = ExplorerGame.Continue(own);
+        }
         try
         {
-            var host = ExplorerGame.Continue(own);
-            var seen = new HashSet<MissionName>();
             for (int n = 0; n <= plan.Steps.Count && !plan.Ending(); n++)
             {
-                ExplorerGame.Settle(host);
-                if (ExplorerGame.Scene is { } scene && seen.Add(scene))
-                {
-                    if (Directory.Exists(moment)) Directory.Delete(moment, true);
-                    CopyFolder(own, moment);
-                    visit(scene, moment);
-                    host = ExplorerGame.Continue(own);
-                }
+                Look();
                 var next = Possible(plan).FirstOrDefault() ?? throw new ExplorerFailure(plan.Name + ": the survey found no step in " + ExplorerGame.Scene);
+                foreach (var way in Route(plan, ExplorerGame.Scene!.Value, next.Scene)!)
+                {
+                    var target = way.Target;
+                    way.Go(host);
+                    if (!host.StepUntil(() => ExplorerGame.Scene == target && !ExplorerGame.Blocked, 15))
+                        throw new ExplorerFailure("the way " + way + " did not arrive (now in " + ExplorerGame.Scene + ")");
+                    Look();
+                }
                 TakeQuietly(plan, host, next);
             }
         }

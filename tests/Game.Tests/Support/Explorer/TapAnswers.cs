@@ -8,12 +8,12 @@ namespace Quorrel.Game.Tests.Explorer;
 /// <summary>
 /// Whether a tap answered: what a player can see or hear beyond the button click changed within a
 /// moment of it. A word on top or a chat, a pop-up, panel, window or scene opened or closed, a
-/// record or the bag changed, a picture of the scene changed (sprite, alpha, shown), or an
-/// animation began.
+/// thing came into the bag or left it, a picture or a text of the scene changed (sprite, colour,
+/// place, turn, words), or an animation began. A record written unseen is no answer.
 /// </summary>
 public sealed class TapAnswers
 {
-    private readonly string _scene, _top, _records, _bag, _pictures;
+    private readonly string _scene, _top, _bag, _pictures;
     private readonly int _pops, _panels, _tweens;
     private readonly bool _chat, _question, _curtain;
 
@@ -22,7 +22,6 @@ public sealed class TapAnswers
         _scene = ExplorerGame.Now?.m_SceneName ?? "";
         var ui = UIRoot.Instance;
         _top = ui?.m_TopMaskBg is { Node.ActiveSelf: true } ? ui.m_TopText?.Content ?? "" : "";
-        _records = string.Join(";", GameDataManager.m_MissionDic?.Select(p => p.Key + "=" + p.Value) ?? Array.Empty<string>());
         _bag = string.Join(";", GameDataManager.m_BagData ?? new List<string>());
         _pops = MissionManager.Instance?.OpenedPops.Count ?? 0;
         _panels = MissionManager.Instance?.OpenPanels.Count ?? 0;
@@ -40,7 +39,11 @@ public sealed class TapAnswers
         void Visit(Node n)
         {
             if (!n.ActiveInHierarchy) return;
-            if (n.GetComponent<Image>() is { } i) text.Append(n.Name).Append(i.Sprite?.Name).Append(i.Alpha.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)).Append(i.Enabled);
+            if (n.GetComponent<Image>() is { } i)
+                text.Append(n.Name).Append(i.Sprite?.Name).Append(i.Color).Append(i.Enabled)
+                    .Append(n.Rect.AnchoredPosition.ToString("0", System.Globalization.CultureInfo.InvariantCulture))
+                    .Append(n.Rect.LocalRotation.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
+            if (n.GetComponent<Text>() is { } t) text.Append(n.Name).Append(t.Content).Append(t.Color);
             foreach (var c in n.Children) Visit(c);
         }
         if (ExplorerGame.Now is { } scene) Visit(scene.Node);
@@ -60,7 +63,6 @@ public sealed class TapAnswers
         if (_pops != before._pops) return "a pop-up";
         if (_panels != before._panels) return "a panel";
         if (_curtain != before._curtain) return "the curtain";
-        if (_records != before._records) return "a record";
         if (_bag != before._bag) return "the bag";
         if (tweensStarted) return "an animation";
         if (_pictures != before._pictures) return "a picture";
