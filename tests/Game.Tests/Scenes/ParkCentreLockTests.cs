@@ -259,6 +259,17 @@ public sealed class ParkCentreLockTests : BagSceneTest
     private int[] Dials => Host.Find(PopPanel + "/SwerBoxLock").GetComponent<QVSwerBoxLock>()!.m_MyKey;
 
     [Fact]
+    public void Each_faint_mark_of_the_dial_box_points_where_its_dial_must_stand()
+    {
+        EnterWith(MissionName.QVWhirligig);
+        OpenPop(Whirligig + "/SwerBox");
+        ReadChat();
+        var box = Host.Find(PopPanel + "/SwerBoxLock").GetComponent<QVSwerBoxLock>()!;
+        for (int i = 0; i < box.m_Key.Length; i++)
+            Assert.Equal(AngleOf(box.m_Key[i]), Angle("Mark" + i), 0.5f);
+    }
+
+    [Fact]
     public void The_dial_box_opens_on_its_marks_only_and_each_dial_stands_at_its_angle()
     {
         EnterWith(MissionName.QVWhirligig);
