@@ -12,7 +12,7 @@ namespace Quorrel.Game.Tests.Explorer;
 public sealed class ChapterExplorerTests(ITestOutputHelper output)
 {
     /// <summary>The seeds CI plays for every chapter.</summary>
-    public static readonly int[] CiSeeds = { 1, 2 };
+    public static readonly int[] CiSeeds = { 1, 2, 3 };
 
     public static IEnumerable<int> Seeds()
     {

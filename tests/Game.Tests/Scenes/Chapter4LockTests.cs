@@ -296,6 +296,21 @@ public sealed class Chapter4LockTests : UiTest
     }
 
     [Fact]
+    public void A_pop_up_opened_in_a_room_goes_with_the_room_and_the_room_built_again_opens_its_own()
+    {
+        Into(MissionName.QVBedroom2);
+        Open("QVBedroom2", "Wardrobe");
+        Host.Click(Chapter4Road.Close);
+        Host.Step(0.4);
+        ComeBackToBedroom2();
+        Host.Step(0.3);
+        Assert.DoesNotContain(Host.Find(Pops).Children, n => n.Name == "LightPop");
+        Open("QVBedroom2", "Wardrobe");
+        Assert.Single(Host.Find(Pops).Children, n => n.Name == "LightPop");
+        Assert.True(Host.Find(Pops + "/LightPop").ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_fruit_knife_leaves_the_bag_only_once_the_apple_the_rope_and_the_quilt_are_all_cut()
     {
         Into(MissionName.QVLivingRoom);
