@@ -109,6 +109,11 @@ public static class ExplorerGame
                 busy = "a panel";
                 quiet = 0;
             }
+            else if (!keepPops && CloseOwnPop(host))
+            {
+                busy = "a close-up with its own close control";
+                quiet = 0;
+            }
             else if (!keepPops && Window_Bag.GetWindow()?.m_CSBg is { IsActiveAndEnabled: true } big)
             {
                 // A clue's picture shown large: a tap on the dark beside it puts it away.
@@ -119,6 +124,26 @@ public static class ExplorerGame
             else quiet++;
         }
         if (quiet < 30) throw new ExplorerFailure("the game did not settle within " + mostSeconds + " s in " + Scene + ": " + busy + " stayed");
+    }
+
+    /// <summary>
+    /// A close-up a scene opens by itself, outside the mission manager's pop-ups (the circus
+    /// terrace), closed by its own close control; true when one was.
+    /// </summary>
+    private static bool CloseOwnPop(HeadlessHost host)
+    {
+        if (Now is not { } scene) return false;
+        foreach (var pop in scene.Node.GetComponentsInChildren<PopBase>())
+        {
+            if (!pop.Node.ActiveInHierarchy || pop.Node == scene.Node || MissionManager.Instance?.OpenedPops.Contains(pop) == true) continue;
+            if (pop.Node.Find("Close") is { ActiveInHierarchy: true } close)
+            {
+                host.Click(close.Path);
+                host.Step(0.3);
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Taps a full-screen backdrop where nothing lies over it: left of the middle, then right, then low.</summary>

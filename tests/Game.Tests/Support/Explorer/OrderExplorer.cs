@@ -170,12 +170,18 @@ public sealed class OrderExplorer : IDisposable
     private void Go(Way way)
     {
         _log.Add("way " + way);
+        Walk(Host, way);
         ExplorerGame.Settle(Host);
+    }
+
+    /// <summary>Takes one way and waits for its scene; a way that does not arrive is a failure.</summary>
+    private static void Walk(HeadlessHost host, Way way)
+    {
+        ExplorerGame.Settle(host);
         var target = way.Target;
-        way.Go(Host);
-        if (!Host.StepUntil(() => ExplorerGame.Scene == target && !ExplorerGame.Blocked, 15))
+        way.Go(host);
+        if (!host.StepUntil(() => ExplorerGame.Scene == target && !ExplorerGame.Blocked, 15))
             throw new ExplorerFailure("the way " + way + " did not arrive (now in " + ExplorerGame.Scene + ")");
-        ExplorerGame.Settle(Host);
     }
 
     /// <summary>The shortest list of open ways from one scene to another; empty when already there, null when none leads there.</summary>
@@ -269,14 +275,7 @@ public sealed class OrderExplorer : IDisposable
     {
         ExplorerGame.Settle(host);
         var route = Route(plan, ExplorerGame.Scene!.Value, step.Scene)!;
-        foreach (var way in route)
-        {
-            ExplorerGame.Settle(host);
-            var target = way.Target;
-            way.Go(host);
-            if (!host.StepUntil(() => ExplorerGame.Scene == target && !ExplorerGame.Blocked, 15))
-                throw new ExplorerFailure("the way " + way + " did not arrive (now in " + ExplorerGame.Scene + ")");
-        }
+        foreach (var way in route) Walk(host, way);
         ExplorerGame.Settle(host);
         step.Act(host);
         ExplorerGame.Settle(host, keepPops: true);
@@ -335,10 +334,7 @@ public sealed class OrderExplorer : IDisposable
                 var next = Possible(plan).FirstOrDefault() ?? throw new ExplorerFailure(plan.Name + ": the survey found no step in " + ExplorerGame.Scene);
                 foreach (var way in Route(plan, ExplorerGame.Scene!.Value, next.Scene)!)
                 {
-                    var target = way.Target;
-                    way.Go(host);
-                    if (!host.StepUntil(() => ExplorerGame.Scene == target && !ExplorerGame.Blocked, 15))
-                        throw new ExplorerFailure("the way " + way + " did not arrive (now in " + ExplorerGame.Scene + ")");
+                    Walk(host, way);
                     Look();
                 }
                 TakeQuietly(plan, host, next);

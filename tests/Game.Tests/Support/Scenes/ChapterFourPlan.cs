@@ -1,6 +1,7 @@
 using Quorrel.Engine.Headless;
 using Quorrel.Game.Tests.Explorer;
 using static Quorrel.Game.Tests.Explorer.ExplorerGame;
+using static Quorrel.Game.Tests.Explorer.PlanHelpers;
 using static Quorrel.Game.Tests.Scenes.Chapter4Road;
 
 namespace Quorrel.Game.Tests.Scenes;
@@ -13,24 +14,6 @@ namespace Quorrel.Game.Tests.Scenes;
 public static class ChapterFourPlan
 {
     private const string PopPanel = ParkRoad.PopPanel, Gangway = ParkRoad.Missions + "/QV2TowerGangway";
-
-    private static bool Done(string record) => GameDataManager.GetOpreationData(record);
-
-    private static bool Flag(string flag) => GameDataManager.IsOverForChapter(flag);
-
-    private static bool Has(string item) => GameDataManager.IsContainBagItem(item);
-
-    private static bool Always() => true;
-
-    private static Step S(string name, MissionName scene, Func<bool> pre, Func<bool> done, Action<HeadlessHost> act) =>
-        new(name, scene, pre, done, act);
-
-    private static void OpenPop(HeadlessHost host, string opener)
-    {
-        host.Click(opener);
-        host.Step(0.4);
-        Settle(host, keepPops: true);
-    }
 
     private static void TapTimes(HeadlessHost host, string path, int times)
     {

@@ -1,6 +1,7 @@
 using Quorrel.Engine.Headless;
 using Quorrel.Game.Tests.Explorer;
 using static Quorrel.Game.Tests.Explorer.ExplorerGame;
+using static Quorrel.Game.Tests.Explorer.PlanHelpers;
 
 namespace Quorrel.Game.Tests.Scenes;
 
@@ -21,17 +22,6 @@ public static class ChapterOnePlan
 
     public const string DollHead = "QV_BumperCar_DollHead";
 
-    public static bool Done(string record) => GameDataManager.GetOpreationData(record);
-
-    public static bool Has(string item) => GameDataManager.IsContainBagItem(item);
-
-    private static void Open(HeadlessHost host, string opener)
-    {
-        host.Click(opener);
-        host.Step(0.4);
-        Settle(host, keepPops: true);
-    }
-
     private static void Use(HeadlessHost host, string item, string target)
     {
         ParkRoad.TapItem(host, item);
@@ -47,11 +37,6 @@ public static class ChapterOnePlan
             Settle(host, keepPops: true);
         }
     }
-
-    private static Step S(string name, MissionName scene, Func<bool> pre, Func<bool> done, Action<HeadlessHost> act) =>
-        new(name, scene, pre, done, act);
-
-    private static bool Always() => true;
 
     /// <summary>On the ferris wheel's platform view; it slides up from the outside view.</summary>
     private static void UpOnThePlatform(HeadlessHost host)
@@ -82,7 +67,7 @@ public static class ChapterOnePlan
     /// <summary>The clown pieces still in the bag laid on the board, then every loose piece dragged onto its place.</summary>
     private static void LayTheClown(HeadlessHost host)
     {
-        Open(host, Circus + "/ClownBoard");
+        OpenPop(host, Circus + "/ClownBoard");
         for (int i = 1; i <= 4; i++)
         {
             if (!Has(CircusRoad.Piece + i)) continue;
@@ -158,13 +143,13 @@ public static class ChapterOnePlan
             }),
             S("ticket drawer", MissionName.QVTicketLobby, Always, () => Done("QVTicketLobbyTicketLock"), host =>
             {
-                Open(host, Lobby + "/Drawer");
+                OpenPop(host, Lobby + "/Drawer");
                 TapAll(host, "QVTicketLock", "Slider", ParkRoad.LockSolution);
                 host.Step(1.6);
             }),
             S("burglar mesh", MissionName.QVTicketLobby, () => Has(ParkRoad.Forceps), () => Done(QVTicketLobby.CutRecord), host =>
             {
-                Open(host, Lobby + "/Mesh");
+                OpenPop(host, Lobby + "/Mesh");
                 Use(host, ParkRoad.Forceps, ParkRoad.MeshPop + "/MeshTouch");
                 host.Step(7.1);
             }),
@@ -172,20 +157,20 @@ public static class ChapterOnePlan
             // ---- the square, the ferris wheel and its control room ----
             S("meter box", MissionName.QVControlRoom, Always, () => Done("QVControlMeterBoxLock"), host =>
             {
-                Open(host, Control + "/MeterBox");
+                OpenPop(host, Control + "/MeterBox");
                 TapAll(host, "MeterPop", "Switch", ParkFirstRoad.MeterSolution, 0);
                 host.Step(1.5);
             }),
             S("distribution box", MissionName.QVControlRoom, Always, () => Done("QVDistributionBox"), host =>
             {
-                Open(host, Control + "/DistributionBox");
+                OpenPop(host, Control + "/DistributionBox");
                 TapAll(host, "DistPop", "End", ParkFirstRoad.WireSolution, 0);
                 host.Step(2);
             }),
             S("window bars", MissionName.QVControlRoom, () => Has(ParkFirstRoad.Welder) && WeldingHasPower(),
                 () => Done("QVControlRoomGetAirGun"), host =>
                 {
-                    Open(host, Control + "/Window");
+                    OpenPop(host, Control + "/Window");
                     Use(host, ParkFirstRoad.Welder, PopPanel + "/WeldPop/BarsTouch");
                     host.Step(8.1);
                 }),
@@ -195,7 +180,7 @@ public static class ChapterOnePlan
                 () => Done("QVFerrisWheelControlLock"), host =>
                 {
                     UpOnThePlatform(host);
-                    Open(host, Wheel + "/Platform/ControlBox");
+                    OpenPop(host, Wheel + "/Platform/ControlBox");
                     TapAll(host, "ControlLock", "Dial", ParkFirstRoad.DialSolution, 0);
                     host.Step(2.2);
                 }),
@@ -214,7 +199,7 @@ public static class ChapterOnePlan
             }),
             S("air gun on the counter", MissionName.QVBeforePlaza, () => Has(ParkFirstRoad.AirGun), () => Done("QVUseTicketAirGun"), host =>
             {
-                Open(host, Square + "/BalloonStall");
+                OpenPop(host, Square + "/BalloonStall");
                 Use(host, ParkFirstRoad.AirGun, Balloon + "/GunSlot");
                 host.Step(1.1);
             }),
@@ -236,13 +221,13 @@ public static class ChapterOnePlan
             // ---- round the plaza ----
             S("button box", MissionName.QVRollerCoasterFacility, Always, () => Done("QVRollerCoasterRectBox"), host =>
             {
-                Open(host, Coaster + "/RectBox");
+                OpenPop(host, Coaster + "/RectBox");
                 TapAll(host, "RectBoxLock", "Button", ParkCentreRoad.RectBoxSolution, 0);
                 host.Step(2.6);
             }),
             S("clown's box", MissionName.QVRollerCoasterFacility, Always, () => Done("QVRollerCoasterBoxGame"), host =>
             {
-                Open(host, Coaster + "/ClownBooth");
+                OpenPop(host, Coaster + "/ClownBooth");
                 host.Click(PopPanel + "/BoxGameLock/Start");
                 var game = ParkCentreRoad.Game;
                 for (int round = 0; round < 4 && !Done("QVRollerCoasterBoxGame"); round++)
@@ -254,7 +239,7 @@ public static class ChapterOnePlan
             }),
             S("haunted house door", MissionName.QVPlaza, Always, () => Done("QVPlazaHauntedHouseDoor"), host =>
             {
-                Open(host, Plaza + "/HauntedHouseDoor");
+                OpenPop(host, Plaza + "/HauntedHouseDoor");
                 var door = host.Find(PopPanel + "/HauntedDoorLock").GetComponent<QVPlazaHauntedHouseDoor>()!;
                 for (int i = 0; i < door.m_MyKey.Length; i++)
                     while (door.m_MyKey[i] != door.m_Key[i] && !Done("QVPlazaHauntedHouseDoor"))
@@ -268,7 +253,7 @@ public static class ChapterOnePlan
             S("light box", MissionName.QVHauntedHouse, () => Done("QVUseRollerCoasterMatchLeft") && Done("QVUseRollerCoasterMatchRight"),
                 () => Done("QVHauntedHouseLightLock"), host =>
                 {
-                    Open(host, House + "/LightBox");
+                    OpenPop(host, House + "/LightBox");
                     const string pop = PopPanel + "/LightLock";
                     var right = host.ScreenCentreOf(pop + "/RightLight");
                     var left = host.ScreenCentreOf(pop + "/LeftLight");
@@ -280,14 +265,14 @@ public static class ChapterOnePlan
             // The wall's code, seen once the lights line up, is the iron box's answer.
             S("iron box", MissionName.QVRollerCoasterFacility, () => Done("QVHauntedHouseLightLock"), () => Done("QVRollerCoasterIronBox"), host =>
             {
-                Open(host, Coaster + "/IronBox");
+                OpenPop(host, Coaster + "/IronBox");
                 for (int w = 0; w < ParkCentreRoad.IronBoxCode.Length; w++)
                     for (int n = 0; n < ParkCentreRoad.IronBoxCode[w]; n++) host.Click(PopPanel + "/IronBoxLock/Wheel" + w);
                 host.Step(1.5);
             }),
             S("dial box", MissionName.QVWhirligig, Always, () => Done("QVSwerBoxLock"), host =>
             {
-                Open(host, Whirligig + "/SwerBox");
+                OpenPop(host, Whirligig + "/SwerBox");
                 foreach (int dial in ParkCentreRoad.SwerBoxSolution)
                 {
                     host.Click(PopPanel + "/SwerBoxLock/Dial" + dial);
@@ -308,13 +293,13 @@ public static class ChapterOnePlan
             }),
             S("passage gate", MissionName.QVPlaza, Always, () => Done("QVPlazaDoorLock"), host =>
             {
-                Open(host, Plaza + "/PassageGate");
+                OpenPop(host, Plaza + "/PassageGate");
                 TapAll(host, "PassageLock", "Turn", ParkCentreRoad.PlazaDoorSolution, 0);
                 host.Step(1.5);
             }),
             S("bumper hall door", MissionName.QVBumperCarFacility, Always, () => Done("QVBumperCarDoorLock"), host =>
             {
-                Open(host, Hall + "/Door");
+                OpenPop(host, Hall + "/Door");
                 ParkFirstRoad.PickTheDoor(host);
                 host.Step(1.5);
             }),
@@ -345,20 +330,20 @@ public static class ChapterOnePlan
             // ---- the circus ----
             S("colour box", MissionName.QVCircus, Always, () => Done("QVColorBox"), host =>
             {
-                Open(host, Circus + "/ColorBox");
+                OpenPop(host, Circus + "/ColorBox");
                 for (int w = 0; w < CircusRoad.BoxTaps.Length; w++)
                     for (int t = 0; t < CircusRoad.BoxTaps[w]; t++) host.Click(CircusRoad.BoxPop + "/Wheel" + w);
                 host.Step(2);
             }),
             S("suitcase crank", MissionName.QVCircus, () => Has(CircusRoad.Handle), () => Done("QVUseLwnWoodenHandle"), host =>
             {
-                Open(host, Circus + "/Suitcase");
+                OpenPop(host, Circus + "/Suitcase");
                 Use(host, CircusRoad.Handle, CircusRoad.Suitcase + "/Crank");
                 host.Step(0.5);
             }),
             S("suitcase count", MissionName.QVCircus, () => Done("QVUseLwnWoodenHandle"), () => Done("QVCircusSuitcase"), host =>
             {
-                if (host.TryFind(CircusRoad.Suitcase) is not { ActiveInHierarchy: true }) Open(host, Circus + "/Suitcase");
+                if (host.TryFind(CircusRoad.Suitcase) is not { ActiveInHierarchy: true }) OpenPop(host, Circus + "/Suitcase");
                 for (int round = 0; round < 6 && !Done("QVCircusSuitcase"); round++)
                 {
                     host.Step(1);
@@ -380,7 +365,7 @@ public static class ChapterOnePlan
             }),
             S("back door rings", MissionName.QVCircus, () => Done("QVCircusHammerDrop"), () => Done("QVBackDoorLock"), host =>
             {
-                Open(host, Circus + "/BackDoor");
+                OpenPop(host, Circus + "/BackDoor");
                 host.Click(CircusRoad.DoorView + "/Enter");
                 host.Step(1.1);
                 foreach (var ring in CircusRoad.RingTaps)
@@ -393,7 +378,7 @@ public static class ChapterOnePlan
             S("through the back door", MissionName.QVCircus, () => Done("QVBackDoorLock") && Has(CircusRoad.Lamp),
                 () => GameDataManager.IsOverForChapter("QVChapter1P2Over"), host =>
                 {
-                    if (host.TryFind(CircusRoad.DoorView) is not { ActiveInHierarchy: true }) Open(host, Circus + "/BackDoor");
+                    if (host.TryFind(CircusRoad.DoorView) is not { ActiveInHierarchy: true }) OpenPop(host, Circus + "/BackDoor");
                     host.Click(CircusRoad.DoorView + "/OpenDoor");
                     host.Step(2.2);
                 }),

@@ -1,8 +1,7 @@
-using System.Numerics;
 using Quorrel.Engine.Headless;
 using Quorrel.Game.Tests.Explorer;
-using Quorrel.Game.Tests.Puzzles;
 using static Quorrel.Game.Tests.Explorer.ExplorerGame;
+using static Quorrel.Game.Tests.Explorer.PlanHelpers;
 using static Quorrel.Game.Tests.Scenes.ChapterThreeRoad;
 
 namespace Quorrel.Game.Tests.Scenes;
@@ -17,10 +16,6 @@ public static class ChapterThreePlan
 {
     private const string Level5 = LevelsRoad.Level5, Level6 = LevelsRoad.Level6;
 
-    private static bool Done(string record) => GameDataManager.GetOpreationData(record);
-
-    private static bool Always() => true;
-
     private const int Main = 0, Second = 1;
 
     /// <summary>Whether the bag of <paramref name="role"/> holds the item: the bag in play, or the other role's saved bag.</summary>
@@ -30,9 +25,6 @@ public static class ChapterThreePlan
         var text = FileManager.ReadFile(GameDataManager.m_MissionFileName + (role == Second ? "BagHQX" : "Bag"));
         return !string.IsNullOrEmpty(text) && SaveForms.ReadList(text).Contains(item);
     }
-
-    private static Step S(string name, MissionName scene, Func<bool> pre, Func<bool> done, Action<HeadlessHost> act) =>
-        new(name, scene, pre, done, act);
 
     private static readonly MissionName[] MainScenes = { MissionName.P2_2Level5, MissionName.P2_2Level6, MissionName.QVSewerEnd, MissionName.QVSewerExit };
 
@@ -45,12 +37,6 @@ public static class ChapterThreePlan
     private static IEnumerable<Way> RoleSwitches() =>
         MainScenes.Select(s => new Way(s, s, h => h.Click(RoleSwitch), TwoRoles) { Leads = () => (MissionName)GameDataManager.LastZURMission })
             .Concat(SecondScenes.Select(s => new Way(s, s, h => h.Click(RoleSwitch), TwoRoles) { Leads = () => (MissionName)GameDataManager.LastMission }));
-
-    private static void OpenPop(HeadlessHost host, string opener)
-    {
-        Open(host, opener);
-        Settle(host, keepPops: true);
-    }
 
     private static void Throw(HeadlessHost host, string item)
     {
@@ -129,14 +115,7 @@ public static class ChapterThreePlan
             S("learning machine", MissionName.QVStorehouse, () => Done(QVLockKlotskiBase.KeyRecord), () => Done(QVSewerEndIronGateLock.MachineRecord), host =>
             {
                 OpenPop(host, Store + "/Machine");
-                var lk = Lock<QVLockKlotskiBase>(host, "MachinePop");
-                foreach (var (i, to) in KlotskiSolver.Solve(lk)!)
-                {
-                    var bar = lk.m_AllItems[i];
-                    int along = bar.m_MoveType == KlotskiRules.AlongX ? bar.m_PosX : bar.m_PosY;
-                    var delta = bar.m_MoveType == KlotskiRules.AlongX ? new Vector2(to - along, 0) : new Vector2(0, -(to - along));
-                    host.Drag(bar.Node.Path, delta * lk.m_GridSize * 1.125f, steps: 10);
-                }
+                SlideTheMachine(host);
                 host.Step(1.1);
             }),
             S("stone wall washed", MissionName.QVThePromenade2, () => Has(Second, Sodium), () => Done(QVStoneWallingLock.SodiumRecord), host =>

@@ -1,6 +1,7 @@
 using Quorrel.Engine.Headless;
 using Quorrel.Game.Tests.Explorer;
 using static Quorrel.Game.Tests.Explorer.ExplorerGame;
+using static Quorrel.Game.Tests.Explorer.PlanHelpers;
 using static Quorrel.Game.Tests.Scenes.LevelsRoad;
 
 namespace Quorrel.Game.Tests.Scenes;
@@ -14,23 +15,6 @@ public static class ChapterTwoPlan
 {
     private const string Missions = ParkRoad.Missions, PopPanel = ParkRoad.PopPanel;
     private const string CircusPostern = CircusRoad.CircusPostern, Lawn = CircusRoad.Lawn, ParkPostern = CircusRoad.ParkPostern;
-
-    private static bool Done(string record) => GameDataManager.GetOpreationData(record);
-
-    private static bool Lv(string record) => DataMgr.IsDo(record);
-
-    private static bool Has(string item) => GameDataManager.IsContainBagItem(item);
-
-    private static bool Always() => true;
-
-    private static Step S(string name, MissionName scene, Func<bool> pre, Func<bool> done, Action<HeadlessHost> act) =>
-        new(name, scene, pre, done, act);
-
-    private static void OpenPop(HeadlessHost host, string opener)
-    {
-        Pop(host, opener);
-        Settle(host, keepPops: true);
-    }
 
     private static void UseOn(HeadlessHost host, string item, string target)
     {
