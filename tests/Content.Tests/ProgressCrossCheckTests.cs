@@ -69,6 +69,9 @@ public sealed class ProgressCrossCheckTests
     private static readonly string[] CodeFolders = { "src/Game/scenes", "src/Game/puzzles" };
 
     // Files that put a save at a chapter's start for the chapter choice and the developer window: no player's own progress.
+    private static readonly Lazy<string[]> GameFiles = new(() =>
+        Directory.EnumerateFiles(Path.Combine(Repo.Root, "src/Game"), "*.cs", SearchOption.AllDirectories).ToArray());
+
     private static readonly string[] PresetFiles = { "Window_ChooseChapter.cs", "WindowTest.cs", "GameDataManager.Chapters.cs" };
 
     /// <summary>What the windows and the game core play, write and enter for every part: the tutorial's hint window, the start window's new game.</summary>
@@ -85,9 +88,6 @@ public sealed class ProgressCrossCheckTests
     private static readonly Lazy<(string File, string Code)[]> Code = new(() => CodeFolders
         .SelectMany(f => Directory.EnumerateFiles(Path.Combine(Repo.Root, f), "*.cs", SearchOption.AllDirectories))
         .Order(StringComparer.Ordinal).Select(f => (f, File.ReadAllText(f))).ToArray());
-
-    private static readonly Lazy<string[]> GameFiles = new(() =>
-        Directory.EnumerateFiles(Path.Combine(Repo.Root, "src/Game"), "*.cs", SearchOption.AllDirectories).ToArray());
 
     /// <summary>Records a part's start writes in one go (the second half of chapter 2 ends by writing chapter 3's start).</summary>
     private static readonly (int Part, string File, string Array)[] StartRecords =
