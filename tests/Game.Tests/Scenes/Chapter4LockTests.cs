@@ -118,6 +118,14 @@ public sealed class Chapter4LockTests : UiTest
         Chapter4Rooms.PlayBars(Host);
         Assert.True(GameDataManager.GetOpreationData("QVB2WardrobeJigsaw"));
         Assert.False(a.Node.GetComponent<Image>()!.RaycastTarget);
+        // The bars slid out leave the open wardrobe empty, in this visit and the next.
+        Host.Step(1.3);
+        Assert.Equal(0f, Picture(Missions + "/QVBedroom2/WardrobeOpen/BarsBoard").Alpha, 0.01f);
+        Assert.False(Picture(Missions + "/QVBedroom2/WardrobeOpen/BarsBoard").RaycastTarget);
+        ComeBackToBedroom2();
+        Host.Step(0.3);
+        Assert.Equal(0f, Picture(Missions + "/QVBedroom2/WardrobeOpen/BarsBoard").Alpha, 0.01f);
+        Assert.False(Picture(Missions + "/QVBedroom2/WardrobeOpen/BarsBoard").RaycastTarget);
     }
 
     private static MazePointInfo[] Open3x3() =>
@@ -188,7 +196,7 @@ public sealed class Chapter4LockTests : UiTest
     }
 
     [Fact]
-    public void The_keypad_blinks_and_clears_a_wrong_entry_and_shows_the_code_once_open()
+    public void The_keypad_blinks_and_clears_a_wrong_entry_and_the_right_code_leaves_the_barrier_drawn_open()
     {
         var gm = StartGame();
         ChapterPresets.Test(5);
@@ -212,6 +220,11 @@ public sealed class Chapter4LockTests : UiTest
         Assert.False(GameDataManager.GetOpreationData("QVBlockedStreetPasswordLock"));
         foreach (var d in new[] { 4, 1, 7, 3 }) Host.Click(pad + "/Key" + d);
         Assert.True(GameDataManager.GetOpreationData("QVBlockedStreetPasswordLock"));
+        // The street shows the barrier unlocked, open and ready to be pushed.
+        Host.Step(1.5);
+        Assert.Equal(0f, Picture(Missions + "/QVBlockedStreet/Barrier").Alpha, 0.01f);
+        Assert.Equal(1f, Picture(Missions + "/QVBlockedStreet/Barrier/Open").Alpha, 0.01f);
+        Assert.True(Picture(Missions + "/QVBlockedStreet/Barrier").RaycastTarget);
     }
 
     [Fact]
