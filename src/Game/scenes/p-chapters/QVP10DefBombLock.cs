@@ -98,9 +98,11 @@ public class QVP10DefBombLock : LockBase
     /// <summary>The end of a wire's cut: the wrong wire explodes the bomb, the last right one defuses it.</summary>
     public void ShearBombOver()
     {
+        // A wire already cut runs its end again when the scene is built; only a cut tapped now is judged.
+        if (m_shearIndex < 0) return;
         if (!WireCutRules.OnTrack(m_Key, m_MyKey))
         {
-            if (m_shearIndex >= 0 && m_shearIndex < m_pliersAnim.Length && m_pliersAnim[m_shearIndex])
+            if (m_shearIndex < m_pliersAnim.Length && m_pliersAnim[m_shearIndex])
                 m_pliersAnim[m_shearIndex].m_Value = 0;
             SoundManager.Instance?.PlayEffect(SoundName.bomb);
             UIRoot.Instance?.SetTouchRaycastTarget(true);
