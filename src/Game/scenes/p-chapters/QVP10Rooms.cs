@@ -70,6 +70,8 @@ public class QVP10Room1 : QVP10BombRoom
     {
         var root = UIRoot.Instance;
         root?.HideUi();
+        // Nothing in the room answers while its opening covers it.
+        root?.SetTouchRaycastTarget(true);
         if (m_starObject is null)
         {
             AfterOpening();
@@ -82,6 +84,7 @@ public class QVP10Room1 : QVP10BombRoom
     private void AfterOpening()
     {
         m_starObject?.SetActive(false);
+        UIRoot.Instance?.SetTouchRaycastTarget(false);
         // A chat that cannot start must not leave the room without its countdown and door.
         if (!Window_Chat.ChargeStartChatNoSave("S10789", StartCountdown)) StartCountdown();
     }
@@ -120,7 +123,8 @@ public class QVP10Room2 : QVP10BombRoom
             m_openDoorActoin?.PlayAnim(AfterLeftDoor);
             m_openDoorObject?.SetActive(true);
             m_closeDoor?.OnPointerClick();
-            root?.HideBlackEx(0.5f, null);
+            // The cut scene keeps the touches blocked until its end, as the black did.
+            root?.HideBlackEx(0.5f, () => root.SetTouchRaycastTarget(true));
         }
         if (root is null) Play();
         else root.ShowBlackEx(1.5f, Play);
