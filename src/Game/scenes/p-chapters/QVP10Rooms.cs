@@ -26,6 +26,23 @@ public abstract class QVP10BombRoom : MissionBase
         if (m_bombCount is not null) m_bombCount.m_bombAction = null;
     }
 
+    /// <summary>
+    /// Touches stay blocked while <paramref name="cover"/> (a cut scene over the room) is shown, whatever
+    /// lifts the block meanwhile: the black that brought the room in fades out on its own time.
+    /// </summary>
+    protected void BlockTouchesWhileShown(Node cover)
+    {
+        IEnumerator<object?> Hold()
+        {
+            while (!cover.IsDestroyed && cover.ActiveSelf)
+            {
+                UIRoot.Instance?.SetTouchRaycastTarget(true);
+                yield return null;
+            }
+        }
+        StartRoutine(Hold());
+    }
+
     /// <summary>The time is up: the bomb goes off and every countdown stops.</summary>
     public void Bomb()
     {
@@ -70,8 +87,6 @@ public class QVP10Room1 : QVP10BombRoom
     {
         var root = UIRoot.Instance;
         root?.HideUi();
-        // Nothing in the room answers while its opening covers it.
-        root?.SetTouchRaycastTarget(true);
         if (m_starObject is null)
         {
             AfterOpening();
@@ -79,6 +94,8 @@ public class QVP10Room1 : QVP10BombRoom
         }
         if (m_starObject.GetComponent<ParkStartEnd>() is { } end) end.PlayAnim(AfterOpening);
         m_starObject.SetActive(true);
+        // Nothing in the room answers while its opening covers it.
+        BlockTouchesWhileShown(m_starObject);
     }
 
     private void AfterOpening()
@@ -122,9 +139,9 @@ public class QVP10Room2 : QVP10BombRoom
             m_openDoorActoin?.PlayAction(() => SoundManager.Instance?.PlayEffect(SoundName.open_door));
             m_openDoorActoin?.PlayAnim(AfterLeftDoor);
             m_openDoorObject?.SetActive(true);
+            if (m_openDoorObject is not null) BlockTouchesWhileShown(m_openDoorObject);
             m_closeDoor?.OnPointerClick();
-            // The cut scene keeps the touches blocked until its end, as the black did.
-            root?.HideBlackEx(0.5f, () => root.SetTouchRaycastTarget(true));
+            root?.HideBlackEx(0.5f, null);
         }
         if (root is null) Play();
         else root.ShowBlackEx(1.5f, Play);
