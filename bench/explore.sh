@@ -9,12 +9,12 @@ seeds=${1:?usage: bench/explore.sh SEEDS [FIRST]}
 first=${2:-1000}
 logs=$(mktemp -d)
 status=0
-for chapter in 1 2 3 4; do
+for chapter in 1 2 3 4 10; do
   (
     start=$(date +%s)
     QUORREL_EXPLORE_SEEDS=$seeds QUORREL_EXPLORE_FIRST=$first \
       dotnet test tests/Game.Tests/Explorer -c Release --no-build \
-      --filter "FullyQualifiedName~ChapterExplorerTests&DisplayName~chapter $chapter" \
+      --filter "FullyQualifiedName~ChapterExplorerTests&DisplayName~chapter $chapter&DisplayName!~chapter ${chapter}0" \
       --logger "console;verbosity=detailed" > "$logs/chapter$chapter.log" 2>&1
     rc=$?
     echo "chapter $chapter: $seeds seeds from $first, $(( $(date +%s) - start )) s, $([ $rc -eq 0 ] && echo passed || echo FAILED) ($logs/chapter$chapter.log)"

@@ -24,7 +24,7 @@ public static partial class Shots
         FitPaperclip(host);
         PlayDevice(host);
         PlayRing(host);
-        OpenPop(host, Room1 + "/BombOpen");
+        OpenUp(host, Room1 + "/BombOpen");
     }
 
     private static void AddBombRooms(Dictionary<string, Shot> shots)
@@ -57,7 +57,7 @@ public static partial class Shots
         shots["ch10-04-ring"] = new(host =>
         {
             ToBombRoom(host);
-            OpenPop(host, Room1 + "/Bomb");
+            OpenUp(host, Room1 + "/Bomb");
             foreach (int slot in RingSolution.Take(5))
             {
                 host.Click(RingPop + "/Slot" + slot);

@@ -59,7 +59,7 @@ public sealed class Chapter10LockTests : UiTest
     public void The_ring_opens_on_its_solution_with_every_light_lit_and_every_piece_on_its_own_slot()
     {
         BombRoom(QVP10Room1.CloseDoorRecord);
-        OpenPop(Host, Room1 + "/Bomb");
+        OpenUp(Host, Room1 + "/Bomb");
         var ring = Host.Find(RingPop).GetComponent<QVP10BombLock>()!;
         var slotAt = Enumerable.Range(0, 7).Select(k => Host.Find(RingPop + "/Slot" + k).Rect.AnchoredPosition).ToArray();
         Host.Click(RingPop + "/Slot" + RingSolution[0]);
@@ -136,7 +136,7 @@ public sealed class Chapter10LockTests : UiTest
     public void The_device_flickers_and_says_so_until_the_paperclip_is_in_then_opens_on_its_solution_and_gives_the_pliers()
     {
         BombRoom(QVP10Room1.CloseDoorRecord);
-        OpenPop(Host, Room1 + "/Device");
+        OpenUp(Host, Room1 + "/Device");
         var screen = Host.Find(DevicePop + "/Screen").GetComponent<Image>()!;
         for (int round = 0; round < 2; round++)
         {
@@ -178,7 +178,7 @@ public sealed class Chapter10LockTests : UiTest
     {
         BombRoom(ToTheWires);
         Give(Pliers);
-        OpenPop(Host, Room1 + "/BombOpen");
+        OpenUp(Host, Room1 + "/BombOpen");
         Host.Click(WirePop + "/Wire" + WireOrder[0]);
         Host.Step(1.6);
         Assert.Contains(LanguageManager.Instance!.GetText("1151"), TopLine);
@@ -190,7 +190,7 @@ public sealed class Chapter10LockTests : UiTest
     {
         BombRoom(ToTheWires);
         Give(Pliers);
-        OpenPop(Host, Room1 + "/BombOpen");
+        OpenUp(Host, Room1 + "/BombOpen");
         Cut(Host, WireOrder[0]);
         Assert.True(IsCut(WireOrder[0]));
         Assert.False(GameOverShowing);
@@ -218,11 +218,11 @@ public sealed class Chapter10LockTests : UiTest
     {
         BombRoom(ToTheWires);
         Give(Pliers);
-        OpenPop(Host, Room1 + "/BombOpen");
+        OpenUp(Host, Room1 + "/BombOpen");
         Cut(Host, WireOrder[0]);
         Host.Click(Chapter4Road.Close);
         Host.Step(0.5);
-        OpenPop(Host, Room1 + "/BombOpen");
+        OpenUp(Host, Room1 + "/BombOpen");
         Cut(Host, WireOrder[1]);
         Assert.False(GameOverShowing);
         Assert.True(IsCut(WireOrder[1]));
@@ -231,7 +231,7 @@ public sealed class Chapter10LockTests : UiTest
         again.Click(Root + "/WindowPanels/Mid/Window_Start/Btn_Start");
         ParkRoad.WaitFor(again, MissionName.QVP10Room1);
         again.Step(0.3);
-        OpenPop(again, Room1 + "/BombOpen");
+        OpenUp(again, Room1 + "/BombOpen");
         Assert.Equal(0f, again.Find(WirePop + "/Wire" + WireOrder[1]).GetComponent<Image>()!.Alpha, 2);
         Assert.Equal(1f, again.Find(WirePop + "/Wire" + WireOrder[1] + "/Cut").GetComponent<Image>()!.Alpha, 2);
         Cut(again, WireOrder[2]);
@@ -246,7 +246,7 @@ public sealed class Chapter10LockTests : UiTest
     {
         BombRoom(ToTheWires);
         Give(Pliers);
-        OpenPop(Host, Room1 + "/BombOpen");
+        OpenUp(Host, Room1 + "/BombOpen");
         var wires = Host.Find(WirePop).GetComponent<QVP10DefBombLock>()!;
         Cut(Host, WireOrder[0]);
         Host.Click(WirePop + "/Wire" + WireOrder[0]);
@@ -268,12 +268,12 @@ public sealed class Chapter10LockTests : UiTest
         // All four wires saved as cut but the bomb not yet opened: the check button is what opens it.
         BombRoom(ToTheWires.Concat(Enumerable.Range(0, 4).Select(i => "QVP10DefBombLine" + i)).ToArray());
         Give(Pliers);
-        OpenPop(Host, Room1 + "/BombOpen");
+        OpenUp(Host, Room1 + "/BombOpen");
         Host.Click(WirePop + "/Check");
         Assert.True(GameDataManager.GetOpreationData(QVP10Room1.DefusedRecord));
         Host.StepTicks(2);
         Assert.False(Host.Find(WirePop).ActiveInHierarchy, "the wire pop-up did not close at once");
-        OpenPop(Host, Room1 + "/Device");
+        OpenUp(Host, Room1 + "/Device");
         Host.Step(2);
         Assert.True(Host.Find(DevicePop).ActiveInHierarchy, "a pop-up opened after the bomb was closed in its place");
         Assert.False(GameDataManager.IsContainBagItem(Pliers));
@@ -284,7 +284,7 @@ public sealed class Chapter10LockTests : UiTest
     {
         BombRoom(ToTheWires);
         Give(Pliers);
-        OpenPop(Host, Room1 + "/BombOpen");
+        OpenUp(Host, Room1 + "/BombOpen");
         foreach (int wire in WireOrder.SkipLast(1)) Cut(Host, wire);
         _sound.Calls.Clear();
         Chapter4Road.Choose(Host, Pliers);
@@ -331,7 +331,7 @@ public sealed class Chapter10LockTests : UiTest
     {
         BombRoom(QVP10Room1.CloseDoorRecord);
         GameDataManager.P10BombTime = 3;
-        OpenPop(Host, Room1 + "/Bomb");
+        OpenUp(Host, Room1 + "/Bomb");
         Assert.True(Host.StepUntil(() => GameDataManager.IsBomb, 5), "the time did not run out");
         Assert.Equal(0, TimeLeft);
         Assert.False(Host.Find(RingPop).ActiveInHierarchy);

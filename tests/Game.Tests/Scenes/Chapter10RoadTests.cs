@@ -54,7 +54,7 @@ public sealed class Chapter10RoadTests : UiTest
         PlayOpening(Host);
         ThroughTheDevice(Host);
         PlayRing(Host);
-        OpenPop(Host, Room1 + "/BombOpen");
+        OpenUp(Host, Room1 + "/BombOpen");
         Cut(Host, WireOrder[0]);
         Cut(Host, WireOrder[2]);
         WaitForGameOver(Host);
@@ -70,7 +70,7 @@ public sealed class Chapter10RoadTests : UiTest
         Assert.Equal(0, GameDataManager.GetMissionData("QVP10DefBombLine" + WireOrder[2], 0));
 
         // Another wrong wire, and a restart instead: the whole part is rolled back to its opening.
-        OpenPop(Host, Room1 + "/BombOpen");
+        OpenUp(Host, Room1 + "/BombOpen");
         Cut(Host, WireOrder[3]);
         WaitForGameOver(Host);
         Answer(Host, "Restart", MissionName.QVP10Room1);

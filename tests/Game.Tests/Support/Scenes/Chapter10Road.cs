@@ -64,7 +64,7 @@ public static class Chapter10Road
         host.Step(0.2);
     }
 
-    public static void OpenPop(HeadlessHost host, string opener)
+    public static void OpenUp(HeadlessHost host, string opener)
     {
         host.Click(opener);
         host.Step(0.4);
@@ -82,7 +82,7 @@ public static class Chapter10Road
     /// <summary>In the bomb room: the paperclip into the device's reset hole.</summary>
     public static void FitPaperclip(HeadlessHost host)
     {
-        OpenPop(host, Room1 + "/Device");
+        OpenUp(host, Room1 + "/Device");
         Chapter4Road.Choose(host, Paperclip);
         host.Click(DevicePop + "/Screen");
         host.Step(0.8);
@@ -102,7 +102,7 @@ public static class Chapter10Road
     /// <summary>The device's board solved: the pliers come out of it.</summary>
     public static void PlayDevice(HeadlessHost host)
     {
-        if (!host.Find(DevicePop).ActiveInHierarchy) OpenPop(host, Room1 + "/Device");
+        if (host.TryFind(DevicePop) is not { ActiveInHierarchy: true }) OpenUp(host, Room1 + "/Device");
         TapDeviceSolution(host);
         Assert.True(GameDataManager.GetOpreationData("QVP10ChineseChequersLock"));
         host.Step(1.6);
@@ -112,7 +112,7 @@ public static class Chapter10Road
     /// <summary>The bomb's ring by its solution: the cover opens onto the wires.</summary>
     public static void PlayRing(HeadlessHost host)
     {
-        OpenPop(host, Room1 + "/Bomb");
+        OpenUp(host, Room1 + "/Bomb");
         foreach (int slot in RingSolution)
         {
             host.Click(RingPop + "/Slot" + slot);
@@ -134,7 +134,7 @@ public static class Chapter10Road
     /// <summary>The wires cut from the <paramref name="first"/>-th of the order on: the bomb is defused.</summary>
     public static void Defuse(HeadlessHost host, int first = 0)
     {
-        OpenPop(host, Room1 + "/BombOpen");
+        OpenUp(host, Room1 + "/BombOpen");
         for (int i = first; i < WireOrder.Length; i++)
         {
             Cut(host, WireOrder[i]);
