@@ -35,7 +35,8 @@ public static class Chapter5Road
 
     public static readonly string[] Arrows = { "Up", "Down", "Left", "Right" };
 
-    public sealed record Step(string Name, Func<bool> Ready, MissionName Scene, Action<HeadlessHost> Play);
+    /// <summary>A step of the road; <paramref name="Record"/> is what it writes, the condition of its hint.</summary>
+    public sealed record Step(string Name, string Record, Func<bool> Ready, MissionName Scene, Action<HeadlessHost> Play);
 
     public sealed record Exit(MissionName From, string Tap, MissionName To, Func<bool> Open);
 
@@ -65,13 +66,13 @@ public static class Chapter5Road
 
     public static readonly Step[] Steps =
     {
-        new("hall box", () => !Done("QVOfficesBoxLock"), MissionName.QVOfficesHall, PlayBox),
-        new("light panel", () => !Done("QVP5DrawLock"), MissionName.QVP5Passage, PlayLights),
-        new("music box", () => !Done("QVP5EelevatorBallet"), MissionName.QVP5Eelevator, PlayBallet),
-        new("power box", () => !Powered && ResistorsAtHand, MissionName.QVP5Eelevator, PlayPower),
-        new("floor 9", () => Powered && !Done(QVP5Eelevator.Touch9Record), MissionName.QVP5Eelevator, RideTo9),
-        new("number box", () => Powered && !Done("QV9PBoxLock"), MissionName.QV9TowerPassage, PlayPathBox),
-        new("tower door", () => Has(Key), MissionName.QV9TowerPassage, OpenTowerDoor),
+        new("hall box", "QVOfficesBoxLock", () => !Done("QVOfficesBoxLock"), MissionName.QVOfficesHall, PlayBox),
+        new("light panel", "QVP5DrawLock", () => !Done("QVP5DrawLock"), MissionName.QVP5Passage, PlayLights),
+        new("music box", "QVP5EelevatorBallet", () => !Done("QVP5EelevatorBallet"), MissionName.QVP5Eelevator, PlayBallet),
+        new("power box", "QVP5ElevatorSwitch", () => !Powered && ResistorsAtHand, MissionName.QVP5Eelevator, PlayPower),
+        new("floor 9", QVP5Eelevator.Touch9Record, () => Powered && !Done(QVP5Eelevator.Touch9Record), MissionName.QVP5Eelevator, RideTo9),
+        new("number box", "QV9PBoxLock", () => Powered && !Done("QV9PBoxLock"), MissionName.QV9TowerPassage, PlayPathBox),
+        new("tower door", "QVUse5PTowerKey", () => Has(Key), MissionName.QV9TowerPassage, OpenTowerDoor),
     };
 
     /// <summary>The chapter is over: the second part has begun in the left room 1.</summary>
@@ -120,10 +121,19 @@ public static class Chapter5Road
         step.Play(host);
     }
 
-    /// <summary>Every step in the road's order, from the hall to the second part.</summary>
+    /// <summary>The hint the hint window offers first: the block's first one not bought whose step is not done.</summary>
+    public static TipsInfo? OfferedHint() =>
+        GameDataManager.tipData!.tipConsume.Find(t => t.ID - 60000 is > 0 and <= 999 && !t.unlock && !Window_AlreadyBuyTip.IsDone(t));
+
+    /// <summary>Every step in the road's order, from the hall to the second part; before each, the hint offered is that step's.</summary>
     public static void PlayAll(HeadlessHost host)
     {
-        foreach (var step in Steps) Play(host, step);
+        foreach (var step in Steps)
+        {
+            Assert.Equal(60000, Window_AlreadyBuyTip.MissionBlock());
+            Assert.Equal(step.Record, OfferedHint()?.condition);
+            Play(host, step);
+        }
         Assert.True(Ended, "the tower door did not lead into the second part");
     }
 
