@@ -177,12 +177,17 @@ public static class Chapter5Road
         Solved(host, "QVP5DrawLock", Green);
     }
 
-    /// <summary>The lights as a player sees them: each flash is a light past half bright, in time order.</summary>
+    /// <summary>
+    /// The lights as a player sees them: each flash is a light past half bright, in time order.
+    /// Flashes follow one another a second apart; a longer dark is the pause between rounds, so a
+    /// round watched from its middle is dropped and the next one watched whole.
+    /// </summary>
     public static List<int> WatchLights(HeadlessHost host)
     {
         var lights = Enumerable.Range(0, 5).Select(i => host.Find(PopPanel + "/DrawPop/Light" + i).GetComponent<Image>()!).ToArray();
         var seen = new List<int>();
         var lit = new bool[5];
+        int dark = 0;
         host.StepUntil(() =>
         {
             for (int i = 0; i < 5; i++)
@@ -191,8 +196,10 @@ public static class Chapter5Road
                 if (now && !lit[i]) seen.Add(i);
                 lit[i] = now;
             }
-            return seen.Count == 7 && lit.All(l => !l);
-        }, 10);
+            dark = lit.Any(l => l) ? 0 : dark + 1;
+            if (dark > 90 && seen.Count < 7) seen.Clear();
+            return seen.Count == 7 && dark > 0;
+        }, 24);
         Assert.Equal(7, seen.Count);
         return seen;
     }
