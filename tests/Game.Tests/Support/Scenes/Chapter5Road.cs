@@ -35,8 +35,8 @@ public static class Chapter5Road
 
     public static readonly string[] Arrows = { "Up", "Down", "Left", "Right" };
 
-    /// <summary>A step of the road; <paramref name="Record"/> is what it writes, the condition of its hint.</summary>
-    public sealed record Step(string Name, string Record, Func<bool> Ready, MissionName Scene, Action<HeadlessHost> Play);
+    /// <summary>A step of the road: possible while <paramref name="Pre"/> holds and <paramref name="Done"/> does not; its acts start in <paramref name="Scene"/>.</summary>
+    public sealed record Step(string Name, MissionName Scene, Func<bool> Pre, Func<bool> Done, Action<HeadlessHost> Act);
 
     public sealed record Exit(MissionName From, string Tap, MissionName To, Func<bool> Open);
 
@@ -64,16 +64,23 @@ public static class Chapter5Road
     /// <summary>Every resistor is in the bag or in a socket.</summary>
     private static bool ResistorsAtHand => Resistors.Select((r, k) => Has(r) || Enumerable.Range(0, 4).Any(i => Socket(i) == k + 1)).All(x => x);
 
+    private static bool Always() => true;
+
     public static readonly Step[] Steps =
     {
-        new("hall box", "QVOfficesBoxLock", () => !Done("QVOfficesBoxLock"), MissionName.QVOfficesHall, PlayBox),
-        new("light panel", "QVP5DrawLock", () => !Done("QVP5DrawLock"), MissionName.QVP5Passage, PlayLights),
-        new("music box", "QVP5EelevatorBallet", () => !Done("QVP5EelevatorBallet"), MissionName.QVP5Eelevator, PlayBallet),
-        new("power box", "QVP5ElevatorSwitch", () => !Powered && ResistorsAtHand, MissionName.QVP5Eelevator, PlayPower),
-        new("floor 9", QVP5Eelevator.Touch9Record, () => Powered && !Done(QVP5Eelevator.Touch9Record), MissionName.QVP5Eelevator, RideTo9),
-        new("number box", "QV9PBoxLock", () => Powered && !Done("QV9PBoxLock"), MissionName.QV9TowerPassage, PlayPathBox),
-        new("tower door", "QVUse5PTowerKey", () => Has(Key), MissionName.QV9TowerPassage, OpenTowerDoor),
+        new("hall box", MissionName.QVOfficesHall, Always, () => Done("QVOfficesBoxLock"), PlayBox),
+        new("light panel", MissionName.QVP5Passage, Always, () => Done("QVP5DrawLock"), PlayLights),
+        new("music box", MissionName.QVP5Eelevator, Always, () => Done("QVP5EelevatorBallet"), PlayBallet),
+        // Every resistor at hand: in the bag, or in a socket to be taken out again.
+        new("power box", MissionName.QVP5Eelevator, () => ResistorsAtHand, () => Powered, PlayPower),
+        new("floor 9", MissionName.QVP5Eelevator, () => Powered, () => Done(QVP5Eelevator.Touch9Record), RideTo9),
+        new("number box", MissionName.QV9TowerPassage, () => Powered, () => Done("QV9PBoxLock"), PlayPathBox),
+        new("tower door", MissionName.QV9TowerPassage, () => Has(Key), () => Done("QVUse5PTowerKey"), OpenTowerDoor),
     };
+
+    /// <summary>The records the steps write, in the road's order: the conditions of the chapter part's hints.</summary>
+    public static readonly string[] StepRecords =
+        { "QVOfficesBoxLock", "QVP5DrawLock", "QVP5EelevatorBallet", "QVP5ElevatorSwitch", QVP5Eelevator.Touch9Record, "QV9PBoxLock", "QVUse5PTowerKey" };
 
     /// <summary>The chapter is over: the second part has begun in the left room 1.</summary>
     public static bool Ended => GameDataManager.IsOverForChapter("P5_1over") && Now?.m_MissionName == MissionName.QV5LeftRoom1;
@@ -116,9 +123,10 @@ public static class Chapter5Road
     /// <summary>Plays one step: there, then its taps.</summary>
     public static void Play(HeadlessHost host, Step step)
     {
-        Assert.True(step.Ready(), step.Name + " is not ready");
+        Assert.True(step.Pre() && !step.Done(), step.Name + " is not possible");
         GoTo(host, step.Scene);
-        step.Play(host);
+        step.Act(host);
+        Assert.True(host.StepUntil(step.Done, 10), step.Name + " did not leave its record");
     }
 
     /// <summary>The hint the hint window offers first: the block's first one not bought whose step is not done.</summary>
@@ -128,11 +136,11 @@ public static class Chapter5Road
     /// <summary>Every step in the road's order, from the hall to the second part; before each, the hint offered is that step's.</summary>
     public static void PlayAll(HeadlessHost host)
     {
-        foreach (var step in Steps)
+        for (int i = 0; i < Steps.Length; i++)
         {
             Assert.Equal(60000, Window_AlreadyBuyTip.MissionBlock());
-            Assert.Equal(step.Record, OfferedHint()?.condition);
-            Play(host, step);
+            Assert.Equal(StepRecords[i], OfferedHint()?.condition);
+            Play(host, Steps[i]);
         }
         Assert.True(Ended, "the tower door did not lead into the second part");
     }
