@@ -50,6 +50,7 @@ public sealed class Chapter5RoadTests : UiTest
         ArriveFromBedroom2();
         PlayAll(Host);
         AssertSecondPartBegun(Host);
+        Assert.True(GameDataManager.GetWatchChat("S10330"));
         // Entered as a chapter start: the game's windows are back and the second part's music plays.
         Assert.True(Window_Common.FindWindow() is { Node.ActiveInHierarchy: true });
         Assert.True(Window_Bag.GetWindow() is { Node.ActiveInHierarchy: true });

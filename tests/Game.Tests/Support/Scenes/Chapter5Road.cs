@@ -1,6 +1,7 @@
 using Quorrel.Engine;
 using Quorrel.Engine.Headless;
 using Quorrel.Engine.UI;
+using Quorrel.Game.Tests.Explorer;
 using static Quorrel.Game.Tests.Scenes.ParkRoad;
 
 namespace Quorrel.Game.Tests.Scenes;
@@ -35,27 +36,25 @@ public static class Chapter5Road
 
     public static readonly string[] Arrows = { "Up", "Down", "Left", "Right" };
 
-    /// <summary>A step of the road: possible while <paramref name="Pre"/> holds and <paramref name="Done"/> does not; its acts start in <paramref name="Scene"/>.</summary>
-    public sealed record Step(string Name, MissionName Scene, Func<bool> Pre, Func<bool> Done, Action<HeadlessHost> Act);
-
-    public sealed record Exit(MissionName From, string Tap, MissionName To, Func<bool> Open);
-
     private static bool Done(string record) => GameDataManager.GetOpreationData(record);
 
     private static bool Has(string item) => GameDataManager.IsContainBagItem(item);
 
     private static bool Powered => Done("QVP5ElevatorSwitch");
 
-    public static readonly Exit[] Exits =
+    /// <summary>The ways between the chapter's scenes; the elevator's doors open on the floor it last went to.</summary>
+    public static readonly Way[] Ways =
     {
-        new(MissionName.QVOfficesHall, Hall + "/ToPassage", MissionName.QVP5Passage, () => true),
-        new(MissionName.QVP5Passage, Passage + "/Back", MissionName.QVOfficesHall, () => true),
-        new(MissionName.QVP5Passage, Passage + "/ElevatorDoor", MissionName.QVP5Eelevator, () => true),
-        new(MissionName.QVP5Eelevator, Elevator + "/Back", MissionName.QVP5Passage, () => !Done(QVP5Eelevator.Touch9Record)),
-        new(MissionName.QVP5Eelevator, Elevator + "/Back", MissionName.QV9TowerPassage, () => Done(QVP5Eelevator.Touch9Record)),
-        new(MissionName.QVP5Eelevator, Elevator + "/FloorPanel/Touch1", MissionName.QVP5Passage, () => Powered),
-        new(MissionName.QVP5Eelevator, Elevator + "/FloorPanel/Touch9", MissionName.QV9TowerPassage, () => Powered),
-        new(MissionName.QV9TowerPassage, Tower + "/ElevatorDoor", MissionName.QVP5Eelevator, () => true),
+        Way.Arrow(MissionName.QVOfficesHall, Hall + "/ToPassage", MissionName.QVP5Passage),
+        Way.Arrow(MissionName.QVP5Passage, Passage + "/Back", MissionName.QVOfficesHall),
+        Way.Arrow(MissionName.QVP5Passage, Passage + "/ElevatorDoor", MissionName.QVP5Eelevator),
+        new(MissionName.QVP5Eelevator, MissionName.QVP5Passage, h => h.Click(Elevator + "/Back"))
+        {
+            Leads = () => Done(QVP5Eelevator.Touch9Record) ? MissionName.QV9TowerPassage : MissionName.QVP5Passage,
+        },
+        Way.Arrow(MissionName.QVP5Eelevator, Elevator + "/FloorPanel/Touch1", MissionName.QVP5Passage, () => Powered),
+        Way.Arrow(MissionName.QVP5Eelevator, Elevator + "/FloorPanel/Touch9", MissionName.QV9TowerPassage, () => Powered),
+        Way.Arrow(MissionName.QV9TowerPassage, Tower + "/ElevatorDoor", MissionName.QVP5Eelevator),
     };
 
     /// <summary>The socket values the power box holds (0 empty, k + 1 resistor kind k).</summary>
@@ -93,30 +92,16 @@ public static class Chapter5Road
         if (ChatShowing) ReadChat(host);
     }
 
-    /// <summary>Walks to <paramref name="scene"/> through the exits that are open now; fails when none leads there.</summary>
+    /// <summary>Walks to <paramref name="scene"/> through the ways that are open now; fails when none leads there.</summary>
     public static void GoTo(HeadlessHost host, MissionName scene)
     {
-        var from = Now!.m_MissionName;
-        if (from == scene) return;
-        var came = new Dictionary<MissionName, Exit> ();
-        var queue = new Queue<MissionName>(new[] { from });
-        while (queue.Count > 0 && !came.ContainsKey(scene))
+        var route = OrderExplorer.Route(ChapterFivePlan.Plan, Now!.m_MissionName, scene);
+        Assert.True(route is not null, "no way from " + Now!.m_MissionName + " to " + scene);
+        foreach (var way in route!)
         {
-            var at = queue.Dequeue();
-            foreach (var exit in Exits)
-                if (exit.From == at && exit.To != from && !came.ContainsKey(exit.To) && exit.Open())
-                {
-                    came[exit.To] = exit;
-                    queue.Enqueue(exit.To);
-                }
-        }
-        Assert.True(came.ContainsKey(scene), "no way from " + from + " to " + scene);
-        var path = new List<Exit>();
-        for (var at = scene; at != from; at = came[at].From) path.Insert(0, came[at]);
-        foreach (var exit in path)
-        {
-            host.Click(exit.Tap);
-            Arrive(host, exit.To);
+            var target = way.Target;
+            way.Go(host);
+            Arrive(host, target);
         }
     }
 
@@ -247,12 +232,11 @@ public static class Chapter5Road
         Solved(host, "QVP5ElevatorSwitch", null);
     }
 
-    /// <summary>Floor 9, and the ninth floor's first words.</summary>
+    /// <summary>Floor 9; the ninth floor's first words are read on arriving.</summary>
     public static void RideTo9(HeadlessHost host)
     {
         host.Click(Elevator + "/FloorPanel/Touch9");
         Arrive(host, MissionName.QV9TowerPassage);
-        Assert.True(GameDataManager.GetWatchChat("S10330"));
     }
 
     /// <summary>The number box: the four arrows in the order that adds up to the lid's 29.</summary>
