@@ -443,6 +443,31 @@ public sealed class ChapterThreeTests : BagSceneTest
     }
 
     [Fact]
+    public void A_solved_relief_wall_shows_its_three_reliefs_after_a_quit_and_a_continue_from_the_files()
+    {
+        StartChapter();
+        WalkReliefs(Host);
+
+        var again = RestartGame();
+        again.Click(Root + "/WindowPanels/Mid/Window_Start/Btn_Start");
+        ParkRoad.WaitFor(again, MissionName.QVSewerEnd);
+        again.Step(0.3);
+        ParkRoad.ReadChat(again);
+        Assert.Equal("2", GameDataManager.GetMissionData("QVSewerRelief_0", ""));
+        again.Click(SewerEnd + "/ReliefWall");
+        again.Step(0.4);
+        Assert.True(again.Find(Pop("ReliefPop/Carving")).ActiveInHierarchy);
+        var wall = again.Find(Pop("ReliefPop")).GetComponent<QVSewerRelief>()!;
+        for (int slot = 0; slot < 3; slot++)
+        {
+            var relief = again.Find(Pop("ReliefPop/Slot" + slot + "/Relief")).GetComponent<Image>()!;
+            Assert.Equal(1f, relief.Alpha, 2);
+            Assert.Equal(wall.m_reliefSprites[wall.m_Key[slot]], relief.Sprite);
+        }
+        Assert.Empty(again.Errors);
+    }
+
+    [Fact]
     public void The_hornets_fly_their_round_and_speak_of_the_insecticide_once()
     {
         StartChapter();
