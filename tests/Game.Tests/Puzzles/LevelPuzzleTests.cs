@@ -70,6 +70,23 @@ public sealed class LevelPuzzleTests : UiTest
         }
     }
 
+    [Theory]
+    [InlineData(2, "/MainPanel/CodeBox", "CodeLock")]
+    [InlineData(4, "/MainPanel/LockBox", "PillarLock")]
+    public void Each_number_wheel_shows_the_digit_it_stands_on_round_the_whole_turn(int level, string opener, string pop)
+    {
+        EnterLevel(level);
+        Pop(Host, (level == 2 ? Level2 : Level4) + opener);
+        var path = PopPanel + "/" + pop;
+        var lk = Host.Find(path).GetComponent<L2LockSliderText>()!;
+        Assert.Equal("000", NumberWheels.Drawn(Host, path, 3));
+        NumberWheels.TurnEachFullCircle(Host, path, lk);
+        var code = level == 2 ? GateCode : PillarCode;
+        TurnStrips(Host, path, code);
+        Assert.Equal(string.Concat(code), NumberWheels.Drawn(Host, path, 3));
+        Assert.True(lk.m_LockOpend);
+    }
+
     [Fact]
     public void A_wrong_honeycomb_cell_blinks_and_two_seconds_later_every_written_number_is_wiped()
     {
