@@ -207,6 +207,19 @@ public sealed class HintWindowTests : BagSceneTest
     }
 
     [Fact]
+    public void With_no_hint_left_the_window_says_so_and_its_cross_closes_it()
+    {
+        EnterInlet();
+        GameDataManager.SaveSetting("P2Over", "True");
+        GameDataManager.SaveOperationData("P2_1Over");
+        Host.Click(Common + "/Btn_Help");
+        Assert.True(Up(First + "/NoHintPanel"));
+        Assert.Equal(Text("214"), TextOf(First + "/NoHintPanel/Title"));
+        Host.Click(First + "/Btn_Close");
+        Assert.False(Up(Tips));
+    }
+
+    [Fact]
     public void A_hint_short_of_gold_shows_the_notice_and_closes_the_window()
     {
         ArriveAtEntrance(gold: 2);
