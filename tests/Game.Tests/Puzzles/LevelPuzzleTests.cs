@@ -321,6 +321,49 @@ public sealed class LevelPuzzleTests : UiTest
     }
 
     [Fact]
+    public void The_honeycomb_box_points_at_the_wall_drawing_until_the_drawing_s_words_are_seen()
+    {
+        EnterLevel(1);
+        for (int i = 0; i < 2; i++)
+        {
+            UIRoot.Instance!.m_TopText!.Content = "";
+            Host.Click(Level1 + "/MainPanel/HoneycombBox");
+            Assert.Equal(Text("94019"), Top);
+            Assert.False(ChatShowing);
+            Host.Click(Level1 + "/Honeycomb/Close");
+            Host.Step(0.2);
+        }
+        Host.Click(Level1 + "/MainPanel/Poster");
+        ReadChat(Host);
+        UIRoot.Instance!.m_TopText!.Content = "";
+        Host.Click(Level1 + "/MainPanel/HoneycombBox");
+        Assert.Equal("", Top);
+        Assert.True(Host.Find(Level1 + "/Honeycomb").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_vent_repeats_its_words_unsaved_until_the_pulley_holds_both_weights()
+    {
+        EnterLevel(2);
+        for (int i = 0; i < 2; i++)
+        {
+            Host.Click(Level2 + "/MainPanel/Vent");
+            Assert.Equal("S94203", Window_Chat.GetWindow()!.m_ParagraphId);
+            ReadChat(Host);
+        }
+        Assert.False(GameDataManager.GetWatchChat("S94203"));
+        Give("QV_P2_StoneWeight");
+        Give("QV_P2_IronWeight");
+        Use(Host, "QV_P2_StoneWeight", Level2 + "/MainPanel/Hooks");
+        Use(Host, "QV_P2_IronWeight", Level2 + "/MainPanel/Hooks");
+        Host.Step(2.1);
+        Assert.True(DataMgr.IsDo("L2Pulley"));
+        Host.Click(Level2 + "/MainPanel/Vent");
+        Host.StepTicks(1);
+        Assert.False(ChatShowing);
+    }
+
+    [Fact]
     public void The_code_lock_with_its_closing_chat_seen_closes_at_once()
     {
         EnterLevel(2, "WatchChatS94202");
