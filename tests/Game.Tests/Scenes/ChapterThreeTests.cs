@@ -112,6 +112,71 @@ public sealed class ChapterThreeTests : BagSceneTest
         Assert.Empty(host.Errors);
     }
 
+    /// <summary>Screen boxes of a scene's touch targets, leaving out pictures that fill the screen.</summary>
+    private IEnumerable<(string Path, System.Drawing.RectangleF Box)> Targets(string scene)
+    {
+        var screen = Box(Host.Find(Root).Rect);
+        foreach (var image in Host.Find(scene).GetComponentsInChildren<Image>())
+        {
+            if (!image.Node.ActiveInHierarchy || !image.RaycastTarget) continue;
+            var box = Box(image.Rect);
+            if (box.Width * box.Height >= 0.5f * screen.Width * screen.Height) continue;
+            yield return (image.Node.Path, box);
+        }
+    }
+
+    private static System.Drawing.RectangleF Box(Quorrel.Engine.RectTransform rect)
+    {
+        var c = rect.GetWorldCorners();
+        float x0 = c.Min(p => p.X), y0 = c.Min(p => p.Y);
+        return new System.Drawing.RectangleF(x0, y0, c.Max(p => p.X) - x0, c.Max(p => p.Y) - y0);
+    }
+
+    private void RoleSwitchIsClearOf(string scene)
+    {
+        Host.World.RefreshLayout();
+        Assert.True(Host.Find(RoleSwitch).ActiveInHierarchy, "no role switch in " + scene);
+        var button = Box(Host.Find(RoleSwitch).Rect);
+        foreach (var (path, box) in Targets(scene))
+            Assert.False(button.IntersectsWith(box), "the role switch lies over " + path);
+    }
+
+    private string RoleSwitchPicture => Host.Find(RoleSwitch).GetComponent<Image>()!.Sprite!.Name;
+
+    [Fact]
+    public void The_role_switch_shows_the_role_it_switches_to_clear_of_every_scene_s_things_and_not_over_a_pop_up()
+    {
+        StartChapter();
+        Assert.Equal("QV_RoleSwitch_Gatekeeper", RoleSwitchPicture);
+        RoleSwitchIsClearOf(SewerEnd);
+        Open(Host, SewerEnd + "/ReliefWall");
+        Assert.False(Host.Find(RoleSwitch).ActiveInHierarchy);
+        Close(Host);
+        Assert.True(Host.Find(RoleSwitch).ActiveInHierarchy);
+
+        SwitchRole(MissionName.QVThePromenade1);
+        Assert.Equal("QV_RoleSwitch_Lin", RoleSwitchPicture);
+        RoleSwitchIsClearOf(Promenade1);
+        foreach (var (mission, scene) in new[]
+        {
+            (MissionName.QVThePromenade2, Promenade2), (MissionName.QVFountainPlazaa, Plaza), (MissionName.QVStorehouse, Store),
+        })
+        {
+            Manager.OpenMission(mission);
+            WaitFor(mission);
+            ReadChat();
+            RoleSwitchIsClearOf(scene);
+        }
+        Open(Host, Store + "/Drawer");
+        Assert.False(Host.Find(RoleSwitch).ActiveInHierarchy);
+        Close(Host);
+        SwitchRole(MissionName.QVSewerEnd);
+        Manager.OpenMission(MissionName.QVSewerExit);
+        WaitFor(MissionName.QVSewerExit);
+        ReadChat();
+        RoleSwitchIsClearOf(SewerExit);
+    }
+
     // ---------- the storehouse ----------
 
     [Fact]
