@@ -87,29 +87,46 @@ public sealed class ChapterThreeTests : BagSceneTest
         Assert.Empty(Host.Errors.Where(e => !e.Contains("QVWood")));
     }
 
-    [Fact]
-    public void A_quit_in_each_scene_continues_there_for_the_role_that_played_it()
+    /// <summary>The chapter's road in steps from its start at the sewer end; each starts where the one before ended.</summary>
+    private static readonly Action<Quorrel.Engine.Headless.HeadlessHost>[] Road =
+    {
+        WalkReliefs,
+        h => { ChapterThreeRoad.SwitchRole(h, MissionName.QVThePromenade1); WalkTelescope(h); },
+        WalkStorehouseLocks,
+        WalkMachine,
+        WalkWallAndPlaza,
+        h => { ChapterThreeRoad.SwitchRole(h, MissionName.QVSewerEnd); WalkGate(h); },
+        WalkEnding,
+    };
+
+    /// <summary>Where a continue after each step goes, and with which role.</summary>
+    private static readonly (MissionName Scene, int Role)[] ContinuesIn =
+    {
+        (MissionName.QVSewerEnd, 0), (MissionName.QVThePromenade1, 1), (MissionName.QVStorehouse, 1), (MissionName.QVStorehouse, 1),
+        (MissionName.QVFountainPlazaa, 1), (MissionName.QVSewerExit, 0), (MissionName.QVWood, 0),
+    };
+
+    public static TheoryData<int> QuitPoints => new() { 0, 1, 2, 3, 4, 5, 6 };
+
+    [Theory, MemberData(nameof(QuitPoints))]
+    public void A_quit_after_each_step_continues_there_for_the_role_that_played_it_and_the_road_goes_on(int quit)
     {
         StartChapter();
-        var scenes = new[] { MissionName.QVThePromenade1, MissionName.QVThePromenade2, MissionName.QVFountainPlazaa, MissionName.QVStorehouse };
-        SwitchRole(MissionName.QVThePromenade1);
-        var host = Host;
-        foreach (var scene in scenes)
-        {
-            MissionManager.Instance!.OpenMission(scene);
-            ParkRoad.WaitFor(host, scene);
-            host = RestartGame();
-            host.Click(Root + "/WindowPanels/Mid/Window_Start/Btn_Start");
-            ParkRoad.WaitFor(host, scene);
-            Assert.Equal(1, GameDataManager.RoleSwitching);
-        }
-        host.Click(RoleSwitch);
-        ParkRoad.WaitFor(host, MissionName.QVSewerEnd);
-        host = RestartGame();
+        for (int i = 0; i <= quit; i++) Road[i](Host);
+        var bag = GameDataManager.m_BagData!.ToArray();
+
+        var host = RestartGame();
         host.Click(Root + "/WindowPanels/Mid/Window_Start/Btn_Start");
-        ParkRoad.WaitFor(host, MissionName.QVSewerEnd);
-        Assert.Equal(0, GameDataManager.RoleSwitching);
-        Assert.Empty(host.Errors);
+        var (scene, role) = ContinuesIn[quit];
+        ParkRoad.WaitFor(host, scene);
+        host.Step(0.3);
+        Assert.Equal(role, GameDataManager.RoleSwitching);
+        Assert.Equal(bag, GameDataManager.m_BagData);
+        if (ParkRoad.ChatShowing) ParkRoad.ReadChat(host);
+        for (int i = quit + 1; i < Road.Length; i++) Road[i](host);
+        Assert.Equal((int)MissionName.QVWood, GameDataManager.LastMission);
+        Assert.True(GameDataManager.IsOverForChapter(QVSewerExit.ChapterEnd));
+        Assert.Empty(host.Errors.Where(e => !e.Contains("QVWood")));
     }
 
     /// <summary>Screen boxes of a scene's touch targets, leaving out pictures that fill the screen.</summary>
