@@ -154,9 +154,10 @@ public sealed class Chapter4WalkTests : UiTest
         HoldArrow("rightMoveButton", () => Walker.X >= -1250);
         Assert.True(GameDataManager.GetOpreationData("QVEnterQVP4Scene2"));
         Chapter4Walk.Tap(Host, "Crystal1");
-        DieAndReviveThenWalkTo(Key.Right, -400);
+        DieAndReviveThenWalkTo(Key.Right, -500);
 
-        // Over the first spikes by the stairs: up at the west ladder, down at the east one.
+        // Over the first spikes by the stairs: up at the west ladder, down at the east one. The walker stands
+        // right under the button; its head bubble, not showing, leaves the tap to the button.
         Chapter4Walk.Climb(Host, "StairsUp");
         Assert.Equal(Upper, Walker.Y, 0.5f);
         Chapter4Walk.WalkUntilStopped(Host, Key.Right);
