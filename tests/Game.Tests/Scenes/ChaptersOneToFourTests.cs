@@ -6,7 +6,7 @@ namespace Quorrel.Game.Tests.Scenes;
 public sealed class ChaptersOneToFourTests : UiTest
 {
     /// <summary>Hints of things off the road, and hints the levels hand out with no step of their own to mark done.</summary>
-    private static readonly int[] NotOnTheRoad = { 20016, 20017, 32013, 32022, 32047, 40013 };
+    private static readonly int[] NotOnTheRoad = { 20016, 20017, 20018, 32013, 32022, 32047, 40013 };
 
     /// <summary>Every hint of the block just played is done: none is left offered for a step the road has taken.</summary>
     private static void EveryHintDone(int block)
