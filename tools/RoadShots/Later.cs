@@ -108,11 +108,7 @@ public static partial class Shots
         Chapter4Road.PlayWood(host);
         Chapter4Road.PlayStreet(host);
         Chapter4Road.PlayWalkOpening(host);
-        Chapter4Walk.ToTheSpikesAndOn(host);
-        Chapter4Walk.ThroughThePillarsAndTheLaser(host);
-        Chapter4Walk.PumpAndLastCrystal(host);
-        Chapter4Walk.BackToTheDoor(host);
-        Chapter4Walk.TheEnding(host);
+        Chapter4Walk.PlayAll(host);
         Chapter4Rooms.LivingRoomAndBalcony(host);
         Chapter4Rooms.Bedroom1(host);
         host.Click(Chapter4Road.Living + "/ToBedroom2");

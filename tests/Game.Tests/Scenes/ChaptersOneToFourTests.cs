@@ -57,11 +57,7 @@ public sealed class ChaptersOneToFourTests : UiTest
         Chapter4Road.PlayStreet(host);
         EveryHintDone(50000);
         Chapter4Road.PlayWalkOpening(host);
-        Chapter4Walk.ToTheSpikesAndOn(host);
-        Chapter4Walk.ThroughThePillarsAndTheLaser(host);
-        Chapter4Walk.PumpAndLastCrystal(host);
-        Chapter4Walk.BackToTheDoor(host);
-        Chapter4Walk.TheEnding(host);
+        Chapter4Walk.PlayAll(host);
         EveryHintDone(51000);
         Chapter4Rooms.LivingRoomAndBalcony(host);
         Chapter4Rooms.Bedroom1(host);

@@ -249,6 +249,16 @@ public static class Chapter4Walk
         host.Step(1.5);
     }
 
+    /// <summary>The walk from its first checkpoint to the television's ending, by the road's moves.</summary>
+    public static void PlayAll(HeadlessHost host)
+    {
+        ToTheSpikesAndOn(host);
+        ThroughThePillarsAndTheLaser(host);
+        PumpAndLastCrystal(host);
+        BackToTheDoor(host);
+        TheEnding(host);
+    }
+
     /// <summary>Out by the gate: the clown, the television ending, and the living room.</summary>
     public static void TheEnding(HeadlessHost host)
     {
