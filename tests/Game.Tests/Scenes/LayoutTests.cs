@@ -5,7 +5,7 @@ namespace Quorrel.Game.Tests.Scenes;
 /// <summary>Every screen of the chapters built so far readable and every control reachable, as the layout check measures them.</summary>
 public sealed class LayoutTests : UiTest
 {
-    private const string ChapterMends = "mended with the chapter-mends issue (the arcade walk's layout)";
+    private const string PoolBeforeDoor = "the pool before the crystal door takes the door's taps and hides its name until it is pumped away";
     private const string FarView = "the back door's far view shows the plate at half size; the plate is read and turned zoomed in (×1.4)";
     private const string Opening = "the opening title card covers the room while it plays";
     private const string TowerDoor = "the tower door's opening is a full-screen pop-up the door opens in its own scene, never in the pop-up frame";
@@ -25,15 +25,11 @@ public sealed class LayoutTests : UiTest
         ["hidden QVCircus/BackDoorPop/DoorView/TurnA"] = "in the far view a tap anywhere on the plate zooms in; zoomed in, the plate takes no taps and the Turn buttons do",
         ["hidden QVCircus/BackDoorPop/DoorView/TurnB"] = "in the far view a tap anywhere on the plate zooms in; zoomed in, the plate takes no taps and the Turn buttons do",
         ["covered QVSewerEnd/NestPop/Nest"] = "the hornet flies to and fro across its nest",
-        ["hud QVStorehouse/Drawer"] = "the role-switch button at (−500, 80): mended with the chapter-mends issue",
         ["covered QVStorehouse/MachinePop/KeyHole"] = "the key put in covers the keyhole it fills",
         ["covered QVScene1/TvPop/Tv"] = "the lit screen covers the set's name once it is on",
-        ["covered QVScene1/SmallGameMainPanel/Bg/PillarSocket1/Pillar"] = ChapterMends,
-        ["hidden QVScene1/SmallGameMainPanel/Bg/CrystalDoor"] = ChapterMends,
-        ["covered QVScene1/SmallGameMainPanel/Bg/CrystalDoor"] = ChapterMends,
-        ["hud QVScene1/SmallGameMainPanel/Bg/FishTank"] = ChapterMends,
-        ["off-screen QVScene1/SmallGameMainPanel/Bg/FishTank"] = ChapterMends,
-        ["covered QVScene1/SmallGameMainPanel/Bg/FishTank"] = ChapterMends,
+        ["covered QVScene1/SmallGameMainPanel/Bg/PillarSocket1/Pillar"] = "the second pillar waits sunk in the ground until the lever raises it",
+        ["hidden QVScene1/SmallGameMainPanel/Bg/CrystalDoor"] = PoolBeforeDoor,
+        ["covered QVScene1/SmallGameMainPanel/Bg/CrystalDoor"] = PoolBeforeDoor,
         ["covered QVLivingRoom/Bg"] = Opening,
         ["covered QVLivingRoom/ToBedroom2/Label"] = Opening,
         ["covered QVLivingRoom/ToGangway/Label"] = Opening,
