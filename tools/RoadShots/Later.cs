@@ -116,6 +116,15 @@ public static partial class Shots
         ReadChat(host);
     }
 
+    /// <summary>Chapter 5's preset continued into the offices hall, its opening and its words over.</summary>
+    private static void ToOfficesHall(HeadlessHost host)
+    {
+        ChapterPresets.Test(8);
+        Continue(host, MissionName.QVOfficesHall);
+        Assert.True(host.StepUntil(() => ChatShowing, 8));
+        ReadChat(host);
+    }
+
     private static void AddLaterChapters(Dictionary<string, Shot> shots)
     {
         shots["p2-01-cellar"] = new(ToLevels);
@@ -264,5 +273,26 @@ public static partial class Shots
             }
             host.Step(0.4);
         });
+
+        // The elevator once the hall's box, the light panel and the music box gave their resistors and the power box is wired.
+        shots["ch5-01-elevator"] = new(host =>
+        {
+            ToOfficesHall(host);
+            foreach (var step in Chapter5Road.Steps.Take(4)) Chapter5Road.Play(host, step);
+            host.Step(0.5);
+        });
+        // The light panel in its first round: two buttons pressed while the second light is at its brightest.
+        shots["ch5-02-lights"] = new(host =>
+        {
+            ToOfficesHall(host);
+            Chapter5Road.GoTo(host, MissionName.QVP5Passage);
+            host.Click(Chapter5Road.Passage + "/LightPanel");
+            host.Step(2.0);
+            host.Click(Pop + "/DrawPop/Button0");
+            host.Click(Pop + "/DrawPop/Button2");
+            // The window takes a few frames to open: the light is at its brightest as it draws.
+            host.Step(0.2);
+        });
+        foreach (var name in new[] { "ch5-01-elevator", "ch5-02-lights" }) shots["zh-" + name] = shots[name];
     }
 }
