@@ -49,8 +49,6 @@ public class QVP10DefBombLock : LockBase
         if (!m_LockOpend) SyncWithCutWires();
     }
 
-    public override void OpenInit() => base.OpenInit();
-
     public override void CloseInit()
     {
         base.CloseInit();

@@ -50,18 +50,15 @@ public static class Chapter10Road
         Assert.False(Blocked);
     }
 
-    public static void ToRoom2(HeadlessHost host)
-    {
-        host.Click(Room1 + "/SideDoor");
-        WaitFor(host, MissionName.QVP10Room2);
-        host.Step(0.2);
-    }
+    public static void ToRoom2(HeadlessHost host) => Through(host, Room1 + "/SideDoor", MissionName.QVP10Room2);
 
-    public static void ToRoom1(HeadlessHost host)
+    public static void ToRoom1(HeadlessHost host) => Through(host, Room2 + "/BackDoor", MissionName.QVP10Room1);
+
+    private static void Through(HeadlessHost host, string door, MissionName to, double settle = 0.2)
     {
-        host.Click(Room2 + "/BackDoor");
-        WaitFor(host, MissionName.QVP10Room1);
-        host.Step(0.2);
+        host.Click(door);
+        WaitFor(host, to);
+        host.Step(settle);
     }
 
     public static void OpenUp(HeadlessHost host, string opener)
@@ -161,12 +158,7 @@ public static class Chapter10Road
     }
 
     /// <summary>Through the open left door: the first part is over and the second role stands in the first hostess room.</summary>
-    public static void IntoPartTwo(HeadlessHost host)
-    {
-        host.Click(Room2 + "/Corridor");
-        WaitFor(host, MissionName.QVPHostessRoom1);
-        host.Step(0.3);
-    }
+    public static void IntoPartTwo(HeadlessHost host) => Through(host, Room2 + "/Corridor", MissionName.QVPHostessRoom1, 0.3);
 
     /// <summary>The game-over pop-up, once its buttons are up.</summary>
     public static void WaitForGameOver(HeadlessHost host)
