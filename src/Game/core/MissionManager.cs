@@ -267,6 +267,7 @@ public sealed partial class MissionManager : Component
         {
             if (!m_SampleDic.Remove(scene.m_SceneName)) m_MissionDic.Remove(scene.m_MissionName);
             lock (m_MissionPrefabDic) m_MissionPrefabDic.Remove(scene.m_SceneName);
+            DestroyScenePops(scene);
             scene.Node.Destroy();
         }
         m_MissionNow = null;

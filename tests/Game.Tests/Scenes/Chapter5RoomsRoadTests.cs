@@ -1,0 +1,68 @@
+using Quorrel.Engine.Headless;
+using Quorrel.Game.Tests.Ui;
+using static Quorrel.Game.Tests.Scenes.Chapter5RoomsRoad;
+using static Quorrel.Game.Tests.Scenes.ParkRoad;
+
+namespace Quorrel.Game.Tests.Scenes;
+
+/// <summary>Chapter 5's second part played through by both roles, and continued after quitting on either side.</summary>
+public sealed class Chapter5RoomsRoadTests : UiTest
+{
+    /// <summary>The developer test window's jump to the part: the first role in the left room 1.</summary>
+    private void IntoTheRooms()
+    {
+        StartGame();
+        ChapterPresets.Test(9);
+        Host.Click(Root + "/WindowPanels/Mid/Window_Start/Btn_Start");
+        ParkRoad.WaitFor(Host, MissionName.QV5LeftRoom1);
+        Host.Step(0.3);
+        Assert.Equal("S10331", Window_Chat.GetWindow()?.m_ParagraphId);
+        ReadChat(Host);
+    }
+
+    [Fact]
+    public void The_second_part_is_played_by_both_roles_into_chapter_6()
+    {
+        IntoTheRooms();
+        Assert.True(Host.Find(RoleSwitch).ActiveInHierarchy);
+        foreach (var step in Steps) Play(Host, step);
+
+        Assert.True(GameDataManager.GetOpreationData("P5_2over"));
+        Assert.True(GameDataManager.IsOverForChapter("P5_2over"));
+        Assert.Equal(0, GameDataManager.RoleSwitching);
+        Assert.Equal((int)MissionName.QVChatPuzzle, GameDataManager.LastMission);
+        Assert.Empty(GameDataManager.m_BagData!);
+        Assert.Equal("p6_P1Bg", SoundManager.Instance!.m_ASBGM!.Clip?.Name);
+        Assert.False(Host.Find(RoleSwitch).ActiveInHierarchy);
+        Assert.Empty(Host.Errors);
+        Assert.Empty(Errors);
+    }
+
+    /// <summary>Quit points: after steps of the first role and of the second, each with things in both bags.</summary>
+    public static TheoryData<int> QuitAfter => new() { 1, 2, 6, 13, 17, 20, 23 };
+
+    [Theory, MemberData(nameof(QuitAfter))]
+    public void Quitting_continues_with_the_role_that_played_and_both_bags_are_kept(int quit)
+    {
+        IntoTheRooms();
+        for (int i = 0; i <= quit; i++) Play(Host, Steps[i]);
+        int role = GameDataManager.RoleSwitching;
+        var here = Now!.m_MissionName;
+        var bag = GameDataManager.m_BagData!.ToArray();
+        PlayAs(Host, 1 - role);
+        var otherBag = GameDataManager.m_BagData!.ToArray();
+        PlayAs(Host, role);
+
+        var again = RestartGame();
+        again.Click(Root + "/WindowPanels/Mid/Window_Start/Btn_Start");
+        ParkRoad.WaitFor(again, here);
+        again.Step(0.3);
+        Assert.Equal(role, GameDataManager.RoleSwitching);
+        Assert.Equal(bag, GameDataManager.m_BagData);
+        PlayAs(again, 1 - role);
+        Assert.Equal(otherBag, GameDataManager.m_BagData);
+        for (int i = quit + 1; i < Steps.Length; i++) Play(again, Steps[i]);
+        Assert.True(GameDataManager.GetOpreationData("P5_2over"));
+        Assert.Empty(again.Errors);
+    }
+}
