@@ -189,7 +189,7 @@ public class QV5ConveyorPop : BagPopBase
 
     public void PutInItem(string itemName) => MakePicture("PutInItem", m_itemObject, itemName, m_putInItem.Count - 1);
 
-    /// <summary>Pictures stand side by side from the container's middle, in the order of their list.</summary>
+    /// <summary>Pictures stand side by side from the container's left edge, in the order of their list.</summary>
     public const float PictureSpacing = 90f;
 
     private static void MakePicture(string name, Node? parent, string itemName, int place)
@@ -197,7 +197,8 @@ public class QV5ConveyorPop : BagPopBase
         if (parent is null) return;
         var node = parent.AddChild(name);
         node.Rect.LocalScale = Vector2.One;
-        node.Rect.AnchoredPosition = new Vector2(Math.Max(0, place) * PictureSpacing, 0);
+        float left = (PictureSpacing - parent.Rect.Width) / 2f;
+        node.Rect.AnchoredPosition = new Vector2(left + Math.Max(0, place) * PictureSpacing, 0);
         var image = node.AddComponent<Image>();
         image.RaycastTarget = false;
         var bundle = GameManager.Instance?.GetChapterTexture() ?? "";
