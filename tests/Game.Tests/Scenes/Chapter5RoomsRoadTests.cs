@@ -65,4 +65,28 @@ public sealed class Chapter5RoomsRoadTests : UiTest
         Assert.True(GameDataManager.GetOpreationData("P5_2over"));
         Assert.Empty(again.Errors);
     }
+
+    /// <summary>The hints of the part's block, in the order the hint window offers them.</summary>
+    private static List<TipsInfo> Hints()
+    {
+        int block = Window_AlreadyBuyTip.MissionBlock();
+        return GameDataManager.tipData!.tipConsume.Where(t => t.ID > block && t.ID - block <= 999).ToList();
+    }
+
+    [Fact]
+    public void Every_step_has_a_hint_and_the_hint_offered_is_always_one_that_can_be_done_now()
+    {
+        IntoTheRooms();
+        Assert.Equal(61000, Window_AlreadyBuyTip.MissionBlock());
+        var hints = Hints();
+        Assert.All(Steps, s => Assert.Contains(hints, h => h.condition == s.Hint));
+        Assert.All(hints, h => Assert.Contains(Steps, s => s.Hint == h.condition));
+        foreach (var step in Steps)
+        {
+            var offered = hints.First(h => !Window_AlreadyBuyTip.IsDone(h));
+            Assert.Contains(Steps, s => s.Hint == offered.condition && !s.Done() && s.Pre());
+            Play(Host, step);
+        }
+        Assert.All(hints, h => Assert.True(Window_AlreadyBuyTip.IsDone(h), h.picName + " is not done at the end"));
+    }
 }

@@ -11,9 +11,10 @@ namespace Quorrel.Game.Tests.Scenes;
 /// in the right rooms), <see cref="Pre"/> says when the game lets the player do it (records and
 /// bag only), <see cref="Scene"/> is where it happens and <see cref="Act"/> does its taps and
 /// drags there, starting with no pop-up, chat or curtain in the way; <see cref="Done"/> reads
-/// what it leaves. An act asserts its own effect only.
+/// what it leaves. An act asserts its own effect only. <see cref="Hint"/> is the condition of the
+/// chapter's hint that tells this step.
 /// </summary>
-public sealed record RoleStep(string Name, int Role, MissionName Scene, Func<bool> Pre, Func<bool> Done, Action<HeadlessHost> Act)
+public sealed record RoleStep(string Name, int Role, MissionName Scene, Func<bool> Pre, Func<bool> Done, Action<HeadlessHost> Act, string Hint)
 {
     public override string ToString() => Name;
 }
@@ -402,8 +403,8 @@ public static class Chapter5RoomsRoad
         host.Step(0.5);
     }
 
-    private static RoleStep S(string name, int role, MissionName scene, Func<bool> pre, Func<bool> done, Action<HeadlessHost> act) =>
-        new(name, role, scene, pre, done, act);
+    private static RoleStep S(string name, int role, MissionName scene, Func<bool> pre, Func<bool> done, Action<HeadlessHost> act, string hint) =>
+        new(name, role, scene, pre, done, act, hint);
 
     private static Action<HeadlessHost> Tap(string path) => h =>
     {
@@ -425,11 +426,11 @@ public static class Chapter5RoomsRoad
     /// <summary>The part's steps, each with the game's own condition; in this order they are the whole way.</summary>
     public static readonly RoleStep[] Steps =
     {
-        S("power the laser box", Left, MissionName.QV5LeftRoom1, () => true, () => Done("QVP5L1TouchSwitchOK"), Tap(L1 + "/PowerButton")),
-        S("untangle the lines", Left, MissionName.QV5LeftRoom1, () => Done("QVP5L1TouchSwitchOK"), () => Done("QV5L1LaserLock"), Lines),
-        S("press the wall button", Right, MissionName.QV5RightRoom1, () => true, () => Done("QVR1TouchButtonSwitch"), Tap(R1 + "/WallButton")),
+        S("power the laser box", Left, MissionName.QV5LeftRoom1, () => true, () => Done("QVP5L1TouchSwitchOK"), Tap(L1 + "/PowerButton"), "QVP5L1TouchSwitchOK"),
+        S("untangle the lines", Left, MissionName.QV5LeftRoom1, () => Done("QVP5L1TouchSwitchOK"), () => Done("QV5L1LaserLock"), Lines, "QV5L1LaserLock"),
+        S("press the wall button", Right, MissionName.QV5RightRoom1, () => true, () => Done("QVR1TouchButtonSwitch"), Tap(R1 + "/WallButton"), "QVR1TouchButtonSwitch"),
         S("into the left room 2", Left, MissionName.QV5LeftRoom1, () => Done("QVR1TouchButtonSwitch"), () => Done("QVOpenQV5LeftRoom2"),
-            Through(MissionName.QV5LeftRoom1, MissionName.QV5LeftRoom2)),
+            Through(MissionName.QV5LeftRoom1, MissionName.QV5LeftRoom2), "QVOpenQV5LeftRoom2"),
         S("set the levers", Left, MissionName.QV5LeftRoom2, () => Done("QVOpenQV5LeftRoom2"), () => Done("QV5L2LightSwitchLock"), h =>
         {
             Open(h, L2 + "/LeverBox");
@@ -437,50 +438,50 @@ public static class Chapter5RoomsRoad
             for (int i = 0; i < levers.m_Key.Length && !Done("QV5L2LightSwitchLock"); i++)
                 if (levers.m_MyKey[i] != levers.m_Key[i]) h.Click(Pop("LeverPop/Lever" + i));
             Settle(h);
-        }),
+        }, "QV5L2LightSwitchLock"),
         S("star in the projector", Left, MissionName.QV5LeftRoom2, () => LeftHas(Star) && Done("QVOpenQV5LeftRoom2"), () => Done("QVUse5ZCFJ2PlasticStar"), h =>
         {
             Use(h, Star, L2 + "/Projector");
             h.Step(1.1);
-        }),
-        S("open the safe", Right, MissionName.QV5RightRoom1, () => true, () => Done("QV5R1SafeBoxLock"), Safe),
-        S("open the iron box", Right, MissionName.QV5RightRoom1, () => Done("QVP5L2StarAndLight"), () => Done("QV5R1IronBoxLock"), IronBox),
-        S("card into the reader", Right, MissionName.QV5RightRoom1, () => Done("QV5R1IronBoxLock"), () => Done("QV5R1CardMove"), Card),
+        }, "QVUse5ZCFJ2PlasticStar"),
+        S("open the safe", Right, MissionName.QV5RightRoom1, () => true, () => Done("QV5R1SafeBoxLock"), Safe, "QV5R1SafeBoxLock"),
+        S("open the iron box", Right, MissionName.QV5RightRoom1, () => Done("QVP5L2StarAndLight"), () => Done("QV5R1IronBoxLock"), IronBox, "QV5R1IronBoxLock"),
+        S("card into the reader", Right, MissionName.QV5RightRoom1, () => Done("QV5R1IronBoxLock"), () => Done("QV5R1CardMove"), Card, "QV5R1CardMove"),
         S("into the right room 2", Right, MissionName.QV5RightRoom1, () => Done("QV5R1CardMove"), () => Done("QVOpenQV5RightRoom2"),
-            Through(MissionName.QV5RightRoom1, MissionName.QV5RightRoom2)),
-        S("ring the clocks", Right, MissionName.QV5RightRoom2, () => Done("QVOpenQV5RightRoom2"), () => Done("QV5R2Pad"), Clocks),
-        S("turn the pipes", Right, MissionName.QV5RightRoom2, () => Done("QVOpenQV5RightRoom2"), () => Done("QV5R2WaterPipeLock"), Pipes),
+            Through(MissionName.QV5RightRoom1, MissionName.QV5RightRoom2), "QVOpenQV5RightRoom2"),
+        S("ring the clocks", Right, MissionName.QV5RightRoom2, () => Done("QVOpenQV5RightRoom2"), () => Done("QV5R2Pad"), Clocks, "QV5R2Pad"),
+        S("turn the pipes", Right, MissionName.QV5RightRoom2, () => Done("QVOpenQV5RightRoom2"), () => Done("QV5R2WaterPipeLock"), Pipes, "QV5R2WaterPipeLock"),
         S("into the left room 3", Left, MissionName.QV5LeftRoom2, () => Done("QV5L2LightSwitchLock"), () => Done("QVOpenQV5LeftRoom3"),
-            Through(MissionName.QV5LeftRoom2, MissionName.QV5LeftRoom3)),
+            Through(MissionName.QV5LeftRoom2, MissionName.QV5LeftRoom3), "QVOpenQV5LeftRoom3"),
         S("balls into the door", Right, MissionName.QV5RightRoom2,
             () => Done("QVOpenQV5LeftRoom3") && Done("QVOpenQV5RightRoom2") && BallOrder.All(b => RightHas(b) || BallInSlot(b)),
-            () => Done("QV5R2DoorLock"), BallDoor),
+            () => Done("QV5R2DoorLock"), BallDoor, "QV5R2DoorLock"),
         S("into the right room 3", Right, MissionName.QV5RightRoom2, () => Done("QV5R2DoorLock"), () => Done("QVOpenQV5RightRoom3"),
-            Through(MissionName.QV5RightRoom2, MissionName.QV5RightRoom3)),
-        S("pick up the record", Right, MissionName.QV5RightRoom3, () => Done("QVOpenQV5RightRoom3"), () => Done("QVGet5R3Disc"), Tap(R3 + "/Disc")),
-        S("pick up the crank", Left, MissionName.QV5LeftRoom3, () => Done("QVOpenQV5LeftRoom3"), () => Done("QVGet5L3Crank"), Tap(L3 + "/Crank")),
+            Through(MissionName.QV5RightRoom2, MissionName.QV5RightRoom3), "QVOpenQV5RightRoom3"),
+        S("pick up the record", Right, MissionName.QV5RightRoom3, () => Done("QVOpenQV5RightRoom3"), () => Done("QVGet5R3Disc"), Tap(R3 + "/Disc"), "QVGet5R3Disc"),
+        S("pick up the crank", Left, MissionName.QV5LeftRoom3, () => Done("QVOpenQV5LeftRoom3"), () => Done("QVGet5L3Crank"), Tap(L3 + "/Crank"), "QVGet5L3Crank"),
         S("send the record", Right, MissionName.QV5RightRoom3, () => GateOpen && RightHas(Disc),
-            () => Done("QVR3ConveyorSend" + Disc) || Done("QVR3ConveyorGet" + Disc), h => Send(h, R3, Disc)),
-        S("take the record", Left, MissionName.QV5LeftRoom3, () => Done("QVR3ConveyorSend" + Disc), () => Done("QVR3ConveyorGet" + Disc), h => Take(h, L3)),
+            () => Done("QVR3ConveyorSend" + Disc) || Done("QVR3ConveyorGet" + Disc), h => Send(h, R3, Disc), "QVR3ConveyorGetQV_5R3_Disc"),
+        S("take the record", Left, MissionName.QV5LeftRoom3, () => Done("QVR3ConveyorSend" + Disc), () => Done("QVR3ConveyorGet" + Disc), h => Take(h, L3), "QVR3ConveyorGetQV_5R3_Disc"),
         S("send the crank", Left, MissionName.QV5LeftRoom3, () => GateOpen && LeftHas(Crank),
-            () => Done("QVL3ConveyorSend" + Crank) || Done("QVL3ConveyorGet" + Crank), h => Send(h, L3, Crank)),
-        S("take the crank", Right, MissionName.QV5RightRoom3, () => Done("QVL3ConveyorSend" + Crank), () => Done("QVL3ConveyorGet" + Crank), h => Take(h, R3)),
+            () => Done("QVL3ConveyorSend" + Crank) || Done("QVL3ConveyorGet" + Crank), h => Send(h, L3, Crank), "QVL3ConveyorGetQV_5L3_Crank"),
+        S("take the crank", Right, MissionName.QV5RightRoom3, () => Done("QVL3ConveyorSend" + Crank), () => Done("QVL3ConveyorGet" + Crank), h => Take(h, R3), "QVL3ConveyorGetQV_5L3_Crank"),
         S("record on the gramophone", Left, MissionName.QV5LeftRoom3, () => LeftHas(Disc) && Done("QVOpenQV5LeftRoom3"), () => Done("QVUse5R3Disc"), h =>
         {
             Use(h, Disc, L3 + "/Gramophone");
             h.Step(1.1);
-        }),
-        S("play the record", Left, MissionName.QV5LeftRoom3, () => Done("QVUse5R3Disc"), () => Done("QV5L3Gramophonenumber"), Gramophone),
+        }, "QV5L3Gramophonenumber"),
+        S("play the record", Left, MissionName.QV5LeftRoom3, () => Done("QVUse5R3Disc"), () => Done("QV5L3Gramophonenumber"), Gramophone, "QV5L3Gramophonenumber"),
         S("crank on the phonograph", Right, MissionName.QV5RightRoom3, () => RightHas(Crank) && Done("QVOpenQV5RightRoom3"), () => Done("QVUse5L3Crank"), h =>
         {
             Use(h, Crank, R3 + "/Phonograph");
             h.Step(1.1);
-        }),
+        }, "QVUse5L3Crank"),
         S("the phonograph's lights", Right, MissionName.QV5RightRoom3, () => Done("QVUse5L3Crank") && Done("QV5L3Gramophonenumber"),
-            () => Done("QV5R3PhonographLock"), Phonograph),
+            () => Done("QV5R3PhonographLock"), Phonograph, "QV5R3PhonographLock"),
         S("the colour door", Left, MissionName.QV5LeftRoom3, () => Done("QVOpenQV5LeftRoom3") && Done("QVOpenQV5RightRoom3"),
-            () => Done("QVL3WDoor") && Done("QV5L3GlassDoorLock"), ColourDoor),
-        S("through the iron door", Left, MissionName.QV5LeftRoom3, () => Done("QVL3WDoor") && Done("QVR3BDoor"), () => Done(QV5P2OverAnim.OverRecord), Ending),
+            () => Done("QVL3WDoor") && Done("QV5L3GlassDoorLock"), ColourDoor, "QVL3WDoor"),
+        S("through the iron door", Left, MissionName.QV5LeftRoom3, () => Done("QVL3WDoor") && Done("QVR3BDoor"), () => Done(QV5P2OverAnim.OverRecord), Ending, "P5_2over"),
     };
 
     /// <summary>The ball is in one of the ball door's slots (as its saved slot says).</summary>
