@@ -45,6 +45,16 @@ public sealed class Chapter5RoomsLockTests : UiTest
 
     private static string Top => UIRoot.Instance!.m_TopText!.Content;
 
+    /// <summary>Into the room, the item from the other side used on its thing, then that thing's close-up opened.</summary>
+    private void UseAndOpen(MissionName room, string item, string thing)
+    {
+        Into(room);
+        Give(item);
+        Use(Host, item, Room(room) + "/" + thing);
+        Host.Step(1.1);
+        Open(Host, Room(room) + "/" + thing + "Open");
+    }
+
     /// <summary>A lock of the room: in the pop-up layer once opened, in its room before.</summary>
     private T LockOf<T>(string pop) where T : Quorrel.Engine.Component =>
         (Host.TryFind(Pop(pop)) ?? Host.Find(Room(Now!.m_MissionName) + "/" + pop)).GetComponent<T>()!;
@@ -215,11 +225,7 @@ public sealed class Chapter5RoomsLockTests : UiTest
     [Fact]
     public void The_gramophone_speeds_up_for_sixty_steps_then_blinks_its_number_and_starts_only_once()
     {
-        Into(MissionName.QV5LeftRoom3);
-        Give(Disc);
-        Use(Host, Disc, L3 + "/Gramophone");
-        Host.Step(1.1);
-        Open(Host, L3 + "/GramophoneOpen");
+        UseAndOpen(MissionName.QV5LeftRoom3, Disc, "Gramophone");
         var g = Lock<QV5L3GramophonePop>(Host, "GramophonePop");
         Host.Click(Pop("GramophonePop/Deck/Disc"));
         Assert.True(GameDataManager.GetOpreationData("QV5L3Gramophone"));
@@ -501,11 +507,7 @@ public sealed class Chapter5RoomsLockTests : UiTest
     [Fact]
     public void The_phonograph_plays_only_from_its_pattern_and_its_lights_start_over_on_a_reset()
     {
-        Into(MissionName.QV5RightRoom3);
-        Give(Crank);
-        Use(Host, Crank, R3 + "/Phonograph");
-        Host.Step(1.1);
-        Open(Host, R3 + "/PhonographOpen");
+        UseAndOpen(MissionName.QV5RightRoom3, Crank, "Phonograph");
         var lk = Lock<QV5R3PhonographLock>(Host, "PhonographPop");
         Tap(Pop("PhonographPop/Lights/L12"));
         Assert.False(GameDataManager.GetOpreationData("QV5R3PhonographLock"));

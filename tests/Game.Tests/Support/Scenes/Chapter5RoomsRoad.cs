@@ -178,36 +178,34 @@ public static class Chapter5RoomsRoad
         Settle(host);
     }
 
-    /// <summary>The fewest arrows from one safe-box grid to another (the grid's moves are few enough to search).</summary>
-    public static List<int> SafeMoves(int[] from, string target)
+    /// <summary>The fewest moves from <paramref name="start"/> to a state that <paramref name="goal"/> accepts (breadth first).</summary>
+    public static List<int> Search(int[] start, Func<int[], bool> goal, Func<int[], IEnumerable<(int Move, int[] Next)>> moves)
     {
-        var goal = target.Select(c => c - '0').ToArray();
-        var start = string.Concat(from);
-        var prev = new Dictionary<string, (string From, int Move)> { [start] = ("", -1) };
+        static string Key(int[] s) => string.Join(",", s);
+        var prev = new Dictionary<string, (string From, int Move)> { [Key(start)] = ("", -1) };
         var queue = new Queue<int[]>();
-        queue.Enqueue(from);
+        queue.Enqueue(start);
         while (queue.Count > 0)
         {
             var s = queue.Dequeue();
-            var key = string.Concat(s);
-            if (key == target)
+            var key = Key(s);
+            if (goal(s))
             {
                 var path = new List<int>();
                 for (var k = key; prev[k].Move >= 0; k = prev[k].From) path.Add(prev[k].Move);
                 path.Reverse();
                 return path;
             }
-            for (int t = 0; t < SafeBoxRules.Triggers; t++)
-            {
-                var n = SafeBoxRules.Shift(s, t);
-                var nk = string.Concat(n);
-                if (prev.ContainsKey(nk)) continue;
-                prev[nk] = (key, t);
-                queue.Enqueue(n);
-            }
+            foreach (var (move, next) in moves(s))
+                if (prev.TryAdd(Key(next), (key, move))) queue.Enqueue(next);
         }
-        throw new InvalidOperationException("the safe box cannot reach " + target);
+        throw new InvalidOperationException("no moves reach the goal");
     }
+
+    /// <summary>The fewest arrows from one safe-box grid to another.</summary>
+    public static List<int> SafeMoves(int[] from, string target) =>
+        Search(from, s => SafeBoxRules.Join(s) == target,
+            s => Enumerable.Range(0, SafeBoxRules.Triggers).Select(t => (t, SafeBoxRules.Shift(s, t))));
 
     private static void Safe(HeadlessHost host)
     {
@@ -339,30 +337,9 @@ public static class Chapter5RoomsRoad
     public static List<int> PhonographPresses(QV5R3PhonographLock lk)
     {
         var flips = lk.Flips;
-        string Key(int[] s) => string.Concat(s);
-        var goal = Key(lk.m_Key);
-        var prev = new Dictionary<string, (string From, int Press)> { [Key(lk.m_myKey)] = ("", -1) };
-        var queue = new Queue<int[]>();
-        queue.Enqueue((int[])lk.m_myKey.Clone());
-        while (queue.Count > 0)
-        {
-            var s = queue.Dequeue();
-            var k = Key(s);
-            if (k == goal)
-            {
-                var path = new List<int>();
-                for (var at = k; prev[at].Press >= 0; at = prev[at].From) path.Add(prev[at].Press);
-                path.Reverse();
-                return path;
-            }
-            for (int i = 0; i < s.Length; i++)
-            {
-                if (s[i] == 0 || i == lk.m_specialIndex) continue;
-                var n = PhonographRules.Press(s, i, flips, lk.m_specialIndex);
-                if (prev.TryAdd(Key(n), (k, i))) queue.Enqueue(n);
-            }
-        }
-        throw new InvalidOperationException("the phonograph's lights cannot reach their pattern");
+        return Search((int[])lk.m_myKey.Clone(), s => LockKeys.Matches(s, lk.m_Key),
+            s => Enumerable.Range(0, s.Length).Where(i => s[i] == 1 && i != lk.m_specialIndex)
+                .Select(i => (i, PhonographRules.Press(s, i, flips, lk.m_specialIndex))));
     }
 
     private static void Phonograph(HeadlessHost host)
@@ -403,9 +380,6 @@ public static class Chapter5RoomsRoad
         host.Step(0.5);
     }
 
-    private static RoleStep S(string name, int role, MissionName scene, Func<bool> pre, Func<bool> done, Action<HeadlessHost> act, string hint) =>
-        new(name, role, scene, pre, done, act, hint);
-
     private static Action<HeadlessHost> Tap(string path) => h =>
     {
         h.Click(path);
@@ -423,65 +397,76 @@ public static class Chapter5RoomsRoad
 
     private const int Left = 0, Right = 1;
 
+    /// <summary>A step that leaves one record, which its hint's condition names too.</summary>
+    private static RoleStep R(string name, int role, MissionName scene, Func<bool> pre, string record, Action<HeadlessHost> act) =>
+        new(name, role, scene, pre, () => Done(record), act, record);
+
+    private static Func<bool> After(string record) => () => Done(record);
+
+    private static void Levers(HeadlessHost host)
+    {
+        Open(host, L2 + "/LeverBox");
+        var levers = Lock<LockMoveBase>(host, "LeverPop");
+        for (int i = 0; i < levers.m_Key.Length && !Done("QV5L2LightSwitchLock"); i++)
+            if (levers.m_MyKey[i] != levers.m_Key[i]) host.Click(Pop("LeverPop/Lever" + i));
+        Settle(host);
+    }
+
+    private static Action<HeadlessHost> UseOn(string item, string target) => h =>
+    {
+        Use(h, item, target);
+        h.Step(1.1);
+    };
+
+    private const string RecordTaken = "QVR3ConveyorGet" + Disc, CrankTaken = "QVL3ConveyorGet" + Crank;
+
     /// <summary>The part's steps, each with the game's own condition; in this order they are the whole way.</summary>
     public static readonly RoleStep[] Steps =
     {
-        S("power the laser box", Left, MissionName.QV5LeftRoom1, () => true, () => Done("QVP5L1TouchSwitchOK"), Tap(L1 + "/PowerButton"), "QVP5L1TouchSwitchOK"),
-        S("untangle the lines", Left, MissionName.QV5LeftRoom1, () => Done("QVP5L1TouchSwitchOK"), () => Done("QV5L1LaserLock"), Lines, "QV5L1LaserLock"),
-        S("press the wall button", Right, MissionName.QV5RightRoom1, () => true, () => Done("QVR1TouchButtonSwitch"), Tap(R1 + "/WallButton"), "QVR1TouchButtonSwitch"),
-        S("into the left room 2", Left, MissionName.QV5LeftRoom1, () => Done("QVR1TouchButtonSwitch"), () => Done("QVOpenQV5LeftRoom2"),
-            Through(MissionName.QV5LeftRoom1, MissionName.QV5LeftRoom2), "QVOpenQV5LeftRoom2"),
-        S("set the levers", Left, MissionName.QV5LeftRoom2, () => Done("QVOpenQV5LeftRoom2"), () => Done("QV5L2LightSwitchLock"), h =>
-        {
-            Open(h, L2 + "/LeverBox");
-            var levers = Lock<LockMoveBase>(h, "LeverPop");
-            for (int i = 0; i < levers.m_Key.Length && !Done("QV5L2LightSwitchLock"); i++)
-                if (levers.m_MyKey[i] != levers.m_Key[i]) h.Click(Pop("LeverPop/Lever" + i));
-            Settle(h);
-        }, "QV5L2LightSwitchLock"),
-        S("star in the projector", Left, MissionName.QV5LeftRoom2, () => LeftHas(Star) && Done("QVOpenQV5LeftRoom2"), () => Done("QVUse5ZCFJ2PlasticStar"), h =>
-        {
-            Use(h, Star, L2 + "/Projector");
-            h.Step(1.1);
-        }, "QVUse5ZCFJ2PlasticStar"),
-        S("open the safe", Right, MissionName.QV5RightRoom1, () => true, () => Done("QV5R1SafeBoxLock"), Safe, "QV5R1SafeBoxLock"),
-        S("open the iron box", Right, MissionName.QV5RightRoom1, () => Done("QVP5L2StarAndLight"), () => Done("QV5R1IronBoxLock"), IronBox, "QV5R1IronBoxLock"),
-        S("card into the reader", Right, MissionName.QV5RightRoom1, () => Done("QV5R1IronBoxLock"), () => Done("QV5R1CardMove"), Card, "QV5R1CardMove"),
-        S("into the right room 2", Right, MissionName.QV5RightRoom1, () => Done("QV5R1CardMove"), () => Done("QVOpenQV5RightRoom2"),
-            Through(MissionName.QV5RightRoom1, MissionName.QV5RightRoom2), "QVOpenQV5RightRoom2"),
-        S("ring the clocks", Right, MissionName.QV5RightRoom2, () => Done("QVOpenQV5RightRoom2"), () => Done("QV5R2Pad"), Clocks, "QV5R2Pad"),
-        S("turn the pipes", Right, MissionName.QV5RightRoom2, () => Done("QVOpenQV5RightRoom2"), () => Done("QV5R2WaterPipeLock"), Pipes, "QV5R2WaterPipeLock"),
-        S("into the left room 3", Left, MissionName.QV5LeftRoom2, () => Done("QV5L2LightSwitchLock"), () => Done("QVOpenQV5LeftRoom3"),
-            Through(MissionName.QV5LeftRoom2, MissionName.QV5LeftRoom3), "QVOpenQV5LeftRoom3"),
-        S("balls into the door", Right, MissionName.QV5RightRoom2,
+        R("power the laser box", Left, MissionName.QV5LeftRoom1, () => true, "QVP5L1TouchSwitchOK", Tap(L1 + "/PowerButton")),
+        R("untangle the lines", Left, MissionName.QV5LeftRoom1, After("QVP5L1TouchSwitchOK"), "QV5L1LaserLock", Lines),
+        R("press the wall button", Right, MissionName.QV5RightRoom1, () => true, "QVR1TouchButtonSwitch", Tap(R1 + "/WallButton")),
+        R("into the left room 2", Left, MissionName.QV5LeftRoom1, After("QVR1TouchButtonSwitch"), "QVOpenQV5LeftRoom2",
+            Through(MissionName.QV5LeftRoom1, MissionName.QV5LeftRoom2)),
+        R("set the levers", Left, MissionName.QV5LeftRoom2, After("QVOpenQV5LeftRoom2"), "QV5L2LightSwitchLock", Levers),
+        R("star in the projector", Left, MissionName.QV5LeftRoom2, () => LeftHas(Star) && Done("QVOpenQV5LeftRoom2"), "QVUse5ZCFJ2PlasticStar",
+            UseOn(Star, L2 + "/Projector")),
+        R("open the safe", Right, MissionName.QV5RightRoom1, () => true, "QV5R1SafeBoxLock", Safe),
+        // The iron box's patterns are the star pictures the projector throws.
+        R("open the iron box", Right, MissionName.QV5RightRoom1, After("QVP5L2StarAndLight"), "QV5R1IronBoxLock", IronBox),
+        R("card into the reader", Right, MissionName.QV5RightRoom1, After("QV5R1IronBoxLock"), "QV5R1CardMove", Card),
+        R("into the right room 2", Right, MissionName.QV5RightRoom1, After("QV5R1CardMove"), "QVOpenQV5RightRoom2",
+            Through(MissionName.QV5RightRoom1, MissionName.QV5RightRoom2)),
+        R("ring the clocks", Right, MissionName.QV5RightRoom2, After("QVOpenQV5RightRoom2"), "QV5R2Pad", Clocks),
+        R("turn the pipes", Right, MissionName.QV5RightRoom2, After("QVOpenQV5RightRoom2"), "QV5R2WaterPipeLock", Pipes),
+        R("into the left room 3", Left, MissionName.QV5LeftRoom2, After("QV5L2LightSwitchLock"), "QVOpenQV5LeftRoom3",
+            Through(MissionName.QV5LeftRoom2, MissionName.QV5LeftRoom3)),
+        // The ball door's order is the painting in the left room 3.
+        R("balls into the door", Right, MissionName.QV5RightRoom2,
             () => Done("QVOpenQV5LeftRoom3") && Done("QVOpenQV5RightRoom2") && BallOrder.All(b => RightHas(b) || BallInSlot(b)),
-            () => Done("QV5R2DoorLock"), BallDoor, "QV5R2DoorLock"),
-        S("into the right room 3", Right, MissionName.QV5RightRoom2, () => Done("QV5R2DoorLock"), () => Done("QVOpenQV5RightRoom3"),
-            Through(MissionName.QV5RightRoom2, MissionName.QV5RightRoom3), "QVOpenQV5RightRoom3"),
-        S("pick up the record", Right, MissionName.QV5RightRoom3, () => Done("QVOpenQV5RightRoom3"), () => Done("QVGet5R3Disc"), Tap(R3 + "/Disc"), "QVGet5R3Disc"),
-        S("pick up the crank", Left, MissionName.QV5LeftRoom3, () => Done("QVOpenQV5LeftRoom3"), () => Done("QVGet5L3Crank"), Tap(L3 + "/Crank"), "QVGet5L3Crank"),
-        S("send the record", Right, MissionName.QV5RightRoom3, () => GateOpen && RightHas(Disc),
-            () => Done("QVR3ConveyorSend" + Disc) || Done("QVR3ConveyorGet" + Disc), h => Send(h, R3, Disc), "QVR3ConveyorGetQV_5R3_Disc"),
-        S("take the record", Left, MissionName.QV5LeftRoom3, () => Done("QVR3ConveyorSend" + Disc), () => Done("QVR3ConveyorGet" + Disc), h => Take(h, L3), "QVR3ConveyorGetQV_5R3_Disc"),
-        S("send the crank", Left, MissionName.QV5LeftRoom3, () => GateOpen && LeftHas(Crank),
-            () => Done("QVL3ConveyorSend" + Crank) || Done("QVL3ConveyorGet" + Crank), h => Send(h, L3, Crank), "QVL3ConveyorGetQV_5L3_Crank"),
-        S("take the crank", Right, MissionName.QV5RightRoom3, () => Done("QVL3ConveyorSend" + Crank), () => Done("QVL3ConveyorGet" + Crank), h => Take(h, R3), "QVL3ConveyorGetQV_5L3_Crank"),
-        S("record on the gramophone", Left, MissionName.QV5LeftRoom3, () => LeftHas(Disc) && Done("QVOpenQV5LeftRoom3"), () => Done("QVUse5R3Disc"), h =>
-        {
-            Use(h, Disc, L3 + "/Gramophone");
-            h.Step(1.1);
-        }, "QV5L3Gramophonenumber"),
-        S("play the record", Left, MissionName.QV5LeftRoom3, () => Done("QVUse5R3Disc"), () => Done("QV5L3Gramophonenumber"), Gramophone, "QV5L3Gramophonenumber"),
-        S("crank on the phonograph", Right, MissionName.QV5RightRoom3, () => RightHas(Crank) && Done("QVOpenQV5RightRoom3"), () => Done("QVUse5L3Crank"), h =>
-        {
-            Use(h, Crank, R3 + "/Phonograph");
-            h.Step(1.1);
-        }, "QVUse5L3Crank"),
-        S("the phonograph's lights", Right, MissionName.QV5RightRoom3, () => Done("QVUse5L3Crank") && Done("QV5L3Gramophonenumber"),
-            () => Done("QV5R3PhonographLock"), Phonograph, "QV5R3PhonographLock"),
-        S("the colour door", Left, MissionName.QV5LeftRoom3, () => Done("QVOpenQV5LeftRoom3") && Done("QVOpenQV5RightRoom3"),
+            "QV5R2DoorLock", BallDoor),
+        R("into the right room 3", Right, MissionName.QV5RightRoom2, After("QV5R2DoorLock"), "QVOpenQV5RightRoom3",
+            Through(MissionName.QV5RightRoom2, MissionName.QV5RightRoom3)),
+        R("pick up the record", Right, MissionName.QV5RightRoom3, After("QVOpenQV5RightRoom3"), "QVGet5R3Disc", Tap(R3 + "/Disc")),
+        R("pick up the crank", Left, MissionName.QV5LeftRoom3, After("QVOpenQV5LeftRoom3"), "QVGet5L3Crank", Tap(L3 + "/Crank")),
+        new("send the record", Right, MissionName.QV5RightRoom3, () => GateOpen && RightHas(Disc),
+            () => Done("QVR3ConveyorSend" + Disc) || Done(RecordTaken), h => Send(h, R3, Disc), RecordTaken),
+        R("take the record", Left, MissionName.QV5LeftRoom3, After("QVR3ConveyorSend" + Disc), RecordTaken, h => Take(h, L3)),
+        new("send the crank", Left, MissionName.QV5LeftRoom3, () => GateOpen && LeftHas(Crank),
+            () => Done("QVL3ConveyorSend" + Crank) || Done(CrankTaken), h => Send(h, L3, Crank), CrankTaken),
+        R("take the crank", Right, MissionName.QV5RightRoom3, After("QVL3ConveyorSend" + Crank), CrankTaken, h => Take(h, R3)),
+        new("record on the gramophone", Left, MissionName.QV5LeftRoom3, () => LeftHas(Disc) && Done("QVOpenQV5LeftRoom3"),
+            () => Done("QVUse5R3Disc"), UseOn(Disc, L3 + "/Gramophone"), "QV5L3Gramophonenumber"),
+        R("play the record", Left, MissionName.QV5LeftRoom3, After("QVUse5R3Disc"), "QV5L3Gramophonenumber", Gramophone),
+        R("crank on the phonograph", Right, MissionName.QV5RightRoom3, () => RightHas(Crank) && Done("QVOpenQV5RightRoom3"), "QVUse5L3Crank",
+            UseOn(Crank, R3 + "/Phonograph")),
+        // The lights to leave on are the gramophone's green number.
+        R("the phonograph's lights", Right, MissionName.QV5RightRoom3, () => Done("QVUse5L3Crank") && Done("QV5L3Gramophonenumber"),
+            "QV5R3PhonographLock", Phonograph),
+        // The colours are the coloured window in the right room 3.
+        new("the colour door", Left, MissionName.QV5LeftRoom3, () => Done("QVOpenQV5LeftRoom3") && Done("QVOpenQV5RightRoom3"),
             () => Done("QVL3WDoor") && Done("QV5L3GlassDoorLock"), ColourDoor, "QVL3WDoor"),
-        S("through the iron door", Left, MissionName.QV5LeftRoom3, () => Done("QVL3WDoor") && Done("QVR3BDoor"), () => Done(QV5P2OverAnim.OverRecord), Ending, "P5_2over"),
+        R("through the iron door", Left, MissionName.QV5LeftRoom3, () => Done("QVL3WDoor") && Done("QVR3BDoor"), QV5P2OverAnim.OverRecord, Ending),
     };
 
     /// <summary>The ball is in one of the ball door's slots (as its saved slot says).</summary>
