@@ -89,4 +89,37 @@ public sealed class Chapter5RoomsRoadTests : UiTest
         }
         Assert.All(hints, h => Assert.True(Window_AlreadyBuyTip.IsDone(h), h.picName + " is not done at the end"));
     }
+
+    [Fact]
+    public void A_record_sent_back_over_the_conveyor_or_left_on_the_wrong_belt_still_reaches_the_gramophone()
+    {
+        IntoTheRooms();
+        int upTo = Array.FindIndex(Steps, s => s.Name == "take the record");
+        for (int i = 0; i <= upTo; i++) Play(Host, Steps[i]);
+
+        // Laid on the left belt: a step takes it back.
+        Host.Click(L3 + "/Conveyor");
+        Host.Step(0.4);
+        Use(Host, Disc, Pop("ConveyorPopL/Belt"));
+        CloseAll(Host);
+        var back = Recoveries[0];
+        Assert.True(back.Pre() && !back.Done());
+        Play(Host, back);
+        Assert.True(Has(Disc));
+
+        // Sent back to the right: the road's own steps carry it over again.
+        Host.Click(L3 + "/Conveyor");
+        Host.Step(0.4);
+        Use(Host, Disc, Pop("ConveyorPopL/Belt"));
+        Host.Click(Pop("ConveyorPopL/Switch"));
+        Host.Step(3);
+        CloseAll(Host);
+        Play(Host, Step("take the crank"));
+        Assert.True(Holds(1, Disc));
+        Assert.False(Step("send the record").Done());
+        for (int i = upTo - 1; i < Steps.Length; i++)
+            if (!Steps[i].Done()) Play(Host, Steps[i]);
+        Assert.True(GameDataManager.GetOpreationData("P5_2over"));
+        Assert.Empty(Host.Errors);
+    }
 }

@@ -302,12 +302,14 @@ public static class Chapter5RoomsRoad
         Settle(host);
     }
 
-    /// <summary>The item laid on this end's belt and sent.</summary>
+    private static string BeltRecord(string room, string item) => (room == L3 ? "QVL3ConveyorPutIn" : "QVR3ConveyorPutIn") + item;
+
+    /// <summary>The item laid on this end's belt (unless it lies there already) and sent.</summary>
     private static void Send(HeadlessHost host, string room, string item)
     {
         Open(host, room + "/Conveyor");
         string pop = room == L3 ? "ConveyorPopL" : "ConveyorPopR";
-        Use(host, item, Pop(pop + "/Belt"));
+        if (!Done(BeltRecord(room, item))) Use(host, item, Pop(pop + "/Belt"));
         host.Click(Pop(pop + "/Switch"));
         Assert.True(Blocked);
         host.Step(3);
@@ -449,12 +451,13 @@ public static class Chapter5RoomsRoad
             Through(MissionName.QV5RightRoom2, MissionName.QV5RightRoom3)),
         R("pick up the record", Right, MissionName.QV5RightRoom3, After("QVOpenQV5RightRoom3"), "QVGet5R3Disc", Tap(R3 + "/Disc")),
         R("pick up the crank", Left, MissionName.QV5LeftRoom3, After("QVOpenQV5LeftRoom3"), "QVGet5L3Crank", Tap(L3 + "/Crank")),
-        new("send the record", Right, MissionName.QV5RightRoom3, () => GateOpen && RightHas(Disc),
-            () => Done("QVR3ConveyorSend" + Disc) || Done(RecordTaken), h => Send(h, R3, Disc), RecordTaken),
-        R("take the record", Left, MissionName.QV5LeftRoom3, After("QVR3ConveyorSend" + Disc), RecordTaken, h => Take(h, L3)),
-        new("send the crank", Left, MissionName.QV5LeftRoom3, () => GateOpen && LeftHas(Crank),
-            () => Done("QVL3ConveyorSend" + Crank) || Done(CrankTaken), h => Send(h, L3, Crank), CrankTaken),
-        R("take the crank", Right, MissionName.QV5RightRoom3, After("QVL3ConveyorSend" + Crank), CrankTaken, h => Take(h, R3)),
+        // Where a crossing item is decides these, not how it got there: it may cross back and forth.
+        new("send the record", Right, MissionName.QV5RightRoom3, () => GateOpen && OnRightSide(Disc),
+            () => !OnRightSide(Disc), h => Send(h, R3, Disc), RecordTaken),
+        new("take the record", Left, MissionName.QV5LeftRoom3, () => Arrived(L3), () => !Arrived(L3), h => Take(h, L3), RecordTaken),
+        new("send the crank", Left, MissionName.QV5LeftRoom3, () => GateOpen && OnLeftSide(Crank),
+            () => !OnLeftSide(Crank), h => Send(h, L3, Crank), CrankTaken),
+        new("take the crank", Right, MissionName.QV5RightRoom3, () => Arrived(R3), () => !Arrived(R3), h => Take(h, R3), CrankTaken),
         new("record on the gramophone", Left, MissionName.QV5LeftRoom3, () => LeftHas(Disc) && Done("QVOpenQV5LeftRoom3"),
             () => Done("QVUse5R3Disc"), UseOn(Disc, L3 + "/Gramophone"), "QV5L3Gramophonenumber"),
         R("play the record", Left, MissionName.QV5LeftRoom3, After("QVUse5R3Disc"), "QV5L3Gramophonenumber", Gramophone),
@@ -468,6 +471,40 @@ public static class Chapter5RoomsRoad
             () => Done("QVL3WDoor") && Done("QV5L3GlassDoorLock"), ColourDoor, "QVL3WDoor"),
         R("through the iron door", Left, MissionName.QV5LeftRoom3, () => Done("QVL3WDoor") && Done("QVR3BDoor"), QV5P2OverAnim.OverRecord, Ending),
     };
+
+    /// <summary>
+    /// Steps the straight road never needs: an item laid on the belt of the side that does not
+    /// want it is taken back into the bag.
+    /// </summary>
+    public static readonly RoleStep[] Recoveries =
+    {
+        new("take the record back off the belt", Left, MissionName.QV5LeftRoom3, () => Done(BeltRecord(L3, Disc)),
+            () => !Done(BeltRecord(L3, Disc)), h => TakeBack(h, L3), RecordTaken),
+        new("take the crank back off the belt", Right, MissionName.QV5RightRoom3, () => Done(BeltRecord(R3, Crank)),
+            () => !Done(BeltRecord(R3, Crank)), h => TakeBack(h, R3), CrankTaken),
+    };
+
+    private static readonly string[] Crossing = { Disc, Crank };
+
+    /// <summary>In the second role's bag or on her belt.</summary>
+    public static bool OnRightSide(string item) => RightHas(item) || Done(BeltRecord(R3, item));
+
+    /// <summary>In the first role's bag or on his belt.</summary>
+    public static bool OnLeftSide(string item) => LeftHas(item) || Done(BeltRecord(L3, item));
+
+    /// <summary>Something the other end sent waits on this end's tray.</summary>
+    public static bool Arrived(string room) =>
+        Crossing.Any(i => Done((room == L3 ? "QVR3ConveyorSend" : "QVL3ConveyorSend") + i));
+
+    /// <summary>With nothing chosen, a tap on the belt gives back all that lies on it.</summary>
+    private static void TakeBack(HeadlessHost host, string room)
+    {
+        Open(host, room + "/Conveyor");
+        if (Window_Bag.GetWindow()!.m_SelectedItem?.m_Info is { } chosen) TapItem(host, chosen.m_ItemName);
+        host.Click(Pop((room == L3 ? "ConveyorPopL" : "ConveyorPopR") + "/Belt"));
+        host.Step(1.1);
+        CloseAll(host);
+    }
 
     /// <summary>The ball is in one of the ball door's slots (as its saved slot says).</summary>
     public static bool BallInSlot(string ball)
