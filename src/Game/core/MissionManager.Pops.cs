@@ -160,19 +160,4 @@ public sealed partial class MissionManager
         m_OpenedPops.Remove(pop);
         if (!pop.IsDestroyed) pop.Node.Destroy();
     }
-
-    /// <summary>
-    /// The pop-ups a scene took to the pop-up layer go with the scene when it is destroyed;
-    /// otherwise every visit of a rebuilt scene would leave its old pop-ups behind under the same names.
-    /// </summary>
-    private void DestroyScenePops(MissionBase scene)
-    {
-        foreach (var node in scene.m_AllChildren)
-        {
-            if (node.IsDestroyed || node.IsChildOf(scene.Node) || node.GetComponent<PopBase>() is not { } pop) continue;
-            m_OpenedPops.Remove(pop);
-            if (m_PopDic.TryGetValue(pop.Name, out var kept) && kept == pop) m_PopDic.Remove(pop.Name);
-            node.Destroy();
-        }
-    }
 }
