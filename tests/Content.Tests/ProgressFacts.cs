@@ -48,11 +48,14 @@ internal sealed partial class ProgressFacts
         ["m_DeleteItemNames"] = Kind.ItemUse, ["m_DeleteItemNames2"] = Kind.ItemUse, ["m_DeleteItemName"] = Kind.ItemUse,
         ["m_DeleteOtherItemName"] = Kind.ItemUse, ["m_NeedSelectItemName"] = Kind.ItemUse, ["m_NeedSelectItemName2"] = Kind.ItemUse,
         ["m_itemName"] = Kind.ItemUse, ["m_relieName"] = Kind.ItemUse, ["m_needItem"] = Kind.ItemUse, ["m_bagIncludeItemName"] = Kind.ItemUse,
+        ["m_oceanBallName"] = Kind.ItemUse,
     };
 
     private static readonly Dictionary<(string Type, string Field), Kind> TypeFieldKinds = new()
     {
         [("L5CheckSay", "m_OperationName")] = Kind.RecordRead,
+        // The colour door's key reads "1" while its dials are right: the record the last door tests.
+        [("QV5DoorColorLock", "m_completeName")] = Kind.RecordWrite,
     };
 
     // Chats a component plays without marking them watched.
