@@ -2,7 +2,7 @@ using Quorrel.Game.Tests.Ui;
 
 namespace Quorrel.Game.Tests.Scenes;
 
-/// <summary>Every screen of chapters 1 to 4 readable and every control reachable, as the layout check measures them.</summary>
+/// <summary>Every screen of chapters 1 to 4 and of chapter 5's second part readable and every control reachable, as the layout check measures them.</summary>
 public sealed class LayoutTests : UiTest
 {
     private const string ChapterMends = "mended with the chapter-mends issue (the arcade walk's layout)";
@@ -85,6 +85,17 @@ public sealed class LayoutTests : UiTest
         foreach (var chapter in LayoutWalk.ChaptersOneToFour) LayoutWalk.Walk(Host, gm, check, chapter);
         LayoutWalk.SceneWindows(Host, check);
         var left = check.Unexempted(Exempt).ToList();
+        Assert.True(left.Count == 0, left.Count + " findings:\n" + string.Join("\n", left));
+    }
+
+    [Fact]
+    public void Chapter_5s_second_part_is_laid_out_clear_of_the_controls()
+    {
+        var metrics = LayoutCheck.InstallRealFont(World);
+        var gm = StartGame();
+        var check = new LayoutCheck(Host, metrics);
+        foreach (var chapter in LayoutWalk.ChapterFiveSecondPart) LayoutWalk.Walk(Host, gm, check, chapter);
+        var left = check.Unexempted(new Dictionary<string, string>()).ToList();
         Assert.True(left.Count == 0, left.Count + " findings:\n" + string.Join("\n", left));
     }
 }

@@ -47,6 +47,15 @@ public static class LayoutWalk
             MissionName.QV2TowerGangway, MissionName.QVBedroom1, MissionName.QVBedroom2, MissionName.QVBalcony),
     };
 
+    /// <summary>Chapter 5's second part: each role's three rooms, entered by the role that plays them.</summary>
+    public static readonly Chapter[] ChapterFiveSecondPart =
+    {
+        new("chapter 5, the first role's rooms", () => ChapterPresets.Test(9),
+            MissionName.QV5LeftRoom1, MissionName.QV5LeftRoom2, MissionName.QV5LeftRoom3),
+        new("chapter 5, the second role's rooms", () => { ChapterPresets.Test(9); GameDataManager.RoleSwitching = 1; },
+            MissionName.QV5RightRoom1, MissionName.QV5RightRoom2, MissionName.QV5RightRoom3),
+    };
+
     private const string Chat = "GameManager/UIRoot/WindowPanels/Mid/Window_Chat";
 
     /// <summary>Every mission of the chapter, each judged as the type says; then the chapter's bag pop-ups and the bag's tiles of its items.</summary>
