@@ -48,7 +48,7 @@ internal sealed partial class ProgressFacts
         ["m_DeleteItemNames"] = Kind.ItemUse, ["m_DeleteItemNames2"] = Kind.ItemUse, ["m_DeleteItemName"] = Kind.ItemUse,
         ["m_DeleteOtherItemName"] = Kind.ItemUse, ["m_NeedSelectItemName"] = Kind.ItemUse, ["m_NeedSelectItemName2"] = Kind.ItemUse,
         ["m_itemName"] = Kind.ItemUse, ["m_relieName"] = Kind.ItemUse, ["m_needItem"] = Kind.ItemUse, ["m_bagIncludeItemName"] = Kind.ItemUse,
-        ["m_oceanBallName"] = Kind.ItemUse,
+        ["m_oceanBallName"] = Kind.ItemUse, ["m_resistancewName"] = Kind.ItemUse,
     };
 
     private static readonly Dictionary<(string Type, string Field), Kind> TypeFieldKinds = new()
@@ -69,6 +69,8 @@ internal sealed partial class ProgressFacts
         Visit(template.Root, name);
     }
 
+    private bool _namesChat;
+
     private void Visit(TemplateNode node, string where)
     {
         foreach (var c in node.Components) Component(c, where);
@@ -78,7 +80,10 @@ internal sealed partial class ProgressFacts
     private void Component(TemplateComponent c, string where)
     {
         bool saves = !c.Fields.Any(f => NoSaveFlags.Contains(f.Key) && f.Value.ValueKind == JsonValueKind.False);
+        // A reminder with the chat flag set reads the watched mark of the chat it names.
+        _namesChat = c.Fields.Any(f => f.Key == "m_OperationNameIsChat" && f.Value.ValueKind == JsonValueKind.True);
         foreach (var (field, value) in c.Fields) Field(c.Type, field, value, where, saves);
+        _namesChat = false;
         // The clown jigsaw names its pieces by a prefix and their number.
         if (c.Type == "QVClownJigsawLock" && c.Fields.FirstOrDefault(f => f.Key == "m_PartName").Value is { ValueKind: JsonValueKind.String } part)
             for (int i = 1; i <= 9; i++) Add(ItemsUsed, part.GetString() + i, where);
@@ -111,6 +116,9 @@ internal sealed partial class ProgressFacts
         if (!TypeFieldKinds.TryGetValue((shortType, field), out var kind) && !FieldKinds.TryGetValue(field, out kind)) return;
         switch (kind)
         {
+            case Kind.RecordRead when _namesChat && field is "m_DoOperationName" or "m_NotDoOperationName":
+                Add(RecordReads, "WatchChat" + text, where);
+                break;
             case Kind.RecordRead: Add(RecordReads, text, where); break;
             case Kind.RecordWrite: Add(RecordWrites, text, where); break;
             case Kind.ItemGive: Add(ItemsGiven, text, where); break;
@@ -150,8 +158,9 @@ internal sealed partial class ProgressFacts
     [GeneratedRegex(@"(?<call>DeleteItem|IsContainBagItem|IsContain|HasItem|IsSelect)\(" + Arg + @"\)")]
     private static partial Regex UseCall();
 
-    // A mission opened, started, made the place a continue goes to, or entered by the park's story scripts.
-    [GeneratedRegex(@"(?:OpenMission|StartMission|\.Enter|LastMission\s*=|LastZURMission\s*=)\s*\(?\s*(?:\(int\)\s*)?(?:nameof\()?MissionName\.(?<name>\w+)")]
+    // A mission opened, started, made the place a continue goes to, entered by the park's story scripts
+    // or ridden to by the tower's elevator.
+    [GeneratedRegex(@"(?:OpenMission|StartMission|\.Enter|Ride|LastMission\s*=|LastZURMission\s*=)\s*\(?\s*(?:\(int\)\s*)?(?:nameof\()?MissionName\.(?<name>\w+)")]
     private static partial Regex MissionRef();
 
     public void AddCode(string file, string code, IReadOnlyDictionary<string, string> constants)

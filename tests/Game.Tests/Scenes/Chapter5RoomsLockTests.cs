@@ -396,6 +396,20 @@ public sealed class Chapter5RoomsLockTests : UiTest
     }
 
     [Fact]
+    public void The_iron_box_offers_its_skip_for_20_gold_while_shut_and_not_once_open()
+    {
+        Into(MissionName.QV5RightRoom1);
+        Open(Host, R1 + "/IronBox");
+        Assert.True(UIRoot.Instance!.m_SkipImage!.Node.ActiveInHierarchy);
+        Assert.Equal("20", UIRoot.Instance.m_SkipText!.Content);
+        CloseAll(Host);
+        GameDataManager.SaveOperationData("QV5R1IronBoxLock");
+        Rebuild(MissionName.QV5RightRoom1);
+        Open(Host, R1 + "/IronBox");
+        Assert.False(UIRoot.Instance.m_SkipImage.Node.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_clock_chain_opens_once_clock_4_has_rung_and_a_second_switch_gives_nothing_more()
     {
         Into(MissionName.QV5RightRoom2);

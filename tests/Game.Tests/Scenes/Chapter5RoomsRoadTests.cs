@@ -38,6 +38,32 @@ public sealed class Chapter5RoomsRoadTests : UiTest
         Assert.Empty(Errors);
     }
 
+    [Fact]
+    public void Chapter_5_is_played_from_the_offices_hall_through_the_tower_door_and_both_roles_rooms_into_chapter_6()
+    {
+        StartGame();
+        ChapterPresets.Test(8);
+        Host.Click(Root + "/WindowPanels/Mid/Window_Start/Btn_Start");
+        Assert.True(Host.StepUntil(() => ChatShowing, 8), "the offices hall's opening did not end in its chat");
+        ReadChat(Host);
+        Chapter5Road.PlayAll(Host);
+
+        // The tower door's animation leads into the left room 1 and its first words, the role switch shown.
+        Assert.True(Host.StepUntil(() => ChatShowing, 3), "the left room 1 did not open with its words");
+        Assert.Equal("S10331", Window_Chat.GetWindow()?.m_ParagraphId);
+        ReadChat(Host);
+        Assert.True(Host.Find(RoleSwitch).ActiveInHierarchy);
+        Assert.Equal(61000, Window_AlreadyBuyTip.MissionBlock());
+        foreach (var step in Steps) Play(Host, step);
+
+        Assert.True(GameDataManager.IsOverForChapter("P5_1over"));
+        Assert.True(GameDataManager.IsOverForChapter("P5_2over"));
+        Assert.Equal((int)MissionName.QVChatPuzzle, GameDataManager.LastMission);
+        Assert.Empty(GameDataManager.m_BagData!);
+        Assert.Empty(Host.Errors);
+        Assert.Empty(Errors);
+    }
+
     /// <summary>Quit points: after steps of the first role and of the second, each with things in both bags.</summary>
     public static TheoryData<int> QuitAfter => new() { 1, 2, 6, 13, 17, 20, 23 };
 

@@ -397,11 +397,15 @@ public static class Chapter5RoomsRoad
         if (ChatShowing) ReadChat(h);
     };
 
-    private const int Left = 0, Right = 1;
+    public const int Left = 0, Right = 1;
 
     /// <summary>A step that leaves one record, which its hint's condition names too.</summary>
-    private static RoleStep R(string name, int role, MissionName scene, Func<bool> pre, string record, Action<HeadlessHost> act) =>
-        new(name, role, scene, pre, () => Done(record), act, record);
+    private static RoleStep R(string name, int role, MissionName scene, Func<bool> pre, string record, Action<HeadlessHost> act, string? hint = null) =>
+        new(name, role, scene, pre, () => Done(record), act, hint ?? record);
+
+    // Hints that lead through two records: the record laid on and played, a lock and the glass door it slides.
+    private const string GramophoneHint = "QVUse5R3Disc,QV5L3Gramophonenumber", PhonographHint = "QV5R3PhonographLock,QV5R3GlassDoorLock",
+        ColourHint = "QVL3WDoor,QV5L3GlassDoorLock";
 
     private static Func<bool> After(string record) => () => Done(record);
 
@@ -459,16 +463,16 @@ public static class Chapter5RoomsRoad
             () => !OnLeftSide(Crank), h => Send(h, L3, Crank), CrankTaken),
         new("take the crank", Right, MissionName.QV5RightRoom3, () => Arrived(R3), () => !Arrived(R3), h => Take(h, R3), CrankTaken),
         new("record on the gramophone", Left, MissionName.QV5LeftRoom3, () => LeftHas(Disc) && Done("QVOpenQV5LeftRoom3"),
-            () => Done("QVUse5R3Disc"), UseOn(Disc, L3 + "/Gramophone"), "QV5L3Gramophonenumber"),
-        R("play the record", Left, MissionName.QV5LeftRoom3, After("QVUse5R3Disc"), "QV5L3Gramophonenumber", Gramophone),
+            () => Done("QVUse5R3Disc"), UseOn(Disc, L3 + "/Gramophone"), GramophoneHint),
+        R("play the record", Left, MissionName.QV5LeftRoom3, After("QVUse5R3Disc"), "QV5L3Gramophonenumber", Gramophone, GramophoneHint),
         R("crank on the phonograph", Right, MissionName.QV5RightRoom3, () => RightHas(Crank) && Done("QVOpenQV5RightRoom3"), "QVUse5L3Crank",
             UseOn(Crank, R3 + "/Phonograph")),
         // The lights to leave on are the gramophone's green number.
         R("the phonograph's lights", Right, MissionName.QV5RightRoom3, () => Done("QVUse5L3Crank") && Done("QV5L3Gramophonenumber"),
-            "QV5R3PhonographLock", Phonograph),
+            "QV5R3PhonographLock", Phonograph, PhonographHint),
         // The colours are the coloured window in the right room 3.
         new("the colour door", Left, MissionName.QV5LeftRoom3, () => Done("QVOpenQV5LeftRoom3") && Done("QVOpenQV5RightRoom3"),
-            () => Done("QVL3WDoor") && Done("QV5L3GlassDoorLock"), ColourDoor, "QVL3WDoor"),
+            () => Done("QVL3WDoor") && Done("QV5L3GlassDoorLock"), ColourDoor, ColourHint),
         R("through the iron door", Left, MissionName.QV5LeftRoom3, () => Done("QVL3WDoor") && Done("QVR3BDoor"), QV5P2OverAnim.OverRecord, Ending),
     };
 

@@ -23,7 +23,7 @@ public static class LayoutWalk
         public IReadOnlyDictionary<MissionName, string[]> Views { get; init; } = new Dictionary<MissionName, string[]>();
     }
 
-    public static readonly Chapter[] ChaptersOneToFour =
+    public static readonly Chapter[] Chapters =
     {
         new("chapter 1, the police office (a new game)", () => { }, MissionName.QVPolice),
         new("chapter 1, the park", () => ChapterPresets.Review(0),
@@ -46,11 +46,9 @@ public static class LayoutWalk
         new("chapter 4", () => ChapterPresets.Review(3),
             MissionName.QVWood, MissionName.QVBlockedStreet, MissionName.QVScene1, MissionName.QVLivingRoom,
             MissionName.QV2TowerGangway, MissionName.QVBedroom1, MissionName.QVBedroom2, MissionName.QVBalcony),
-    };
-
-    /// <summary>Chapter 5's second part: each role's three rooms, entered by the role that plays them.</summary>
-    public static readonly Chapter[] ChapterFiveSecondPart =
-    {
+        new("chapter 5, first part", () => ChapterPresets.Review(4),
+            MissionName.QVOfficesHall, MissionName.QVP5Passage, MissionName.QVP5Eelevator, MissionName.QV9TowerPassage),
+        // The second part: each role's three rooms, entered by the role that plays them.
         new("chapter 5, the first role's rooms", () => ChapterPresets.Test(9),
             MissionName.QV5LeftRoom1, MissionName.QV5LeftRoom2, MissionName.QV5LeftRoom3),
         new("chapter 5, the second role's rooms", () => { ChapterPresets.Test(9); GameDataManager.RoleSwitching = 1; },
