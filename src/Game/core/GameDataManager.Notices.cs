@@ -1,15 +1,16 @@
 using Quorrel.Engine.Platform;
 
 /// <summary>
-/// The player hears about their files one message at a time: damaged files kept aside, a data
-/// folder that cannot be written, a place that could not be opened. Each gets the floating
-/// text for its three seconds before the next.
+/// The player hears about their files one message at a time: damaged files kept aside, saves
+/// that cannot be read, a data folder that cannot be written, a place that could not be opened.
+/// Each gets the floating text for its three seconds before the next.
 /// </summary>
 public static partial class GameDataManager
 {
     internal const string CannotSaveTextId = "90300";
     internal const string DamagedKeptTextId = "90301";
     internal const string MissionUnavailableTextId = "90302";
+    internal const string UnreadableTextId = "90303";
 
     private const float NoticeSeconds = 3f;
     private const int NoticeFontSize = 30;
@@ -34,7 +35,12 @@ public static partial class GameDataManager
         var notices = SaveNotices.Of(world);
         // The logo covers the screen: a notice waits for the first window.
         if (notices.Count == 0 || world.FindComponent<LogoTransition>() is not null || !notices.TryTake(out var notice)) return;
-        string text = notice.Kind == SaveNotices.Kind.CannotSave ? Text(CannotSaveTextId) : Text(DamagedKeptTextId);
+        string text = Text(notice.Kind switch
+        {
+            SaveNotices.Kind.CannotSave => CannotSaveTextId,
+            SaveNotices.Kind.Unreadable => UnreadableTextId,
+            _ => DamagedKeptTextId,
+        });
         root.ShowFloatingText(text.Replace("{0}", notice.Path, StringComparison.Ordinal), true, NoticeFontSize);
         s_noticeWait = NoticeSeconds;
     }

@@ -132,6 +132,12 @@ public sealed partial class MissionManager : Component
         // Its pictures decode on other cores meanwhile.
         loader.LoadAssetBundleAsync(bundles, () =>
         {
+            // Its pictures are part of a scene: without the chapter's textures it would open grey.
+            if (!bundles.TrueForAll(b => string.IsNullOrEmpty(b) || Vorkeel.Asset.Asset.HasAb(b)))
+            {
+                if (entry == _entry) CannotEnter(scene.Key);
+                return;
+            }
             scene.Template?.PrefetchInBackground(World, LoadedBundleResolver.Install(World));
             StartRoutine(Delays.OneFrame(() =>
             {
