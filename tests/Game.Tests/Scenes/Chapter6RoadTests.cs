@@ -122,4 +122,24 @@ public sealed class Chapter6RoadTests : UiTest
         Assert.True(again.Find(Corridor2 + "/Start7Pop").ActiveSelf);
         Assert.True(again.Find(Corridor2 + "/Fire0").ActiveSelf);
     }
+
+    [Fact]
+    public void Every_step_of_the_road_is_the_condition_of_a_hint_in_its_chapters_block()
+    {
+        StartGame();
+        var hints = GameDataManager.tipData!.tipConsume;
+        foreach (var step in Steps.Where(s => s.Record is not null))
+        {
+            int block = step.Scene == MissionName.QVChatPuzzle ? 61000 : 70000;
+            Assert.Contains(hints, h => h.ID > block && h.ID <= block + 999 && h.condition.Split(',').Contains(step.Record));
+        }
+        // In the order of the road: a hint's steps come no later than the next hint's.
+        int last = -1;
+        foreach (var h in hints.Where(h => h.ID > 70000 && h.ID <= 70999))
+        {
+            int at = h.condition.Split(',').Select(r => Array.FindIndex(Steps, s => s.Record == r)).Where(i => i >= 0).DefaultIfEmpty(-1).Max();
+            Assert.True(at >= last || at < 0, h.ID + " names a step before the one of the hint before it");
+            if (at >= 0) last = at;
+        }
+    }
 }

@@ -12,6 +12,9 @@ namespace Quorrel.Game.Tests.Scenes;
 /// </summary>
 public sealed record RoadStep(string Name, MissionName Scene, Func<bool> Ready, Func<bool> Done, Action<HeadlessHost> Play)
 {
+    /// <summary>The record that marks the step done, when one does.</summary>
+    public string? Record { get; init; }
+
     public override string ToString() => Name;
 }
 
@@ -508,14 +511,14 @@ public static class Chapter6Road
     // ---------- the steps ----------
 
     private static RoadStep Step(string name, MissionName scene, Func<bool> ready, string doneRecord, Action<HeadlessHost> play) =>
-        new(name, scene, ready, () => Rec(doneRecord), play);
+        new(name, scene, ready, () => Rec(doneRecord), play) { Record = doneRecord };
 
     private static Func<bool> All(params string[] items) => () => items.All(Has);
 
     public static readonly RoadStep[] Steps =
     {
         new("Chat puzzle", MissionName.QVChatPuzzle, () => GameDataManager.IsP5_2Over && !GameDataManager.IsP6_1Over,
-            () => GameDataManager.IsP6_1Over, PlayChatPuzzle),
+            () => GameDataManager.IsP6_1Over, PlayChatPuzzle) { Record = "QV6_1over" },
         Step("Take the milk pan", MissionName.QVApartment1Corridor, () => true, "QVGet6TZL1MilkPan", h => h.Click(Corridor1 + "/MilkPan")),
         Step("Take the stove knob", MissionName.QVApartment1Corridor, () => true, "QVGet6TZL1RotarySwitch", h => h.Click(Corridor1 + "/RotarySwitch")),
         Step("Take the kettle", MissionName.QVCommonRoom, () => true, "QVGet6PTFJKettle", h => h.Click(CommonRoom + "/Kettle")),
@@ -555,7 +558,7 @@ public static class Chapter6Road
         Step("Card reader", MissionName.QVCleanlinessRoom, All("QV_6TZL1_Card"), "QVUse6TZL1Card", SwipeCard),
         Step("Controller", MissionName.QVCleanlinessDeviceRoom, All("QV_6EquipmentRoom_Controller"), "QVUse6EquipmentRoomController", FitController),
         Step("Monitor", MissionName.QVCleanlinessDeviceRoom, () => Rec("QVUse6EquipmentRoomController"), "QVOpenQVCDMonitor", LookAtMonitor),
-        new("Reticle", MissionName.QVCleanlinessDeviceRoom, () => Rec("QVUse6EquipmentRoomController"), () => Rec("QVCDReticleLock"), PlayReticle),
+        Step("Reticle", MissionName.QVCleanlinessDeviceRoom, () => Rec("QVUse6EquipmentRoomController"), "QVCDReticleLock", PlayReticle),
     };
 
     public static RoadStep StepNamed(string name) => Steps.First(s => s.Name == name);
