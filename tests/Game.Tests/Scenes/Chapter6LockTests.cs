@@ -92,10 +92,10 @@ public sealed class Chapter6LockTests : UiTest
     {
         IntoChatPuzzle();
         string bubble = Puzzle + "/Bubble/Chat0";
-        var piece = Host.Find(bubble + "/Piece1").GetComponent<QVChatPart>()!;
+        var piece = Host.Find(bubble + "/Pieces/Piece1").GetComponent<QVChatPart>()!;
         var start = piece.Rect.AnchoredPosition;
-        var from = Host.ScreenCentreOf(bubble + "/Piece1");
-        var to = Host.ScreenCentreOf(bubble + "/Gap0") + new Vector2(dx, dy) * BubbleUnit;
+        var from = Host.ScreenCentreOf(bubble + "/Pieces/Piece1");
+        var to = Host.ScreenCentreOf(bubble + "/Gaps/Gap0") + new Vector2(dx, dy) * BubbleUnit;
         Host.DragBetween(from, to, 12);
         Host.Step(0.3);
         Assert.Equal(placed, piece.m_Complete);
@@ -111,7 +111,7 @@ public sealed class Chapter6LockTests : UiTest
         Assert.Null(Host.Find(Chat).GetComponentInChildren<ComponentSkip>(includeInactive: true));
         Assert.False(Host.Find(Root + "/WindowPanels/SkipButton").ActiveSelf);
         string bubble = Puzzle + "/Bubble/Chat0";
-        Host.DragTo(bubble + "/Piece0", bubble + "/Gap2", 12);
+        Host.DragTo(bubble + "/Pieces/Piece0", bubble + "/Gaps/Gap2", 12);
         Host.Step(0.3);
         Assert.True(lk.m_Parts1[0].m_Complete);
         Host.Click(Root + "/WindowPanels/ResetButton");
@@ -129,7 +129,7 @@ public sealed class Chapter6LockTests : UiTest
             string bubble = Puzzle + "/Bubble/Chat" + b;
             Assert.True(Host.StepUntil(() => Host.TryFind(bubble)?.ActiveInHierarchy == true, 6));
             Host.Step(0.6);
-            foreach (var (piece, gap) in ChatPieces[b]) Host.DragTo(bubble + "/Piece" + piece, bubble + "/Gap" + gap, 12);
+            foreach (var (piece, gap) in ChatPieces[b]) Host.DragTo(bubble + "/Pieces/Piece" + piece, bubble + "/Gaps/Gap" + gap, 12);
         }
         Assert.True(Host.StepUntil(() => lk.m_isShake, 15), "the photo was not taken");
         Host.StepTicks(3);

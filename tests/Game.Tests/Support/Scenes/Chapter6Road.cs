@@ -195,7 +195,7 @@ public static class Chapter6Road
             host.Step(0.6);
             foreach (var (piece, gap) in ChatPieces[b])
             {
-                host.DragTo(bubble + "/Piece" + piece, bubble + "/Gap" + gap, 12);
+                host.DragTo(bubble + "/Pieces/Piece" + piece, bubble + "/Gaps/Gap" + gap, 12);
                 host.Step(0.2);
             }
         }
