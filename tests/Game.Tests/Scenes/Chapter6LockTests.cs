@@ -200,11 +200,16 @@ public sealed class Chapter6LockTests : UiTest
         var lk = IntoBricks();
         Host.Click(Root + "/WindowPanels/ResetButton");
         Assert.Equal(BTBGameState.Start, lk.CurrentGameState);
+        RelaunchesAfterASecondAndAHalf(lk);
+        Assert.True(Host.Find(Field + "/Start").ActiveSelf);
+    }
+
+    private void RelaunchesAfterASecondAndAHalf(QVBreakTheBricksLock lk)
+    {
         Host.Step(1.4);
         Assert.Equal(BTBGameState.Start, lk.CurrentGameState);
         Host.Step(0.2);
         Assert.Equal(BTBGameState.Playing, lk.CurrentGameState);
-        Assert.True(Host.Find(Field + "/Start").ActiveSelf);
     }
 
     [Theory]
@@ -251,10 +256,7 @@ public sealed class Chapter6LockTests : UiTest
         Assert.Equal(0, lk.BlocksAlive);
         Assert.All(lk.m_blockST, b => Assert.True(b.ActiveSelf));
         Assert.True(knocked >= 0);
-        Host.Step(1.4);
-        Assert.Equal(BTBGameState.Start, lk.CurrentGameState);
-        Host.Step(0.2);
-        Assert.Equal(BTBGameState.Playing, lk.CurrentGameState);
+        RelaunchesAfterASecondAndAHalf(lk);
         Assert.False(Host.Find(Field + "/Start").ActiveSelf);
     }
 

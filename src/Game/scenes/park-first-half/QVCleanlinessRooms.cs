@@ -165,9 +165,14 @@ public class QVCDReticleLock : LockBase
         Deselect();
     }
 
+    private void Mark(int i, bool on)
+    {
+        if (i >= 0 && i < m_Triggers.Length && m_Triggers[i]) m_Triggers[i].Color = on ? QVChatPart.Grey : Color.White;
+    }
+
     private void Deselect()
     {
-        if (chooseIndex >= 0 && chooseIndex < m_Triggers.Length && m_Triggers[chooseIndex]) m_Triggers[chooseIndex].Color = Color.White;
+        Mark(chooseIndex, false);
         chooseIndex = -1;
     }
 
@@ -175,22 +180,7 @@ public class QVCDReticleLock : LockBase
     {
         SoundManager.Instance?.PlayEffect(SoundName.button);
         if (index < 0 || index >= m_MyKey.Length) return;
-        if (chooseIndex < 0)
-        {
-            chooseIndex = index;
-            if (index < m_Triggers.Length && m_Triggers[index]) m_Triggers[index].Color = QVChatPart.Grey;
-        }
-        else
-        {
-            int other = chooseIndex;
-            Deselect();
-            if (other != index)
-            {
-                (m_MyKey[other], m_MyKey[index]) = (m_MyKey[index], m_MyKey[other]);
-                ShowTile(other, m_MyKey[other]);
-                ShowTile(index, m_MyKey[index]);
-            }
-        }
+        LockKeys.TapSwap(m_MyKey, ref chooseIndex, index, Mark, ShowTile);
         if (LockKeys.Matches(m_MyKey, m_Key)) LockOpen();
     }
 }

@@ -83,52 +83,47 @@ public class QVCommonRoomBedLock : LockBase
     /// <summary>Whole cells in the direction of <paramref name="d"/>, at least one.</summary>
     private int Cells(float d) => m_GridSize <= 0 ? 0 : d > 0 ? (int)MathF.Ceiling(d / m_GridSize) : (int)MathF.Floor(d / m_GridSize);
 
-    public void SetPoxX(QVCommonRoomBedItem p)
+    public void SetPoxX(QVCommonRoomBedItem p) => Step(p, true);
+
+    public void SetPoxY(QVCommonRoomBedItem p) => Step(p, false);
+
+    /// <summary>
+    /// One logical step along the row or the column: the pointer's distance from the held place,
+    /// in whole cells n, moves the held place (within the bounds) and the piece's cell, the row
+    /// counting downwards; a barred or taken cell moves both back by n.
+    /// </summary>
+    private void Step(QVCommonRoomBedItem p, bool alongRow)
     {
         if (m_trans is null) return;
-        float d = m_trans.AnchoredPosition.X - m_regionPos.X;
+        float d = alongRow ? m_trans.AnchoredPosition.X - m_regionPos.X : m_trans.AnchoredPosition.Y - m_regionPos.Y;
         if (MathF.Abs(d) < StepDeadZone)
         {
             p.m_point = m_regionPos;
             return;
         }
         int n = Cells(d);
-        m_regionPos.X = Math.Clamp(m_regionPos.X + n * m_GridSize, minX, maxX);
+        // dx, dy: the piece's cell step; the held place moves by n cells along its axis.
+        int dx = alongRow ? n : 0, dy = alongRow ? 0 : -n;
+        MoveHeld(alongRow, n);
         p.m_point = m_regionPos;
-        p.m_PosX = Math.Clamp(p.m_PosX + n, 0, Math.Max(0, m_SizeX - p.m_SizeX));
+        p.m_PosX = Math.Clamp(p.m_PosX + dx, 0, Math.Max(0, m_SizeX - p.m_SizeX));
+        p.m_PosY = Math.Clamp(p.m_PosY + dy, 0, Math.Max(0, m_SizeY - p.m_SizeY));
         if (!IsBarrier(p.m_PosX, p.m_PosY) && Cell(p.m_PosX, p.m_PosY) == 0)
         {
-            Write(p.m_PosX - n, p.m_PosY, 0);
+            Write(p.m_PosX - dx, p.m_PosY - dy, 0);
             Write(p.m_PosX, p.m_PosY, p.m_itemkey);
             return;
         }
-        m_regionPos.X = Math.Clamp(m_regionPos.X - n * m_GridSize, minX, maxX);
-        p.m_PosX -= n;
+        p.m_PosX -= dx;
+        p.m_PosY -= dy;
+        MoveHeld(alongRow, -n);
         p.m_point = m_regionPos;
     }
 
-    public void SetPoxY(QVCommonRoomBedItem p)
+    private void MoveHeld(bool alongRow, int n)
     {
-        if (m_trans is null) return;
-        float d = m_trans.AnchoredPosition.Y - m_regionPos.Y;
-        if (MathF.Abs(d) < StepDeadZone)
-        {
-            p.m_point = m_regionPos;
-            return;
-        }
-        int n = Cells(d);
-        m_regionPos.Y = Math.Clamp(m_regionPos.Y + n * m_GridSize, minY, maxY);
-        p.m_point = m_regionPos;
-        p.m_PosY = Math.Clamp(p.m_PosY - n, 0, Math.Max(0, m_SizeY - p.m_SizeY));
-        if (!IsBarrier(p.m_PosX, p.m_PosY) && Cell(p.m_PosX, p.m_PosY) == 0)
-        {
-            Write(p.m_PosX, p.m_PosY + n, 0);
-            Write(p.m_PosX, p.m_PosY, p.m_itemkey);
-            return;
-        }
-        p.m_PosY += n;
-        m_regionPos.Y = Math.Clamp(m_regionPos.Y - n * m_GridSize, minY, maxY);
-        p.m_point = m_regionPos;
+        if (alongRow) m_regionPos.X = Math.Clamp(m_regionPos.X + n * m_GridSize, minX, maxX);
+        else m_regionPos.Y = Math.Clamp(m_regionPos.Y + n * m_GridSize, minY, maxY);
     }
 
     public void DragBegin(QVCommonRoomBedItem p)
