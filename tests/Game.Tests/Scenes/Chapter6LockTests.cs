@@ -325,17 +325,24 @@ public sealed class Chapter6LockTests : UiTest
     }
 
     [Fact]
-    public void Before_any_beaker_stood_on_the_desk_the_machine_refuses_and_the_switch_does_nothing()
+    public void Before_any_beaker_stood_on_the_desk_the_machine_refuses_the_switch_does_nothing_and_the_stand_asks_for_one()
     {
         Into(MissionName.QVLaboratoryRoom, items: new[] { "QV_6Lab_RedBottle" });
         Open(Lab + "/Desk");
         var desk = Host.Find(PopPanel + "/DeskPop").GetComponent<QV6LRDesk>()!;
+        Host.Click(PopPanel + "/DeskPop/Switch");
+        Host.StepTicks(2);
+        Assert.Equal("", Top);
+        Host.Step(4.5);
+        Assert.False(Host.Find(PopPanel + "/DeskPop/SwitchDown").GetComponent<Image>()!.Alpha > 0);
+        Host.Click(PopPanel + "/DeskPop/Stand");
+        Host.StepTicks(2);
+        Assert.Equal(LanguageManager.Instance.GetText(QV6LRDesk.StandTip), Top);
+        Assert.False(GameDataManager.GetOperationData(QV6LRDesk.BeakerPlaced));
+        Host.Step(3.5);
         Use(Host, "QV_6Lab_RedBottle", PopPanel + "/DeskPop/Machine", 0.1);
         Assert.Equal(0, desk.m_addColorCount);
         Assert.Equal(LanguageManager.Instance.GetText("901"), Top);
-        Host.Click(PopPanel + "/DeskPop/Switch");
-        Host.Step(4.5);
-        Assert.False(Host.Find(PopPanel + "/DeskPop/SwitchDown").GetComponent<Image>()!.Alpha > 0);
         Assert.DoesNotContain(desk.m_itemNames, Bag.IsContain);
     }
 

@@ -47,6 +47,7 @@ public class QV6LRDesk : BagPopBase
     public const string BeakerColorValue = "QV6GetBeakerColor";
     public const string BeakerPlaced = "QVUseQV_6Lab_Beaker";
     public const string EmptyBeaker = "QV_6Lab_Beaker";
+    public const string StandTip = "QV6_StandTip";
 
     public enum BeakerColorType
     {
@@ -119,7 +120,7 @@ public class QV6LRDesk : BagPopBase
         var name = SelectedName;
         if (name == EmptyBeaker)
         {
-            Bag?.DeleteItem(name);
+            Bag?.DeleteItem(EmptyBeaker);
             m_beakerImage?.Show();
             m_mainBeakerImage?.Show();
             GameDataManager.SaveMissionData(BeakerColorValue, "0");
@@ -132,6 +133,8 @@ public class QV6LRDesk : BagPopBase
             m_mainBeakerImage?.Show();
             GameDataManager.SaveMissionData(BeakerColorValue, "0");
         }
+        // With a beaker standing, the desk's own line says what comes next.
+        else ShowTop(m_beakerImage is { Alpha: > 0 } ? "QV6_DeskHint" : StandTip);
     }
 
     public void OnClickMachine()
@@ -174,6 +177,7 @@ public class QV6LRDesk : BagPopBase
 
     public void OnClickSwitch()
     {
+        // Before any beaker stood on the desk the switch does nothing (the mend of its Part).
         if (m_isAim || !GameDataManager.GetOperationData(BeakerPlaced)) return;
         if (m_addColorCount == 0) ShowTop("903");
         else if (BeakerColors.Mixes(m_colorVuale)) Toning();

@@ -188,10 +188,26 @@ public static class Chapter6Road
         Assert.True(host.StepUntil(() => ChatShowing, 8), "the character did not speak");
         Assert.Equal("S10600", Window_Chat.GetWindow()!.m_ParagraphId);
         ReadChat(host);
+        SolveChatPuzzle(host);
+        Assert.True(host.StepUntil(() => ChatShowing, 3), "the last words did not come");
+        Assert.Equal("S10620", Window_Chat.GetWindow()!.m_ParagraphId);
+        ReadChat(host);
+        Assert.True(host.StepUntil(() => Now?.m_MissionName == MissionName.QVApartment1Corridor, 10), "the corridor did not open");
+        Assert.True(host.StepUntil(() => ChatShowing, 3), "the corridor's opening words did not come");
+        Assert.Equal("S10601", Window_Chat.GetWindow()!.m_ParagraphId);
+        ReadChat(host);
+    }
+
+    /// <summary>The bubbles completed as they come and the photo shaken into shape, from the character's first words read.</summary>
+    public static void SolveChatPuzzle(HeadlessHost host)
+    {
         for (int b = 0; b < 3; b++)
         {
             string bubble = Puzzle + "/Bubble/Chat" + b;
-            Assert.True(host.StepUntil(() => host.TryFind(bubble)?.ActiveInHierarchy == true, 6), "bubble " + b + " did not come");
+            bool Came() => host.TryFind(bubble)?.ActiveInHierarchy == true;
+            // The character's words, when they are still to come, are read on the way.
+            for (int i = 0; i < 4 && host.StepUntil(() => Came() || ChatShowing, 8) && !Came(); i++) ReadChat(host);
+            Assert.True(Came(), "bubble " + b + " did not come");
             host.Step(0.6);
             foreach (var (piece, gap) in ChatPieces[b])
             {
@@ -201,13 +217,6 @@ public static class Chapter6Road
         }
         Assert.True(host.StepUntil(() => ChatLock.m_isShake, 15), "the photo was not taken");
         Shake(host, QVChatPuzzleLock.ShakesToDevelop);
-        Assert.True(host.StepUntil(() => ChatShowing, 3), "the last words did not come");
-        Assert.Equal("S10620", Window_Chat.GetWindow()!.m_ParagraphId);
-        ReadChat(host);
-        Assert.True(host.StepUntil(() => Now?.m_MissionName == MissionName.QVApartment1Corridor, 10), "the corridor did not open");
-        Assert.True(host.StepUntil(() => ChatShowing, 3), "the corridor's opening words did not come");
-        Assert.Equal("S10601", Window_Chat.GetWindow()!.m_ParagraphId);
-        ReadChat(host);
     }
 
     /// <summary>Shakes with the desktop's key: one press a shake.</summary>
