@@ -69,14 +69,6 @@ public class MissionBase : GameBase
         UIRoot.Instance?.m_fingerHint?.setShowFinger();
     }
 
-    // A pop-up opened from the scene hangs in the UI root's pop-up layer, out of the scene's tree:
-    // it goes with the scene, or a scene built again would find its old pop-ups still there.
-    protected override void OnDestroy()
-    {
-        foreach (var node in m_AllChildren)
-            if (!node.IsDestroyed && node.GetComponent<PopBase>() is not null) node.Destroy();
-    }
-
     /// <summary>Every node under <paramref name="node"/>, inactive ones included, in hierarchy order.</summary>
     private static void Collect(Node node, List<Node> into)
     {

@@ -548,6 +548,50 @@ public sealed class Chapter6LockTests : UiTest
         Assert.Equal(2, lk.chooseIndex);
     }
 
+    // ---------- the fishing game ----------
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_fishing_hook_swings_within_80_degrees_of_straight_up_about_its_pivot_and_points_at_the_bag_on_every_swing(int reopened)
+    {
+        Into(MissionName.QVDirtyRoom, new[] { "QVUse6DirtyRoomGlassCutter" });
+        string pop = PopPanel + "/FishingPop";
+        for (int i = 0; i < reopened; i++)
+        {
+            Open(Messy + "/TankOpen");
+            Host.Step(0.7);
+            Host.Click(Close);
+            Host.Step(0.6);
+        }
+        Open(Messy + "/TankOpen");
+        Host.Step(0.6);
+        var hook = Host.Find(pop + "/Play/Hook").Rect;
+        var pivot = Host.Find(pop + "/Pivot").Rect;
+        var bag = Host.Find(pop + "/Bag").Rect;
+        float reach = Vector2.Distance(hook.WorldPosition, pivot.WorldPosition);
+        var toBag = Vector2.Normalize(bag.WorldPosition - pivot.WorldPosition);
+        int aimed = 0;
+        bool wasAimed = false;
+        // 40° a second over 160°: a swing each way every 4 s.
+        for (int t = 0; t < 60 * 16; t++)
+        {
+            Host.StepTicks(1);
+            var off = hook.WorldPosition - pivot.WorldPosition;
+            Assert.InRange(off.Length(), reach * 0.98f, reach * 1.02f);
+            float r = hook.WorldRotation * MathF.PI / 180f;
+            var up = new Vector2(-MathF.Sin(r), MathF.Cos(r));
+            Assert.True(Vector2.Dot(Vector2.Normalize(off), up) > 0.999f, "the hook points off its line at tick " + t);
+            Assert.True(up.Y >= MathF.Cos(81f * MathF.PI / 180f), "the hook swung " + MathF.Acos(up.Y) * 180f / MathF.PI + "° from straight up at tick " + t);
+            bool isAimed = Vector2.Dot(up, toBag) > 0.9995f;
+            if (isAimed && !wasAimed) aimed++;
+            wasAimed = isAimed;
+        }
+        Assert.True(aimed >= 3, "the hook pointed at the bag " + aimed + " times in 16 s");
+        PlayFishing(Host);
+        Assert.True(Host.StepUntil(() => Rec("QVGoFishingLock"), 6));
+    }
+
     // ---------- the corridors and rooms ----------
 
     [Fact]
