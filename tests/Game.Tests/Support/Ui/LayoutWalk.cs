@@ -22,7 +22,7 @@ public static class LayoutWalk
         public IReadOnlyDictionary<MissionName, string[]> Views { get; init; } = new Dictionary<MissionName, string[]>();
     }
 
-    public static readonly Chapter[] ChaptersOneToFour =
+    public static readonly Chapter[] Chapters =
     {
         new("chapter 1, the police office (a new game)", () => { }, MissionName.QVPolice),
         new("chapter 1, the park", () => ChapterPresets.Review(0),
@@ -45,6 +45,13 @@ public static class LayoutWalk
         new("chapter 4", () => ChapterPresets.Review(3),
             MissionName.QVWood, MissionName.QVBlockedStreet, MissionName.QVScene1, MissionName.QVLivingRoom,
             MissionName.QV2TowerGangway, MissionName.QVBedroom1, MissionName.QVBedroom2, MissionName.QVBalcony),
+        new("chapter 5, first part", () => ChapterPresets.Review(4),
+            MissionName.QVOfficesHall, MissionName.QVP5Passage, MissionName.QVP5Eelevator, MissionName.QV9TowerPassage,
+            MissionName.QV5LeftRoom1),
+        new("chapter 6, the chat puzzle", () => ChapterPresets.Test(10), MissionName.QVChatPuzzle),
+        new("chapter 6, the apartments", () => ChapterPresets.Test(11),
+            MissionName.QVApartment1Corridor, MissionName.QVCommonRoom, MissionName.QVCommonRooKitchen, MissionName.QVDirtyRoom,
+            MissionName.QVApartment2Corridor, MissionName.QVLaboratoryRoom, MissionName.QVCleanlinessRoom, MissionName.QVCleanlinessDeviceRoom),
     };
 
     private const string Chat = "GameManager/UIRoot/WindowPanels/Mid/Window_Chat";
