@@ -23,6 +23,15 @@ public static partial class Shots
         }
     }
 
+    /// <summary>The road played through <paramref name="last"/>, then the pop-up of <paramref name="opener"/> in <paramref name="scene"/> opened.</summary>
+    private static void ChapterSixPop(HeadlessHost host, string last, MissionName scene, string opener)
+    {
+        ChapterSixThrough(host, last);
+        Chapter6Road.GoTo(host, scene);
+        host.Click(opener);
+        host.Step(0.5);
+    }
+
     private static void AddChapterSix(Dictionary<string, Shot> shots)
     {
         // Mo's first bubble with one piece dropped on its gap.
@@ -40,19 +49,13 @@ public static partial class Shots
         // The gas stove with its knob fitted and the kettle of water just put on: the flame burns and the water boils.
         shots["ch6-02-kitchen"] = new(host =>
         {
-            ChapterSixThrough(host, "Fit the stove knob");
-            Chapter6Road.GoTo(host, MissionName.QVCommonRooKitchen);
-            host.Click(Chapter6Road.Kitchen + "/Stove");
-            host.Step(0.5);
+            ChapterSixPop(host, "Fit the stove knob", MissionName.QVCommonRooKitchen, Chapter6Road.Kitchen + "/Stove");
             Chapter6Road.Use(host, "QV_6PTFJCF_KettleWater", Pop + "/StovePop/Top", 2.2);
         });
         // The mixing desk: the empty beaker on its stand, red and then blue poured into the machine, before the switch.
         shots["ch6-03-desk"] = new(host =>
         {
-            ChapterSixThrough(host, "Telephone");
-            Chapter6Road.GoTo(host, MissionName.QVLaboratoryRoom);
-            host.Click(Chapter6Road.Lab + "/Desk");
-            host.Step(0.5);
+            ChapterSixPop(host, "Telephone", MissionName.QVLaboratoryRoom, Chapter6Road.Lab + "/Desk");
             Chapter6Road.Use(host, "QV_6Lab_Beaker", Pop + "/DeskPop/Stand", 1.1);
             Chapter6Road.Use(host, "QV_6Lab_RedBottle", Pop + "/DeskPop/Machine", 3.2);
             Chapter6Road.Use(host, "QV_6Lab_BlueBottle", Pop + "/DeskPop/Machine", 3.2);
