@@ -54,7 +54,7 @@ public sealed class HintContentTests(BuiltContent built) : IClassFixture<BuiltCo
         ["P2_L6LooseHandrail"] = "pulling the harbour's loose handrail away only changes the view",
         ["QVStorehouseDrawerLock"] = "the storehouse drawer is open when chapter three starts (its start sets the record)",
         ["QVCRKTouchNoKettleWater"] = "the kitchen tap run with no kettle in the sink only shows the water; the kettle's hint leads past it",
-        ["QVChatPuzzleLock"] = "the chat puzzle's lock saves nothing (its opening does nothing, as its Part gives it); its hints lead to the chapter's record QV6_1over",
+        ["QVChatPuzzleLock"] = "the chat puzzle's lock saves nothing (its opening does nothing, so nothing can be skipped); its hints lead to the chapter's record QV6_1over",
     };
 
     private static JsonElement Rows(string table, string member) =>

@@ -38,7 +38,7 @@ public sealed class ProgressCrossCheckTests
         (Check.UnusedItem, "QV_New_Walkie-talkie",
             "made by combining, and its making ends chapter 2's second part: the level scene's combination hook carries the player to the last level and empties the bag"),
         (Check.UnenteredMission, "QVChatPuzzle",
-            "chapter 6 begins there when chapter 5's second part ends (that chapter's issue enters it); until then the chapter choice and the developer window's presets open it"),
+            "chapter 6 begins there when chapter 5's second part ends; until that part is in, the chapter choice and the developer window's presets open it"),
         (Check.UnusedItem, "QV_6TZL1_RotarySwitch", GasStove),
         (Check.UnusedItem, "QV_6PTFJCF_KettleWater", GasStove),
         (Check.UnusedItem, "QV_6TZL1_MilkPan", GasStove),
@@ -52,7 +52,7 @@ public sealed class ProgressCrossCheckTests
     };
 
     private const string GasStove =
-        "the kitchen's gas stove (QVCRGasStove) takes it through the item fields its Init sets, as its Part gives them, and through its own selection helper";
+        "the kitchen's gas stove (QVCRGasStove) takes it through the item fields its Init sets and through its own selection helper";
 
     private static string TemplatesOf(string bundle) => Path.Combine(Repo.Content, "templates", bundle);
 
@@ -161,7 +161,7 @@ public sealed class ProgressCrossCheckTests
 
     private static readonly Lazy<ProgressFacts[]> Facts = new(() => Parts.Select(Gather).ToArray());
 
-    // Chapter 5's first part (3) stands in the list as a part before chapter 6; its own checks are left as its issue left them.
+    // Chapter 5's first part (3) stands in the list as a part before chapter 6; it is checked on its own.
     public static TheoryData<int> PartIndexes => new() { 0, 1, 2, 4 };
 
     private static bool Exempt(Check check, string name) => Exemptions.Any(e => e.Check == check && e.Name == name);
