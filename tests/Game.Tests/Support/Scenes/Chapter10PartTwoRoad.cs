@@ -111,10 +111,18 @@ public static class Chapter10PartTwoRoad
     {
         var light = host.Find(Hostess2 + "/Darkness/Flashlight").Rect;
         var before = light.AnchoredPosition;
+        // A probe measures how far the light goes per pixel of drag; one held at the bounds is tried the other way.
         var probe = new Vector2(-40, -40);
+        var from = host.Find(Hostess2 + "/Darkness").GetComponent<QV10HR2FlashlightExposure>()!.m_NowPos;
         host.Drag(Hostess2 + "/Darkness", probe);
         host.StepTicks(2);
-        var moved = light.AnchoredPosition - Vector2.Zero;
+        if (light.AnchoredPosition == before)
+        {
+            probe = -probe;
+            host.Drag(Hostess2 + "/Darkness", probe);
+            host.StepTicks(2);
+        }
+        var moved = light.AnchoredPosition - from;
         Assert.NotEqual(before, light.AnchoredPosition);
         var perPixel = new Vector2(moved.X / probe.X, moved.Y / probe.Y);
         // A drag's first pixels only make it a drag, so it is corrected until it lies on the spot.
