@@ -139,6 +139,13 @@ public static class Chapter10PartTwoRoad
     public static void PlayHostessRoom2InTheDark(HeadlessHost host)
     {
         Through(host, Hostess1 + "/ToRoom2", MissionName.QVPHostessRoom2);
+        LightTheGate(host);
+        OpenBolt(host);
+    }
+
+    /// <summary>In the dark room: the light on the distribution box and its hexagon gate, which brings the power back.</summary>
+    public static void LightTheGate(HeadlessHost host)
+    {
         DragLightTo(host, new Vector2(-300, 60));
         Assert.True(host.Find(Hostess2 + "/Darkness/Flashlight/Light").GetComponent<QVPHR2Flashlight>()!.m_isEnter, "the light is not on the box");
         OpenUp(host, Hostess2 + "/DistributionBox");
@@ -151,6 +158,10 @@ public static class Chapter10PartTwoRoad
         host.Step(1.8);
         Assert.True(GameDataManager.IsContainBagItem(Safe));
         Assert.False(host.Find(Hostess2 + "/Darkness").ActiveSelf);
+    }
+
+    public static void OpenBolt(HeadlessHost host)
+    {
         host.Click(Hostess2 + "/WindowBolt");
         host.Step(1.2);
         Assert.True(GameDataManager.GetOpreationData(QV10ConveyorPop.BoltRecord));
@@ -187,6 +198,12 @@ public static class Chapter10PartTwoRoad
         host.Click(Master2 + "/Wheel/Cabin1/Item1");
         host.Step(1.1);
         Assert.True(GameDataManager.IsContainBagItem(Tweezers));
+        TakeGun(host);
+    }
+
+    /// <summary>The crank, then the gun once the wheel brings it down.</summary>
+    public static void TakeGun(HeadlessHost host)
+    {
         host.Click(Master2 + "/Crank");
         host.Step(0.3);
         var room = (QVPMasterRoom2)Now!;
@@ -199,9 +216,21 @@ public static class Chapter10PartTwoRoad
     /// <summary>At the toy room's window: the rope strung with the gun, and the glasses and the tweezers sent across in the box.</summary>
     public static void SendAcross(HeadlessHost host)
     {
+        FireGun(host);
+        Send(host);
+    }
+
+    public static void FireGun(HeadlessHost host)
+    {
         OpenUp(host, Master2 + "/Window");
         Use(host, Gun, ConveyorPop + "/GunPlace");
         Assert.True(GameDataManager.GetOpreationData(QV10ConveyorPop.RopeRecord));
+        Close(host);
+    }
+
+    public static void Send(HeadlessHost host)
+    {
+        OpenUp(host, Master2 + "/Window");
         Use(host, Glasses, ConveyorPop + "/Box", 0.3);
         Use(host, Tweezers, ConveyorPop + "/Box", 0.3);
         host.Click(ConveyorPop + "/Switch");
@@ -215,6 +244,12 @@ public static class Chapter10PartTwoRoad
     public static void PlayCrocodileAndKey(HeadlessHost host)
     {
         Through(host, Master2 + "/ToRoom3", MissionName.QVPMasterRoom3);
+        PlayCrocodile(host);
+        UseRoomKey(host);
+    }
+
+    public static void PlayCrocodile(HeadlessHost host)
+    {
         OpenUp(host, Master3 + "/Crocodile");
         var croc = Lock<QVPMR3Crocodile>(host, CrocodilePop);
         foreach (char tooth in croc.m_Key)
@@ -225,6 +260,10 @@ public static class Chapter10PartTwoRoad
         Assert.True(GameDataManager.GetOpreationData("QVPMR3Crocodile"));
         host.Step(1.2);
         Assert.True(GameDataManager.IsContainBagItem(RoomKey));
+    }
+
+    public static void UseRoomKey(HeadlessHost host)
+    {
         OpenUp(host, Master3 + "/Door");
         Use(host, RoomKey, DoorPop + "/Keyhole");
         Assert.True(GameDataManager.GetOpreationData(QVPMasterRoom3.RoomKeyRecord));
@@ -249,9 +288,21 @@ public static class Chapter10PartTwoRoad
     /// <summary>At the dark room's window: the safety hook on the rope, and what the box brought taken out.</summary>
     public static void TakeFromTheBox(HeadlessHost host)
     {
+        HangSafe(host);
+        TakeOut(host);
+    }
+
+    public static void HangSafe(HeadlessHost host)
+    {
         OpenUp(host, Hostess2 + "/Window");
         Use(host, Safe, ConveyorPop + "/OppositeWindow");
         Assert.True(GameDataManager.GetOpreationData(QV10ConveyorPop.SafeRecord));
+        Close(host);
+    }
+
+    public static void TakeOut(HeadlessHost host)
+    {
+        OpenUp(host, Hostess2 + "/Window");
         Deselect(host);
         host.Click(ConveyorPop + "/Box");
         host.Step(1.2);
@@ -264,9 +315,21 @@ public static class Chapter10PartTwoRoad
     public static void PlayTypewriter(HeadlessHost host)
     {
         Through(host, Hostess2 + "/Door", MissionName.QVPHostessRoom3);
+        FitTypeKey(host);
+        Type(host);
+    }
+
+    public static void FitTypeKey(HeadlessHost host)
+    {
         OpenUp(host, Hostess3 + "/Typewriter");
         Use(host, TypeKey, TyperPop + "/InstallKey", 0.3);
         Assert.False(host.Find(TyperPop + "/InstallKey").ActiveSelf);
+        Close(host);
+    }
+
+    public static void Type(HeadlessHost host)
+    {
+        OpenUp(host, Hostess3 + "/Typewriter");
         foreach (var (number, a, b) in TyperSwaps)
             foreach (int key in new[] { a, b })
             {
@@ -282,12 +345,25 @@ public static class Chapter10PartTwoRoad
     /// <summary>The door: the glasses, the tweezers, the second key, and the handle, the master's key being in from the other side.</summary>
     public static void OpenHostessDoor(HeadlessHost host)
     {
-        OpenUp(host, Hostess3 + "/Door");
-        Use(host, Glasses, DoorPop + "/Lock");
-        Use(host, Tweezers, DoorPop + "/Lock");
+        OnTheDoor(host, Glasses);
+        OnTheDoor(host, Tweezers);
         Assert.True(GameDataManager.GetOpreationData(QVPHR3Door.ClampRecord));
-        Use(host, Key2, DoorPop + "/Lock");
+        OnTheDoor(host, Key2);
         Assert.True(GameDataManager.GetOpreationData(QVPMasterRoom3.MasterKeyRecord));
+        TurnHandle(host);
+    }
+
+    /// <summary>One item on the third hostess room's door lock; the close-up is closed again.</summary>
+    public static void OnTheDoor(HeadlessHost host, string item)
+    {
+        OpenUp(host, Hostess3 + "/Door");
+        Use(host, item, DoorPop + "/Lock");
+        Close(host);
+    }
+
+    public static void TurnHandle(HeadlessHost host)
+    {
+        OpenUp(host, Hostess3 + "/Door");
         host.Click(DoorPop + "/Handle");
         host.Step(1.2);
         Assert.True(host.Find(Hostess3 + "/InDoor").ActiveSelf);
@@ -299,5 +375,15 @@ public static class Chapter10PartTwoRoad
         host.Click(room + "/InDoor");
         Assert.True(host.StepUntil(() => host.TryFind(EscapeLock) is { ActiveInHierarchy: true }, 3), "the chase did not open");
         host.Step(1.6);
+    }
+
+    /// <summary>The chase won (its stand-in's one button) and the ending's stand-in opened under the black.</summary>
+    public static void WinChase(HeadlessHost host, string room)
+    {
+        ToChaseDoor(host, room);
+        host.Click(EscapeLock + "/Win");
+        Assert.True(host.StepUntil(() => host.TryFind(PopPanel + "/GameCg") is { ActiveInHierarchy: true }, 4), "the ending did not open");
+        host.Step(1.6);
+        Close(host);
     }
 }
