@@ -87,9 +87,12 @@ public static class ChapterTenTwoPlan
                 () => Done(QVPHR3Door.ClampRecord), h => OnTheDoor(h, Tweezers)),
             S("second key", MissionName.QVPHostessRoom3, () => HostessHas(Key2) && Done(QVPHR3Door.ClampRecord),
                 () => Done(QVPMasterRoom3.MasterKeyRecord), h => OnTheDoor(h, Key2)),
-            S("door handle", MissionName.QVPHostessRoom3, () => BothKeys, () => Done("QVP10HR3OpenDoor"), TurnHandle),
-            S("chase from the typewriter room", MissionName.QVPHostessRoom3, () => Done("QVP10HR3OpenDoor"), () => Done("QVP10EscapeLock"),
-                h => WinChase(h, Hostess3)),
+            // With both keys in, the room shows its doorway when it is next entered; until then the handle opens it.
+            S("chase from the typewriter room", MissionName.QVPHostessRoom3, () => BothKeys, () => Done("QVP10EscapeLock"), h =>
+            {
+                if (!h.Find(Hostess3 + "/InDoor").ActiveSelf) TurnHandle(h);
+                WinChase(h, Hostess3);
+            }),
             S("chase from the lamp room", MissionName.QVPMasterRoom3, () => BothKeys, () => Done("QVP10EscapeLock"), h => WinChase(h, Master3)),
         },
     };
