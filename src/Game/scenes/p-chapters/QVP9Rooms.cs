@@ -117,6 +117,14 @@ public class QVP9RestRoom : MissionBase
 {
     public Image? m_autoWash;
 
+    public override void Init(MissionName Name)
+    {
+        base.Init(Name);
+        // The wash is started only by the rag and the tap as they are done; a room built again after
+        // both would otherwise hide the clean rag for good.
+        if (GameDataManager.GetOperationData("QVP9RRTouchValveSwitch")) AutoWash(1);
+    }
+
     public void AutoWash(int index)
     {
         bool runs = (index == 1 && GameDataManager.GetOperationData("QVUse9WSJDirtyRag"))
