@@ -91,7 +91,8 @@ public static class Chapter9Road
         host.Click(board + "Marker/Arrow" + new[] { "Up", "Down", "Left", "Right" }[dir]);
         host.Step(0.2);
         var candies = host.Find(PopPanel + "/CandyPop").GetComponent<QVP9CandiesLock>()!;
-        host.StepUntil(() => !candies.isMove, 3);
+        // The winning slide ends in the opening, taps held while the candies fade.
+        host.StepUntil(() => !candies.isMove || Blocked, 3);
         host.StepTicks(2);
     }
 
@@ -129,7 +130,8 @@ public static class Chapter9Road
     public static void PullTheScreenDown(HeadlessHost host)
     {
         OpenPop(host, Screening + "/ScreenBox");
-        host.Drag(PopPanel + "/ScreenPop/Mask/Screen", new Vector2(0, -260) * UIRoot.Instance!.m_screenMovescale, 12);
+        // Taken by its rod, the part that shows below the roller.
+        host.Drag(PopPanel + "/ScreenPop/Mask/Screen/Rod", new Vector2(0, -260) * UIRoot.Instance!.m_screenMovescale, 12);
         host.Step(0.3);
     }
 
