@@ -4,7 +4,7 @@ using Quorrel.ContentBuilder;
 namespace Quorrel.Content.Tests;
 
 /// <summary>
-/// The hints of chapters 1 to 4 and chapter 5's first part: each has its picture in its chapter's textures and its caption in
+/// The hints of chapters 1 to 4, chapter 5's first part and chapter 9: each has its picture in its chapter's textures and its caption in
 /// every language, and every lock and operation of a chapter part's scenes is the condition of one
 /// of that part's hints, so the hint window always has the next step to offer.
 /// </summary>
@@ -29,6 +29,8 @@ public sealed class HintContentTests(BuiltContent built) : IClassFixture<BuiltCo
         new(51000, "mission4textures", ["QVScene1"]),
         new(52000, "mission4textures", ["QVLivingRoom", "QVBalcony", "QVBedroom1", "QVBedroom2"]),
         new(60000, "mission5textures", ["QVOfficesHall", "QVP5Passage", "QVP5Eelevator", "QV9TowerPassage"]),
+        new(100000, "mission9textures", ["QVNightMansionDoor", "QVP9Corridor", "QVP9LeftRoom1", "QVP9LivingRoom", "QVP9DiningRoom",
+            "QVP9Corridor2", "QVP9LeftRoom2_1", "QVP9RestRoom"]),
     ];
 
     /// <summary>Records of scene locks and operations that no hint needs to lead to, with the reason.</summary>

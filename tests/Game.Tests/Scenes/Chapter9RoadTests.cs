@@ -59,18 +59,31 @@ public sealed class Chapter9RoadTests : UiTest
 
     private static IEnumerable<Step> Road => Plan.Steps.Where(s => s.Name != "great door");
 
+    /// <summary>The hints the chapter offers, and those of them not yet done: none is left for a step the road has taken.</summary>
+    private static List<string> HintsOpen(out int offered)
+    {
+        var hints = GameDataManager.tipData!.tipConsume.Where(t => t.ID - 100000 is >= 0 and <= 999).ToList();
+        offered = hints.Count;
+        return hints.Where(t => !Window_AlreadyBuyTip.IsDone(t)).Select(t => t.ID + " (" + t.condition + ")").ToList();
+    }
+
     [Fact]
     public void Chapter_9_is_played_from_the_night_door_through_the_great_door_into_chapter_10()
     {
         ArriveAtTheNightDoor();
+        Assert.Equal(100000, Window_AlreadyBuyTip.MissionBlock());
         foreach (var step in Road)
         {
             OrderExplorer.TakeQuietly(Plan, Host, step);
             Assert.True(step.Done(), step.Name);
         }
+        // Only the great door's own hint is left before the ending.
+        Assert.Equal(new[] { "100022 (QV9over)" }, HintsOpen(out int offered));
+        Assert.True(offered > 1);
         Assert.True(GameDataManager.GetOpreationData("QVP9Corridor2DoorTurn"));
         Assert.True(Host.Find(Chapter9Road.Corridor2 + "/DoorOpen").ActiveSelf);
         Ending(Host);
+        Assert.Empty(HintsOpen(out _));
         Assert.Empty(Host.Errors);
         Assert.Empty(Errors);
     }
