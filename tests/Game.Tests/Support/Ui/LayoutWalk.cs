@@ -48,6 +48,10 @@ public static class LayoutWalk
         new("chapter 5, first part", () => ChapterPresets.Review(4),
             MissionName.QVOfficesHall, MissionName.QVP5Passage, MissionName.QVP5Eelevator, MissionName.QV9TowerPassage,
             MissionName.QV5LeftRoom1),
+        new("chapter 9", () => ChapterPresets.Test(14),
+            MissionName.QVNightMansionDoor, MissionName.QVP9Corridor, MissionName.QVP9LeftRoom1, MissionName.QVP9LivingRoom,
+            MissionName.QVP9DiningRoom, MissionName.QVP9Corridor2, MissionName.QVP9LeftRoom2_1, MissionName.QVP9RestRoom,
+            MissionName.QVP10Room1),
     };
 
     private const string Chat = "GameManager/UIRoot/WindowPanels/Mid/Window_Chat";
