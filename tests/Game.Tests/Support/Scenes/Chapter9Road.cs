@@ -45,6 +45,14 @@ public static class Chapter9Road
         host.Click(target);
     }
 
+    /// <summary>The pop-up opened by <paramref name="opener"/>, the item chosen in the bag and tapped on <paramref name="target"/> (a path under the pop-up panel).</summary>
+    private static void UseInPop(HeadlessHost host, string opener, string item, string target, double pause)
+    {
+        OpenPop(host, opener);
+        Use(host, item, PopPanel + "/" + target);
+        host.Step(pause);
+    }
+
     private static void Taps(HeadlessHost host, string pop, IEnumerable<string> parts, double pause)
     {
         foreach (var part in parts)
@@ -76,12 +84,7 @@ public static class Chapter9Road
         host.Step(1.2);
     }
 
-    public static void PutTheCubeIn(HeadlessHost host)
-    {
-        OpenPop(host, Left1 + "/CandyBox");
-        Use(host, Cube, PopPanel + "/CandyPop/CubeSlot");
-        host.Step(2.1);
-    }
+    public static void PutTheCubeIn(HeadlessHost host) => UseInPop(host, Left1 + "/CandyBox", Cube, "CandyPop/CubeSlot", 2.1);
 
     /// <summary>One slide: the candy tapped where it stands, then its arrow; it runs until it stops.</summary>
     public static void Slide(HeadlessHost host, int row, int col, int dir)
@@ -105,12 +108,7 @@ public static class Chapter9Road
 
     public static void CrankTheGenerator(HeadlessHost host) => Use(host, Crank, Screening + "/Generator");
 
-    public static void LoadTheFilm(HeadlessHost host)
-    {
-        OpenPop(host, Screening + "/Projector");
-        Use(host, Film, PopPanel + "/ProjectorPop/FilmGate");
-        host.Step(0.3);
-    }
+    public static void LoadTheFilm(HeadlessHost host) => UseInPop(host, Screening + "/Projector", Film, "ProjectorPop/FilmGate", 0.3);
 
     public static void LightTheLamp(HeadlessHost host)
     {
@@ -119,12 +117,7 @@ public static class Chapter9Road
         host.Step(1.2);
     }
 
-    public static void HookTheScreen(HeadlessHost host)
-    {
-        OpenPop(host, Screening + "/ScreenBox");
-        Use(host, Stick, PopPanel + "/ScreenPop/Mask/Screen/Ring");
-        host.Step(1.1);
-    }
+    public static void HookTheScreen(HeadlessHost host) => UseInPop(host, Screening + "/ScreenBox", Stick, "ScreenPop/Mask/Screen/Ring", 1.1);
 
     /// <summary>The screen dragged down to the bottom, where it stays.</summary>
     public static void PullTheScreenDown(HeadlessHost host)
@@ -135,19 +128,9 @@ public static class Chapter9Road
         host.Step(0.3);
     }
 
-    public static void PutTheHourHandOn(HeadlessHost host)
-    {
-        OpenPop(host, Screening + "/Clock");
-        Use(host, HourHand, PopPanel + "/ClockPop/UseArea");
-        host.Step(1.1);
-    }
+    public static void PutTheHourHandOn(HeadlessHost host) => UseInPop(host, Screening + "/Clock", HourHand, "ClockPop/UseArea", 1.1);
 
-    public static void PutTheMinuteHandOn(HeadlessHost host)
-    {
-        OpenPop(host, Screening + "/Clock");
-        Use(host, MinuteHand, PopPanel + "/ClockPop/UseArea");
-        host.Step(1.1);
-    }
+    public static void PutTheMinuteHandOn(HeadlessHost host) => UseInPop(host, Screening + "/Clock", MinuteHand, "ClockPop/UseArea", 1.1);
 
     /// <summary>A quarter past ten, as the screen shows it: the hour hand ten steps, the minute hand three.</summary>
     public static void SetTheClock(HeadlessHost host)
@@ -178,12 +161,7 @@ public static class Chapter9Road
         host.Step(1.2);
     }
 
-    public static void PutABeadIn(HeadlessHost host, string bead)
-    {
-        OpenPop(host, Living + "/BeadFrame");
-        Use(host, bead, PopPanel + "/BeadPop/UseArea");
-        host.Step(0.3);
-    }
+    public static void PutABeadIn(HeadlessHost host, string bead) => UseInPop(host, Living + "/BeadFrame", bead, "BeadPop/UseArea", 0.3);
 
     public static void PlayBeadCircles(HeadlessHost host)
     {
@@ -192,20 +170,17 @@ public static class Chapter9Road
         host.Step(1.4);
     }
 
+    /// <summary>With both of its things the puppet shakes the tub; taps wait until it is over.</summary>
     public static void GiveThePuppet(HeadlessHost host, string item)
     {
-        OpenPop(host, Bathroom + "/Bathtub");
-        Use(host, item, PopPanel + "/BathtubPop/Puppet");
-        host.Step(0.8);
-        // With both of its things the puppet shakes the tub.
+        UseInPop(host, Bathroom + "/Bathtub", item, "BathtubPop/Puppet", 0.8);
         host.StepUntil(() => !Blocked, 3);
     }
 
+    /// <summary>With both blocks in, the groove turns them and the great door opens; taps wait until it is over.</summary>
     public static void PutABlockIn(HeadlessHost host, string block)
     {
-        OpenPop(host, Corridor2 + "/Groove");
-        Use(host, block, PopPanel + "/GroovePop/Groove");
-        host.Step(0.6);
+        UseInPop(host, Corridor2 + "/Groove", block, "GroovePop/Groove", 0.6);
         host.StepUntil(() => !Blocked, 3);
     }
 
