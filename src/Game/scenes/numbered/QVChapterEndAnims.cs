@@ -27,6 +27,44 @@ public sealed class QV5P2Anim : Component
     }
 }
 
+/// <summary>The ending of chapter 5, played in the pop that the third rooms' door opens.</summary>
+public sealed class QV5P2OverAnim : Component
+{
+    public const string OverRecord = "P5_2over", EndChat = "S10353", SecondState = "ParkLevel5AnimEnd2";
+
+    public ClipPlayer? m_anim;
+
+    /// <summary>The animation stands still for the chat, then plays its second part.</summary>
+    public void PlayChat()
+    {
+        if (m_anim is not null) m_anim.Speed = 0f;
+        void Resume()
+        {
+            if (m_anim is null) return;
+            m_anim.Speed = 1f;
+            m_anim.Play(SecondState);
+        }
+        // Not saved as watched: the ending plays its words whenever it is played.
+        if (!Window_Chat.ChargeStartChatNoSave(EndChat, Resume)) Resume();
+    }
+
+    public void PlayGunSound() => SoundManager.Instance?.PlayEffect(SoundName.snipeGun);
+
+    public void PlayDoorSound() => SoundManager.Instance?.PlayEffect(SoundName.open_door);
+
+    /// <summary>Both roles' part is over: the first role goes on alone into chapter 6.</summary>
+    public void GoQvAdvance()
+    {
+        GameDataManager.SaveOperationData(OverRecord);
+        GameDataManager.SeveP5_2Over();
+        GameDataManager.RoleSwitching = 0;
+        ParkStory.EmptyBag();
+        MissionManager.Instance?.OpenMission(MissionName.QVChatPuzzle);
+        GameDataManager.GetMissionDatas(GameDataManager.LastMission);
+        ParkStory.Music(SoundName.p6_P1Bg);
+    }
+}
+
 /// <summary>The ending of chapter 9: a chat halfway, then chapter 10 begins in its first room.</summary>
 public sealed class QV9OverAnim : Component
 {
