@@ -444,12 +444,12 @@ public sealed class Chapter8LockTests : UiTest
     {
         Into(MissionName.QVP8Corridor);
         OpenPop(Host, Corridor + "/FlowerBed");
-        string light = PopPanel + "/GrassPop/Field/Light";
+        string light = PopPanel + "/GrassPop/Field/Lantern";
         float s = UIRoot.Instance!.m_screenMovescale;
         Host.Drag(light, new Vector2(-400, 400) * s, 10);
         var at = Host.Find(light).Rect.AnchoredPosition;
         Assert.Equal(new Vector2(-240, 60), at);
-        Assert.Equal(at + new Vector2(0, 50), Host.Find(PopPanel + "/GrassPop/Field/Lantern").Rect.AnchoredPosition);
+        Assert.Equal(at + new Vector2(0, 50), Host.Find(PopPanel + "/GrassPop/Field/Glow").Rect.AnchoredPosition);
         // Two fingers move nothing.
         var second = Host.ScreenCentreOf(PopPanel + "/GrassPop/Field/Tuft1");
         Host.PointerDownAt(second, 1);

@@ -185,7 +185,7 @@ public static class Chapter8Road
     /// <summary>The lantern dragged over the grass onto the glint, in a drag or two.</summary>
     public static void SearchGrass(HeadlessHost host)
     {
-        string light = PopPanel + "/GrassPop/Field/Light";
+        string light = PopPanel + "/GrassPop/Field/Lantern";
         var target = new Vector2(150, -60);
         for (int i = 0; i < 3 && !Done("QVP8CGrassland"); i++)
         {
