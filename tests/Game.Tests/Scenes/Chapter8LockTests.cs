@@ -199,14 +199,18 @@ public sealed class Chapter8LockTests : UiTest
 
     // ---------- the colour paths ----------
 
-    private QV8SPLockLimitDrag OpenPaths()
+    /// <summary>Into the pool with one of its records set, by the corridor so that the pool is built from it.</summary>
+    private void IntoPoolWith(string record)
     {
         Into(MissionName.QVP8SwimmingPool);
-        GameDataManager.SaveOperationData("QVUse8KTBadge");
-        Host.Click(Pool + "/Back");
-        Host.StepUntil(() => ParkRoad.Now?.m_MissionName == MissionName.QVP8Corridor, 3);
-        Settle(Host);
+        GameDataManager.SaveOperationData(record);
+        GoTo(Host, MissionName.QVP8Corridor);
         GoTo(Host, MissionName.QVP8SwimmingPool);
+    }
+
+    private QV8SPLockLimitDrag OpenPaths()
+    {
+        IntoPoolWith("QVUse8KTBadge");
         OpenPop(Host, Pool + "/Panel/Open");
         return Lock<QV8SPLockLimitDrag>(Host, "PathPop");
     }
@@ -382,12 +386,7 @@ public sealed class Chapter8LockTests : UiTest
 
     private QVP8SwimmingPoolBottom Dive()
     {
-        Into(MissionName.QVP8SwimmingPool);
-        GameDataManager.SaveOperationData("QV8SPLockLimitDrag");
-        Host.Click(Pool + "/Back");
-        Host.StepUntil(() => ParkRoad.Now?.m_MissionName == MissionName.QVP8Corridor, 3);
-        Settle(Host);
-        GoTo(Host, MissionName.QVP8SwimmingPool);
+        IntoPoolWith("QV8SPLockLimitDrag");
         Host.Click(Pool + "/Pool/Lit");
         Host.Step(0.2);
         return Lock<QVP8SwimmingPoolBottom>(Host, "DivePop");

@@ -43,17 +43,23 @@ public class QVP8SwimmingPoolBottom : BagPopBase
         if (HasOpenTask) Dive();
     }
 
-    private void Dive()
+    /// <summary>The gauge stopped, full and of its first picture, with no warning given.</summary>
+    private void FullGauge()
     {
-        var gauge = m_countDownImage;
-        if (gauge)
+        if (m_countDownImage is { } gauge && gauge)
         {
-            Tweens.Kill(gauge!);
-            gauge!.FillAmount = 1f;
+            Tweens.Kill(gauge);
+            gauge.FillAmount = 1f;
             gauge.Sprite = Haemal(0);
         }
         m_isChangeColor = false;
         m_isFlicker = false;
+    }
+
+    private void Dive()
+    {
+        FullGauge();
+        var gauge = m_countDownImage;
         foreach (var i in Present(gauge, m_flickerImage, m_flickerBgImage)) i.Visiable();
         if (gauge) gauge!.TweenFillAmount(0f, m_countDownSecond).SetEase(Ease.Linear).OnComplete(OutOfAir);
         ShowBubble();
@@ -95,16 +101,8 @@ public class QVP8SwimmingPoolBottom : BagPopBase
 
     public override void Close()
     {
-        var gauge = m_countDownImage;
-        if (gauge)
-        {
-            Tweens.Kill(gauge!);
-            gauge!.FillAmount = 1f;
-            gauge.Sprite = Haemal(0);
-        }
-        m_isChangeColor = false;
-        m_isFlicker = false;
-        foreach (var i in Present(m_flickerImage, m_flickerBgImage, gauge)) i.StopBlink();
+        FullGauge();
+        foreach (var i in Present(m_flickerImage, m_flickerBgImage, m_countDownImage)) i.StopBlink();
         base.Close();
         RemoveCoroutine(WaveRoutine);
         bubbleSeq?.Kill();
