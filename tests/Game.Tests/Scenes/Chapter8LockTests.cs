@@ -117,6 +117,9 @@ public sealed class Chapter8LockTests : UiTest
         // Seats: the first aboard takes the left seat, the second the right.
         Assert.Equal(QVP8LRLRShipIn.QVP8LRLRShipInLeft, game.m_man[0].m_shipIn);
         Assert.Equal(QVP8LRLRShipIn.QVP8LRLRShipInRight, game.m_man[1].m_shipIn);
+        Assert.Same(game.m_shipPlace[0].Node, game.m_man[0].Node.Parent);
+        Assert.Same(game.m_shipPlace[1].Node, game.m_man[1].Node.Parent);
+        Assert.Equal(Vector2.Zero, game.m_man[1].GetManTrans().AnchoredPosition);
         Sail();
         // The boat lies on the left: a figure on the right bank stays where it is.
         TapFigure(game, 2);
@@ -160,6 +163,16 @@ public sealed class Chapter8LockTests : UiTest
         Assert.True(GameDataManager.GetOpreationData("QVP8WoodenBoxLock"));
         Assert.True(Has(Vice));
         Assert.False(box.m_isRedLight);
+    }
+
+    [Fact]
+    public void Closing_the_wooden_box_closes_its_rules_with_it()
+    {
+        OpenWoodenBox();
+        Tap(PopPanel + "/WoodPop/Rules/Label", 0.5);
+        Assert.Equal(2, Manager.OpenedPops.Count);
+        Manager.ClosePop(Lock<QVP8WoodenBoxLock>(Host, "WoodPop"));
+        Assert.Empty(Manager.OpenedPops);
     }
 
     [Fact]

@@ -46,13 +46,9 @@ public class QV8SPLockLimitDrag : LockBase
         0 => m_YellowItemLine, 1 => m_PurpleItemLine, 2 => m_BlueItemLine, _ => m_RedItemLine,
     };
 
-    private bool _awake;
-
     // The cells' handlers are found once, when the lock is first shown.
     protected override void Start()
     {
-        if (_awake) return;
-        _awake = true;
         GameDataManager.SaveOperationData("M16LimitDragLook");
         m_PointNextIndex = m_Triggers.Select(t => t ? t.Node.GetComponent<QV8SPLockClickPoint>()! : null!).ToArray();
         m_LimitButton = m_Triggers.Select(t => t ? t.Node.GetComponent<QV8SPLimitButton>()! : null!).ToArray();

@@ -28,7 +28,8 @@ public class QVP8WoodenBoxLock : LockBase
     public override void Close()
     {
         base.Close();
-        m_tipsPop?.Close();
+        // Through the manager, so that the rules do not stay on its list of open pop-ups.
+        if (m_tipsPop) MissionManager.Instance?.ClosePop(m_tipsPop!);
     }
 
     public override void CloseInit()
