@@ -298,13 +298,14 @@ public static class Chapter4Rooms
         Chapter4Road.Choose(host, Chapter4Road.Knife);
         host.Click(Chapter4Road.Bedroom2 + "/Bed/Quilt");
         Assert.True(GameDataManager.GetOpreationData("QVUseFruitKnifeQuilt"));
-        Assert.False(GameDataManager.IsContainBagItem(Chapter4Road.Knife));
         host.Step(1.1);
 
         host.Click(Chapter4Road.Bedroom2 + "/Bed/BedWardrobe");
         host.Step(0.4);
         PlaySnake(host);
         Assert.True(GameDataManager.GetOpreationData("QVBedWardrobeLock"));
+        // The apple, the balcony's rope and now the quilt are all cut: the knife is gone.
+        Assert.False(GameDataManager.IsContainBagItem(Chapter4Road.Knife));
         host.Step(1.3);
         host.Click(Chapter4Road.Bedroom2 + "/Notebook");
     }

@@ -70,6 +70,9 @@ public static class LevelsRoad
         foreach (var n in HoneycombTaps) host.Click(Level1 + "/Honeycomb/Cells/Cell" + n);
         Assert.True(DataMgr.IsDo("L1Honeycomb"));
         host.Step(1.1);
+        Assert.True(ChatShowing, "no word about the key the honeycomb gives");
+        Assert.Equal("S94103", Window_Chat.GetWindow()!.m_ParagraphId);
+        ReadChat(host);
     }
 
     /// <summary>The cellar: the stone weight, the honeycomb and its key, the iron door.</summary>
