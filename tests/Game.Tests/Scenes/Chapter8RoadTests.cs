@@ -19,6 +19,8 @@ public sealed class Chapter8RoadTests : UiTest
     public void Chapter_8_is_played_from_the_mansion_gate_to_the_gate_at_night()
     {
         ArriveAtTheGate();
+        Assert.True(Host.StepUntil(() => ChatShowing, 6), "the gate's opening did not end in its chat");
+        Assert.Equal("S10726", Window_Chat.GetWindow()!.m_ParagraphId);
         Play(Host, Steps);
         IntoTheNightGate(Host);
         Assert.True(GameDataManager.IsP8Over);

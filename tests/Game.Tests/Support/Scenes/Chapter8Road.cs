@@ -1,18 +1,9 @@
 using System.Numerics;
 using Quorrel.Engine;
 using Quorrel.Engine.Headless;
+using Quorrel.Game.Tests.Explorer;
 
 namespace Quorrel.Game.Tests.Scenes;
-
-/// <summary>
-/// One thing a player does in chapter 8: when the game lets it be done (records and bag only), the
-/// scene it happens in, the record it leaves, and its taps, drags and keys from that scene, with
-/// no pop-up, chat or curtain in the way. An act asserts nothing of what came before it.
-/// </summary>
-public sealed record MansionStep(string Name, MissionName Scene, Func<bool> Pre, Func<bool> Done, Action<HeadlessHost> Act)
-{
-    public override string ToString() => Name;
-}
 
 /// <summary>Chapter 8, the mansion, as a player taps and drags it: from the gate's opening to the ending's night gate.</summary>
 public static class Chapter8Road
@@ -206,16 +197,17 @@ public static class Chapter8Road
 
     // ---------- the steps ----------
 
-    private static MansionStep S(string name, MissionName scene, Func<bool> pre, Func<bool> done, Action<HeadlessHost> act) =>
+    private static Step S(string name, MissionName scene, Func<bool> pre, Func<bool> done, Action<HeadlessHost> act) =>
         new(name, scene, pre, done, act);
 
-    public static readonly MansionStep[] Steps =
+    /// <summary>The chapter's steps in the order of its road; each holds in any order its precondition allows.</summary>
+    public static readonly Step[] Steps =
     {
         S("gate opening", MissionName.QVMansionDoor, Always, () => Done("QVMansionDoorShowText") && Has(Note), host =>
         {
-            Assert.True(host.StepUntil(() => ParkRoad.ChatShowing, 6), "the gate's opening did not end in its chat");
+            host.StepUntil(() => ParkRoad.ChatShowing || Done("QVMansionDoorShowText"), 6);
             Settle(host);
-            host.Step(1.2);
+            host.StepUntil(() => Has(Note), 3);
         }),
         S("into the mansion", MissionName.QVMansionDoor, () => Done("QVMansionDoorShowText"), () => Done("QVOpenQVP8Corridor"),
             host => GoTo(host, MissionName.QVP8Corridor)),
@@ -481,7 +473,7 @@ public static class Chapter8Road
     }
 
     /// <summary>Plays the steps in their order from the current scene, walking between scenes by the doors.</summary>
-    public static void Play(HeadlessHost host, IEnumerable<MansionStep> steps)
+    public static void Play(HeadlessHost host, IEnumerable<Step> steps)
     {
         foreach (var step in steps)
         {
