@@ -14,6 +14,8 @@ public static partial class GameDataManager
 
     private const float NoticeSeconds = 3f;
     private const int NoticeFontSize = 30;
+    // A damaged save is told at the floating text's large size.
+    private const int DamageNoticeFontSize = 50;
     private static float s_noticeWait;
 
     /// <summary>Shows a message of the game at once (when there is a screen), holding the queued notices back meanwhile.</summary>
@@ -41,7 +43,8 @@ public static partial class GameDataManager
             SaveNotices.Kind.Unreadable => UnreadableTextId,
             _ => DamagedKeptTextId,
         });
-        root.ShowFloatingText(text.Replace("{0}", notice.Path, StringComparison.Ordinal), true, NoticeFontSize);
+        bool damaged = notice.Kind == SaveNotices.Kind.DamagedKept;
+        root.ShowFloatingText(text.Replace("{0}", notice.Path, StringComparison.Ordinal), true, damaged ? DamageNoticeFontSize : NoticeFontSize);
         s_noticeWait = NoticeSeconds;
     }
 

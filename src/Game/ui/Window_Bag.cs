@@ -15,7 +15,7 @@ using Quorrel.Engine.UI;
 /// </summary>
 public sealed partial class Window_Bag : WindowBase
 {
-    private const int VisibleRows = 6;
+    public const int VisibleRows = 6;
 
     public static Window_Bag? OpenWindow() => WindowManager.Instance?.OpenWindow<Window_Bag>(WindowName.Window_Bag);
 

@@ -51,17 +51,19 @@ public sealed class Chapter4LockTests : UiTest
     }
 
     [Fact]
-    public void The_wardrobe_marker_and_its_light_follow_the_value_and_the_lock_opens_on_the_solution()
+    public void The_wardrobe_marker_and_its_light_follow_the_value_tapped_at_one_point_and_the_lock_opens_on_the_solution()
     {
         Into(MissionName.QVBedroom2);
         Open("QVBedroom2", "Wardrobe");
         string marker = Pops + "/LightPop/Marker0", light = Pops + "/LightPop/Light0";
         var start = At(marker);
         var lightStart = At(light);
+        // Tapped again and again at one point of the screen, where the marker first stood.
+        var finger = Host.ScreenCentreOf(marker);
         int[] values = { 1, 2, 3, 2 };
         foreach (var v in values)
         {
-            Host.Click(marker);
+            Host.TapScreen(finger);
             Host.Step(0.25);
             Assert.Equal(start + new Vector2(0, 50 * v), At(marker));
             Assert.Equal(lightStart + new Vector2(0, 50 * v), At(light));

@@ -15,11 +15,7 @@ public sealed class ChapterOneRoadTests : UiTest
         ParkRoad.WalkToBeforePlaza(host);
 
         ParkFirstRoad.TryTheGate(host);
-        ParkFirstRoad.ToControlRoom(host);
-        ParkFirstRoad.PlayControlRoom(host);
-        ParkFirstRoad.TurnTheWheel(host);
-        ParkFirstRoad.ThrowTheSwitch(host);
-        var stall = ParkFirstRoad.UseTheGun(host);
+        var stall = ParkFirstRoad.ToTheStall(host);
         ParkFirstRoad.PopTheKeyDown(host, stall);
         ParkFirstRoad.OpenTheGate(host);
         Assert.True(GameDataManager.IsOverForChapter("P1Over"));
@@ -52,17 +48,7 @@ public sealed class ChapterOneRoadTests : UiTest
 
         host.Click(ParkCentreRoad.Passage + "/CircusDoor");
         ParkRoad.WaitFor(host, MissionName.QVCircus);
-        CircusRoad.ReadChatIfAny(host);
-        CircusRoad.OpenColorBox(host);
-        CircusRoad.OpenSuitcase(host);
-        host.Click(CircusRoad.Circus + "/ClownBoard");
-        host.Step(0.4);
-        CircusRoad.PutPiecesOut(host, 1, 2, 3, 4);
-        for (int i = 1; i <= 4; i++) CircusRoad.DragPiece(host, i, CircusRoad.Places[i - 1]);
-        Assert.True(CircusRoad.Done("QVClownJigsawLock"));
-        host.Step(2);
-        CircusRoad.PutTheLampTogether(host);
-        CircusRoad.DropTheHammer(host);
+        CircusRoad.ToTheBackDoor(host);
         CircusRoad.OpenTheBackDoorLock(host);
         CircusRoad.GoThroughTheDoor(host);
 

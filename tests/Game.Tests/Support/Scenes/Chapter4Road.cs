@@ -216,6 +216,15 @@ public static class Chapter4Walk
 
 public static class Chapter4Rooms
 {
+    private static void Taps(HeadlessHost host, System.Numerics.Vector2 at, int times)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            host.TapScreen(at);
+            host.Step(0.15);
+        }
+    }
+
     private static void Clicks(HeadlessHost host, string path, int times)
     {
         for (int i = 0; i < times; i++)
@@ -283,9 +292,11 @@ public static class Chapter4Rooms
         WaitFor(host, MissionName.QVBedroom2);
         host.Click(Chapter4Road.Bedroom2 + "/Wardrobe");
         host.Step(0.4);
-        Clicks(host, PopPanel + "/LightPop/Marker0", 3);
-        Clicks(host, PopPanel + "/LightPop/Marker1", 1);
-        Clicks(host, PopPanel + "/LightPop/Marker2", 2);
+        // Each marker is tapped where it first stood, as a finger would tap again: its track takes the taps.
+        var markers = Enumerable.Range(0, 3).Select(i => host.ScreenCentreOf(PopPanel + "/LightPop/Marker" + i)).ToArray();
+        Taps(host, markers[0], 3);
+        Taps(host, markers[1], 1);
+        Taps(host, markers[2], 2);
         Assert.True(GameDataManager.GetOpreationData("QVB2WardrobeLock"));
         host.Step(1.3);
 
