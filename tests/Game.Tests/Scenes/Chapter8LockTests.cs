@@ -525,6 +525,8 @@ public sealed class Chapter8LockTests : UiTest
         Assert.Equal("QV_P8Light_Off", box.m_lightsImage[0].Sprite!.Name);
         PressKeys(Host, "KeyBoxPop", Melody);
         Assert.Equal("QV_P8Light_Right", box.m_lightsImage[0].Sprite!.Name);
+        // Closed at once, the box still opens a second later.
+        Host.Click(PopClose);
         Host.Step(1.1);
         Assert.True(GameDataManager.GetOpreationData("QV8DRBoxLock"));
         Assert.True(Has(Jades[2]));

@@ -183,6 +183,8 @@ public class QV8DRBoxLock : LockBase
     public override void LockOpen()
     {
         Lights(3);
-        DelayStart(1f, base.LockOpen);
+        // On the program-wide host: the box opens even when its pop-up is closed within that second.
+        if (CoroutineManager.Instance is { } routines) routines.DelayStart(1f, base.LockOpen);
+        else DelayStart(1f, base.LockOpen);
     }
 }
