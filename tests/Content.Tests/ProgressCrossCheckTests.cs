@@ -4,7 +4,7 @@ using Quorrel.Engine.Templates;
 namespace Quorrel.Content.Tests;
 
 /// <summary>
-/// The cross-check of chapters 1 to 4 and 8 over templates, tables and scene code: every operation
+/// The cross-check of chapters 1 to 5's first part and 8 over templates, tables and scene code: every operation
 /// record or chat a part of the story reads is written by something in it or before it; every
 /// chat it plays is in the chat table; every item its bag receives is taken, needed or combined in
 /// it; every mission of it is entered from somewhere. Where the game leaves one unused on purpose,
@@ -21,6 +21,7 @@ public sealed class ProgressCrossCheckTests
         new("chapter 1", "mission1prefabs", 0, 14),
         new("chapters 2 and 3", "mission2prefabs", 16, 30),
         new("chapter 4", "mission4prefabs", 31, 38),
+        new("chapter 5, first part", "mission5prefabs", 39, 42),
         new("chapter 8", "mission8prefabs", 65, 71),
     };
 

@@ -66,6 +66,8 @@ internal sealed partial class ProgressFacts
         Visit(template.Root, name);
     }
 
+    private bool _namesChat;
+
     private void Visit(TemplateNode node, string where)
     {
         foreach (var c in node.Components) Component(c, where);
@@ -75,7 +77,10 @@ internal sealed partial class ProgressFacts
     private void Component(TemplateComponent c, string where)
     {
         bool saves = !c.Fields.Any(f => NoSaveFlags.Contains(f.Key) && f.Value.ValueKind == JsonValueKind.False);
+        // A reminder with the chat flag set reads the watched mark of the chat it names.
+        _namesChat = c.Fields.Any(f => f.Key == "m_OperationNameIsChat" && f.Value.ValueKind == JsonValueKind.True);
         foreach (var (field, value) in c.Fields) Field(c.Type, field, value, where, saves);
+        _namesChat = false;
         // The clown jigsaw names its pieces by a prefix and their number.
         if (c.Type == "QVClownJigsawLock" && c.Fields.FirstOrDefault(f => f.Key == "m_PartName").Value is { ValueKind: JsonValueKind.String } part)
             for (int i = 1; i <= 9; i++) Add(ItemsUsed, part.GetString() + i, where);
@@ -108,6 +113,9 @@ internal sealed partial class ProgressFacts
         if (!TypeFieldKinds.TryGetValue((shortType, field), out var kind) && !FieldKinds.TryGetValue(field, out kind)) return;
         switch (kind)
         {
+            case Kind.RecordRead when _namesChat && field is "m_DoOperationName" or "m_NotDoOperationName":
+                Add(RecordReads, "WatchChat" + text, where);
+                break;
             case Kind.RecordRead: Add(RecordReads, text, where); break;
             case Kind.RecordWrite: Add(RecordWrites, text, where); break;
             case Kind.ItemGive: Add(ItemsGiven, text, where); break;

@@ -29,18 +29,19 @@ public static partial class Shots
         ReadChat(host);
     }
 
-    private static void SwitchRole(HeadlessHost host, MissionName to)
+    private static void ToStorehouse(HeadlessHost host)
     {
-        host.Click(ChapterThreeRoad.RoleSwitch);
-        ParkRoad.WaitFor(host, to);
-        host.Step(0.2);
+        ChapterThree(host);
+        ChapterThreeRoad.SwitchRole(host, MissionName.QVThePromenade1);
+        ChapterThreeRoad.WalkTelescope(host);
+        Go(host, ChapterThreeRoad.Promenade1 + "/ToStorehouse", MissionName.QVStorehouse);
         ReadChat(host);
     }
 
     private static void SecondRoleThroughTheMachine(HeadlessHost host)
     {
         ChapterThree(host);
-        SwitchRole(host, MissionName.QVThePromenade1);
+        ChapterThreeRoad.SwitchRole(host, MissionName.QVThePromenade1);
         ChapterThreeRoad.WalkTelescope(host);
         ChapterThreeRoad.WalkStorehouseLocks(host);
         ChapterThreeRoad.WalkMachine(host);
@@ -50,6 +51,35 @@ public static partial class Shots
     {
         ChapterPresets.Test(5);
         Continue(host, MissionName.QVWood);
+    }
+
+    /// <summary>Into the walk, the first crystal taken, up the west ladder and along the walkway over the first spikes.</summary>
+    private static void OntoTheWalkway(HeadlessHost host)
+    {
+        ToWood(host);
+        Chapter4Road.PlayWood(host);
+        Chapter4Road.PlayStreet(host);
+        Chapter4Road.PlayWalkOpening(host);
+        Chapter4Road.WalkTo(host, -1250);
+        Chapter4Walk.Tap(host, "Crystal1");
+        Chapter4Road.WalkTo(host, -500);
+        Chapter4Walk.Climb(host, "StairsUp");
+        Chapter4Road.WalkTo(host, -150);
+    }
+
+    /// <summary>On from the walkway: down the east ladder, the lever pulled, the kettle taken, the fly shot, at the laser switch.</summary>
+    private static void ToTheLaser(HeadlessHost host)
+    {
+        OntoTheWalkway(host);
+        Chapter4Walk.WalkUntilStopped(host, Quorrel.Engine.Input.Key.Right);
+        Chapter4Walk.Climb(host, "StairsDown");
+        Chapter4Road.WalkTo(host, 250);
+        Chapter4Walk.Tap(host, "Switch");
+        host.Step(3.1);
+        Chapter4Walk.Tap(host, "Kettle");
+        Chapter4Road.WalkTo(host, 700);
+        host.Step(1);
+        Chapter4Road.WalkTo(host, 560);
     }
 
     /// <summary>Bedroom 2's wardrobe lit by its tracks (tapped at fixed points) and its bars board open.</summary>
@@ -78,15 +108,20 @@ public static partial class Shots
         Chapter4Road.PlayWood(host);
         Chapter4Road.PlayStreet(host);
         Chapter4Road.PlayWalkOpening(host);
-        Chapter4Walk.ToTheSpikesAndOn(host);
-        Chapter4Walk.ThroughThePillarsAndTheLaser(host);
-        Chapter4Walk.PumpAndLastCrystal(host);
-        Chapter4Walk.BackToTheDoor(host);
-        Chapter4Walk.TheEnding(host);
+        Chapter4Walk.PlayAll(host);
         Chapter4Rooms.LivingRoomAndBalcony(host);
         Chapter4Rooms.Bedroom1(host);
         host.Click(Chapter4Road.Living + "/ToBedroom2");
         ParkRoad.WaitFor(host, MissionName.QVBedroom2);
+        ReadChat(host);
+    }
+
+    /// <summary>Chapter 5's preset continued into the offices hall, its opening and its words over.</summary>
+    private static void ToOfficesHall(HeadlessHost host)
+    {
+        ChapterPresets.Test(8);
+        Continue(host, MissionName.QVOfficesHall);
+        Assert.True(host.StepUntil(() => ChatShowing, 8));
         ReadChat(host);
     }
 
@@ -125,14 +160,20 @@ public static partial class Shots
             PlayUntil(host, () => PoliceRoad.GuideShowing);
             host.Step(0.6);
         });
+        // Dialled by what the windows show, one step short of the note's code.
+        shots["p2-05-code-wheels"] = new(host =>
+        {
+            ToLevels(host);
+            LevelsRoad.WalkLevel1(host);
+            OpenPop(host, LevelsRoad.Level2 + "/MainPanel/CodeBox");
+            LevelsRoad.TurnStrips(host, Pop + "/CodeLock", new[] { 3, 1, 2 });
+            host.Step(0.4);
+        });
 
         shots["ch3-01-storehouse"] = new(host =>
         {
-            ChapterThree(host);
-            SwitchRole(host, MissionName.QVThePromenade1);
-            ChapterThreeRoad.WalkTelescope(host);
-            Go(host, ChapterThreeRoad.Promenade1 + "/ToStorehouse", MissionName.QVStorehouse);
-            ReadChat(host);
+            ToStorehouse(host);
+            host.Step(1.5);
         });
         shots["ch3-02-stone-wall"] = new(host =>
         {
@@ -148,7 +189,7 @@ public static partial class Shots
         {
             SecondRoleThroughTheMachine(host);
             ChapterThreeRoad.WalkWallAndPlaza(host);
-            SwitchRole(host, MissionName.QVSewerEnd);
+            ChapterThreeRoad.SwitchRole(host, MissionName.QVSewerEnd);
             ChapterThreeRoad.WalkReliefs(host);
             ChapterThreeRoad.Open(host, ChapterThreeRoad.SewerEnd + "/IronGate");
             ReadChat(host);
@@ -160,11 +201,22 @@ public static partial class Shots
             Assert.True(host.StepUntil(() => ChatShowing, 2));
             host.Step(1.5);
         }, Quiet: false);
+        // The main role at the sewer end: the switch names the gatekeeper, clear of the relief wall.
+        shots["ch3-05-role-switch-sewer"] = new(host =>
+        {
+            ChapterThree(host);
+            host.Step(1.5);
+        });
+        shots["ch3-06-role-switch-pop"] = new(host =>
+        {
+            ToStorehouse(host);
+            OpenPop(host, ChapterThreeRoad.Store + "/Drawer");
+        });
         shots["ch3-04-ending"] = new(host =>
         {
             SecondRoleThroughTheMachine(host);
             ChapterThreeRoad.WalkWallAndPlaza(host);
-            SwitchRole(host, MissionName.QVSewerEnd);
+            ChapterThreeRoad.SwitchRole(host, MissionName.QVSewerEnd);
             ChapterThreeRoad.WalkReliefs(host);
             ChapterThreeRoad.WalkGate(host);
             host.Click(ChapterThreeRoad.SewerExit + "/Door");
@@ -172,13 +224,26 @@ public static partial class Shots
             host.Step(3.2);
         });
 
-        shots["ch4-walk"] = new(host =>
+        shots["ch4-walk-1"] = new(host =>
         {
-            ToWood(host);
-            Chapter4Road.PlayWood(host);
-            Chapter4Road.PlayStreet(host);
-            Chapter4Road.PlayWalkOpening(host);
-            Chapter4Walk.ToTheSpikesAndOn(host);
+            OntoTheWalkway(host);
+            host.Step(0.5);
+        });
+        shots["ch4-walk-2"] = new(host =>
+        {
+            ToTheLaser(host);
+            host.Step(0.5);
+        });
+        shots["ch4-walk-3"] = new(host =>
+        {
+            ToTheLaser(host);
+            Chapter4Walk.Tap(host, "Controller");
+            host.Step(3.1);
+            Chapter4Road.WalkTo(host, 950);
+            Chapter4Walk.Tap(host, "Pump");
+            Chapter4Walk.WalkUntil(host, Quorrel.Engine.Input.Key.Right, () => Chapter4Road.Walk.m_bgIsNoMove);
+            Chapter4Walk.Climb(host, "StatueUp");
+            Chapter4Road.WalkTo(host, 1740);
             host.Step(0.5);
         });
         shots["ch4-bars"] = new(host =>
@@ -208,5 +273,26 @@ public static partial class Shots
             }
             host.Step(0.4);
         });
+
+        // The elevator once the hall's box, the light panel and the music box gave their resistors and the power box is wired.
+        shots["ch5-01-elevator"] = new(host =>
+        {
+            ToOfficesHall(host);
+            foreach (var step in Chapter5Road.Steps.Take(4)) Chapter5Road.Play(host, step);
+            host.Step(0.5);
+        });
+        // The light panel in its first round: two buttons pressed while the second light is at its brightest.
+        shots["ch5-02-lights"] = new(host =>
+        {
+            ToOfficesHall(host);
+            Chapter5Road.GoTo(host, MissionName.QVP5Passage);
+            host.Click(Chapter5Road.Passage + "/LightPanel");
+            host.Step(2.0);
+            host.Click(Pop + "/DrawPop/Button0");
+            host.Click(Pop + "/DrawPop/Button2");
+            // The window takes a few frames to open: the light is at its brightest as it draws.
+            host.Step(0.2);
+        });
+        foreach (var name in new[] { "ch5-01-elevator", "ch5-02-lights" }) shots["zh-" + name] = shots[name];
     }
 }

@@ -27,7 +27,8 @@ public static partial class Shots
         AddServices(shots);
         AddChecks(shots);
         foreach (var name in new[] { "01-start", "02-opening-switch", "03-police-guide", "05-skip-question", "06-park-entrance",
-                     "07-guard-room", "08-ticket-lock", "09-lobby-after-cut", "10-plaza-approach" })
+                     "07-guard-room", "08-ticket-lock", "09-lobby-after-cut", "10-plaza-approach",
+                     "p2-04-role-switch", "p2-05-code-wheels", "ch3-01-storehouse", "ch3-05-role-switch-sewer", "ch4-walk-1", "ch4-walk-2", "ch4-walk-3" })
             shots["zh-" + name] = shots[name];
         return shots;
     }

@@ -8,7 +8,7 @@ using Xunit.Abstractions;
 namespace Quorrel.Game.Tests.Explorer;
 
 /// <summary>
-/// Every touch target of every scene of chapters 1 to 4, and of the pop-ups its controls open,
+/// Every touch target of every scene of the chapters explored, and of the pop-ups its controls open,
 /// answers a tap, in the state a player first finds the scene in on the chapter's road: each is
 /// tapped in a game continued from that moment's save.
 /// </summary>
@@ -29,6 +29,7 @@ public sealed class EveryTapAnswersTests(ITestOutputHelper output)
         ("MovePop/Place", "an empty place of the two-ring table takes the piece chosen on the table"),
         ("QV_Lock_WormHoles/Tap", "a hole takes the cork stopper chosen in the bag"),
         ("BoxGameLock/Pad", "the pads copy the clown once the Start button has set him going"),
+        ("SwitchPop/Socket", "an empty socket takes a resistor chosen in the bag; with none chosen it only clicks, as its Part gives it"),
     };
 
     [Theory, MemberData(nameof(Chapters))]

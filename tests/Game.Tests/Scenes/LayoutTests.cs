@@ -2,12 +2,14 @@ using Quorrel.Game.Tests.Ui;
 
 namespace Quorrel.Game.Tests.Scenes;
 
-/// <summary>Every screen of chapters 1 to 4 readable and every control reachable, as the layout check measures them.</summary>
+/// <summary>Every screen of the chapters built so far readable and every control reachable, as the layout check measures them.</summary>
 public sealed class LayoutTests : UiTest
 {
-    private const string ChapterMends = "mended with the chapter-mends issue (the arcade walk's layout)";
+    private const string PoolBeforeDoor = "the pool before the crystal door takes the door's taps and hides its name until it is pumped away";
     private const string FarView = "the back door's far view shows the plate at half size; the plate is read and turned zoomed in (×1.4)";
     private const string Opening = "the opening title card covers the room while it plays";
+    private const string GlassCover = "the mahjong tiles lie under their glass cover, which takes the taps, until the eight and the five are fitted";
+    private const string TowerDoor = "the tower door's opening is a full-screen pop-up the door opens in its own scene, never in the pop-up frame";
 
     /// <summary>What the check finds and is left as it is, each with the reason.</summary>
     private static readonly Dictionary<string, string> Exempt = new(StringComparer.Ordinal)
@@ -24,29 +26,38 @@ public sealed class LayoutTests : UiTest
         ["hidden QVCircus/BackDoorPop/DoorView/TurnA"] = "in the far view a tap anywhere on the plate zooms in; zoomed in, the plate takes no taps and the Turn buttons do",
         ["hidden QVCircus/BackDoorPop/DoorView/TurnB"] = "in the far view a tap anywhere on the plate zooms in; zoomed in, the plate takes no taps and the Turn buttons do",
         ["covered QVSewerEnd/NestPop/Nest"] = "the hornet flies to and fro across its nest",
-        ["hud QVStorehouse/Drawer"] = "the role-switch button at (−500, 80): mended with the chapter-mends issue",
         ["covered QVStorehouse/MachinePop/KeyHole"] = "the key put in covers the keyhole it fills",
         ["covered QVScene1/TvPop/Tv"] = "the lit screen covers the set's name once it is on",
-        ["covered QVScene1/SmallGameMainPanel/Bg/PillarSocket1/Pillar"] = ChapterMends,
-        ["hidden QVScene1/SmallGameMainPanel/Bg/CrystalDoor"] = ChapterMends,
-        ["covered QVScene1/SmallGameMainPanel/Bg/CrystalDoor"] = ChapterMends,
-        ["hud QVScene1/SmallGameMainPanel/Bg/FishTank"] = ChapterMends,
-        ["off-screen QVScene1/SmallGameMainPanel/Bg/FishTank"] = ChapterMends,
-        ["covered QVScene1/SmallGameMainPanel/Bg/FishTank"] = ChapterMends,
+        ["covered QVScene1/SmallGameMainPanel/Bg/PillarSocket1/Pillar"] = "the second pillar waits sunk in the ground until the lever raises it",
+        ["hidden QVScene1/SmallGameMainPanel/Bg/CrystalDoor"] = PoolBeforeDoor,
+        ["covered QVScene1/SmallGameMainPanel/Bg/CrystalDoor"] = PoolBeforeDoor,
         ["covered QVLivingRoom/Bg"] = Opening,
         ["covered QVLivingRoom/ToBedroom2/Label"] = Opening,
         ["covered QVLivingRoom/ToGangway/Label"] = Opening,
+        ["covered QVOfficesHall/Bg"] = Opening,
+        ["covered QVOfficesHall/ToPassage"] = Opening,
+        ["frame QV9TowerPassage/DoorAnim"] = TowerDoor,
+        ["frame QV9TowerPassage/DoorAnim/Frame"] = TowerDoor,
+        ["frame QV9TowerPassage/DoorAnim/Light"] = TowerDoor,
+        ["frame QV9TowerPassage/DoorAnim/Leaf"] = TowerDoor,
+        ["covered QVMansionDoor/Door"] = "the opening title card covers the gate while it plays",
+        ["covered QVMansionDoor/JadePop/Stone"] = "the stone plate slides aside before the photo under it shows",
+        ["covered QVP8Corridor/GrassPop/Field/Tile"] = "the glint in the grass goes as the tile under it shows",
+        ["covered QVP8Kitchen/FishPop/Fish"] = "the knife's cut shows on the fish as the fish fades",
+        ["hidden QVP8Kitchen/MicrowavePop/Plate"] = "the plate lies behind the oven's door until the door is opened",
+        ["hidden QVP8GambleRoom/MahjongPop/Tile0"] = GlassCover,
+        ["hidden QVP8GambleRoom/MahjongPop/Tile1"] = GlassCover,
+        ["hidden QVP8GambleRoom/MahjongPop/Tile2"] = GlassCover,
+        ["hidden QVP8GambleRoom/MahjongPop/Tile3"] = GlassCover,
+        ["hidden QVP8GambleRoom/MahjongPop/Tile4"] = GlassCover,
+        ["hidden QVP8GambleRoom/MahjongPop/Tile5"] = GlassCover,
         ["small Window_Bag/QV_Police_Necktie/Frame/Icon"] = "a tie's blade is too narrow for its name in a bag tile; the pick-up banner and the hints name it in full",
         ["small Window_Bag/QV_3XSD_ReliefStar/Frame/Icon"] = "the star's shape is the relief wall's clue; in a bag tile it holds its name at 11 px, the banner names it in full",
         ["small Window_Bag/90622/Frame/Icon"] = "the star badge of the developer's jewels sample room",
-        ["hidden Window_AlreadyBuyTip/FirstBuyPanel/Btn_Buy"] = NoHint,
-        ["hidden Window_AlreadyBuyTip/FirstBuyPanel/Btn_Store"] = NoHint,
-        ["hidden Window_AlreadyBuyTip/FirstBuyPanel/Btn_Close"] = NoHint,
         ["covered Window_AlreadyBuyTip/TipsPanel/Caption"] = "the hint window shows its hints or its first-purchase panel, one at a time",
     };
 
     private const string StallZoom = "the stall's picture and its net are drawn large enough for the zoomed-in view; far off, the frame cuts their empty top, the balloons stay inside";
-    private const string NoHint = "the no-hints panel drawn over the first-purchase panel's buttons: mended with the chapter-mends issue";
     private const string TestWindow = "the developer test window, opened by ten taps on the hidden spot, covers the start window";
     private const string OneOfTwo = "shown one at a time";
 
@@ -77,12 +88,12 @@ public sealed class LayoutTests : UiTest
     }
 
     [Fact]
-    public void Chapters_one_to_four_are_laid_out_clear_of_the_controls()
+    public void Every_chapter_built_is_laid_out_clear_of_the_controls()
     {
         var metrics = LayoutCheck.InstallRealFont(World);
         var gm = StartGame();
         var check = new LayoutCheck(Host, metrics);
-        foreach (var chapter in LayoutWalk.ChaptersOneToFour) LayoutWalk.Walk(Host, gm, check, chapter);
+        foreach (var chapter in LayoutWalk.Chapters) LayoutWalk.Walk(Host, gm, check, chapter);
         LayoutWalk.SceneWindows(Host, check);
         var left = check.Unexempted(Exempt).ToList();
         Assert.True(left.Count == 0, left.Count + " findings:\n" + string.Join("\n", left));

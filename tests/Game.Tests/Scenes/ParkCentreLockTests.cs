@@ -417,6 +417,7 @@ public sealed class ParkCentreLockTests : BagSceneTest
     {
         EnterWith(MissionName.QVRollerCoasterFacility);
         OpenPop(Coaster + "/IronBox");
+        Assert.NotNull(Host.Find(PopPanel + "/IronBoxLock").GetComponent<QVRollerCoasterIronBox>());
         Tap(Host, "IronBoxLock", "Wheel", Enumerable.Repeat(0, 9).Concat(Enumerable.Repeat(1, 7)).Concat(new[] { 2, 2 }));
         Assert.False(Done("QVRollerCoasterIronBox"));
         Tap(Host, "IronBoxLock", "Wheel", new[] { 1 });

@@ -187,7 +187,7 @@ public sealed class OrderExplorer : IDisposable
     /// <summary>The shortest list of open ways from one scene to another; empty when already there, null when none leads there.</summary>
     public List<Way>? Route(MissionName from, MissionName to) => Route(Plan, from, to);
 
-    private static List<Way>? Route(ChapterPlan plan, MissionName from, MissionName to)
+    public static List<Way>? Route(ChapterPlan plan, MissionName from, MissionName to)
     {
         if (from == to) return new List<Way>();
         var came = new Dictionary<MissionName, Way>();

@@ -28,11 +28,7 @@ public static class ChapterFourPlan
     private static void PlayTheWalk(HeadlessHost host)
     {
         if (!Done("SaveDot1")) PlayWalkOpening(host);
-        Chapter4Walk.ToTheSpikesAndOn(host);
-        Chapter4Walk.ThroughThePillarsAndTheLaser(host);
-        Chapter4Walk.PumpAndLastCrystal(host);
-        Chapter4Walk.BackToTheDoor(host);
-        Chapter4Walk.TheEnding(host);
+        Chapter4Walk.PlayAll(host);
     }
 
     public static ChapterPlan Plan { get; } = new()

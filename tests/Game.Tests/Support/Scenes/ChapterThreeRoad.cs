@@ -99,6 +99,15 @@ public static class ChapterThreeRoad
         foreach (var c in letters) host.Click(Pop("GatePop/Key" + c));
     }
 
+    /// <summary>The role switch's tap: the other role's last scene, its words read.</summary>
+    public static void SwitchRole(HeadlessHost host, MissionName to)
+    {
+        host.Click(RoleSwitch);
+        ParkRoad.WaitFor(host, to);
+        host.Step(0.2);
+        if (ParkRoad.ChatShowing) ParkRoad.ReadChat(host);
+    }
+
     // ---------- the second role ----------
 
     /// <summary>The telescope picked up on the promenade; the near light's code is watched through it.</summary>

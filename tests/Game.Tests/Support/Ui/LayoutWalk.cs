@@ -22,7 +22,7 @@ public static class LayoutWalk
         public IReadOnlyDictionary<MissionName, string[]> Views { get; init; } = new Dictionary<MissionName, string[]>();
     }
 
-    public static readonly Chapter[] ChaptersOneToFour =
+    public static readonly Chapter[] Chapters =
     {
         new("chapter 1, the police office (a new game)", () => { }, MissionName.QVPolice),
         new("chapter 1, the park", () => ChapterPresets.Review(0),
@@ -45,6 +45,13 @@ public static class LayoutWalk
         new("chapter 4", () => ChapterPresets.Review(3),
             MissionName.QVWood, MissionName.QVBlockedStreet, MissionName.QVScene1, MissionName.QVLivingRoom,
             MissionName.QV2TowerGangway, MissionName.QVBedroom1, MissionName.QVBedroom2, MissionName.QVBalcony),
+        new("chapter 5, first part", () => ChapterPresets.Review(4),
+            MissionName.QVOfficesHall, MissionName.QVP5Passage, MissionName.QVP5Eelevator, MissionName.QV9TowerPassage,
+            MissionName.QV5LeftRoom1),
+        // The mansion as the developer window's chapter-8 preset leaves it, the gate's opening seen.
+        new("chapter 8", () => { ChapterPresets.Test(13); GameDataManager.SaveOperationData("QVMansionDoorShowText"); },
+            MissionName.QVMansionDoor, MissionName.QVP8Corridor, MissionName.QVP8LivingRoom, MissionName.QVP8DiningRoom,
+            MissionName.QVP8Kitchen, MissionName.QVP8GambleRoom, MissionName.QVP8SwimmingPool),
     };
 
     private const string Chat = "GameManager/UIRoot/WindowPanels/Mid/Window_Chat";
