@@ -23,6 +23,8 @@ public sealed class Chapter8RoadTests : UiTest
         Assert.Equal("S10726", Window_Chat.GetWindow()!.m_ParagraphId);
         Play(Host, Steps);
         IntoTheNightGate(Host);
+        var open = Hints.Where(t => !Window_AlreadyBuyTip.IsDone(t)).Select(t => t.ID + " (" + t.condition + ")").ToList();
+        Assert.True(open.Count == 0, "hints of chapter 8 not done by its road: " + string.Join(", ", open));
         Assert.True(GameDataManager.IsP8Over);
         Assert.Equal((int)MissionName.QVNightMansionDoor, GameDataManager.LastMission);
         Assert.Empty(GameDataManager.m_BagData!);

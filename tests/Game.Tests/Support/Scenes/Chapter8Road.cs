@@ -472,12 +472,20 @@ public static class Chapter8Road
         Settle(host);
     }
 
-    /// <summary>Plays the steps in their order from the current scene, walking between scenes by the doors.</summary>
+    /// <summary>The chapter's hints: block 90000, the one the hint window sells from while chapter 8 is played.</summary>
+    public static List<TipsInfo> Hints => GameDataManager.tipData!.tipConsume.Where(t => t.ID - 90000 is > 0 and <= 999).ToList();
+
+    /// <summary>The hint the hint window offers first: the block's first one not bought whose step is not done.</summary>
+    public static TipsInfo? OfferedHint() => Hints.Find(t => !t.unlock && !Window_AlreadyBuyTip.IsDone(t));
+
+    /// <summary>Plays the steps in their order from the current scene, walking between scenes by the doors; before each, the hint window has a hint of the chapter's to offer.</summary>
     public static void Play(HeadlessHost host, IEnumerable<Step> steps)
     {
         foreach (var step in steps)
         {
             Assert.True(step.Pre(), step + " cannot be done yet");
+            Assert.Equal(90000, Window_AlreadyBuyTip.MissionBlock());
+            Assert.True(OfferedHint() is not null, "no hint is left to offer before " + step);
             GoTo(host, step.Scene);
             step.Act(host);
             Assert.True(step.Done(), step + " did not leave its record");
