@@ -43,8 +43,9 @@ public static partial class Shots
             MansionUntil(host, "colour paths");
             Chapter8Road.GoTo(host, MissionName.QVP8SwimmingPool);
             host.Click(Chapter8Road.Pool + "/Pool/Lit");
-            // 20 s of air: red from the 10th, blinking from the 16th.
-            host.Step(12);
+            // 20 s of air: red from the 10th, blinking from the 16th; a wave of bubbles every 7.1 s, the third
+            // rising here.
+            host.Step(15.7);
         }, Quiet: false);
         shots["ch8-03-piano"] = new(host =>
         {
