@@ -560,7 +560,7 @@ public sealed class Chapter8LockTests : UiTest
         Tap(PopPanel + "/JadePop/Slot1", 2.5);
         Assert.True(GameDataManager.GetOpreationData("QVP8MDJadeMove"));
         Assert.True(Host.Find(PopPanel + "/JadePop/Clue4").ActiveSelf);
-        Assert.Empty(Jades.Where(Has));
+        Assert.DoesNotContain(Jades, Has);
     }
 
     private QV8DMNote OpenNote()
