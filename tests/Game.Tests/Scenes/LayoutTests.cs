@@ -9,7 +9,6 @@ public sealed class LayoutTests : UiTest
     private const string FarView = "the back door's far view shows the plate at half size; the plate is read and turned zoomed in (×1.4)";
     private const string Opening = "the opening title card covers the room while it plays";
     private const string GlassCover = "the mahjong tiles lie under their glass cover, which takes the taps, until the eight and the five are fitted";
-    private const string TowerDoor = "the tower door's opening is a full-screen pop-up the door opens in its own scene, never in the pop-up frame";
 
     /// <summary>What the check finds and is left as it is, each with the reason.</summary>
     private static readonly Dictionary<string, string> Exempt = new(StringComparer.Ordinal)
@@ -36,10 +35,6 @@ public sealed class LayoutTests : UiTest
         ["covered QVLivingRoom/ToGangway/Label"] = Opening,
         ["covered QVOfficesHall/Bg"] = Opening,
         ["covered QVOfficesHall/ToPassage"] = Opening,
-        ["frame QV9TowerPassage/DoorAnim"] = TowerDoor,
-        ["frame QV9TowerPassage/DoorAnim/Frame"] = TowerDoor,
-        ["frame QV9TowerPassage/DoorAnim/Light"] = TowerDoor,
-        ["frame QV9TowerPassage/DoorAnim/Leaf"] = TowerDoor,
         ["covered QVMansionDoor/Door"] = "the opening title card covers the gate while it plays",
         ["covered QVMansionDoor/JadePop/Stone"] = "the stone plate slides aside before the photo under it shows",
         ["covered QVP8Corridor/GrassPop/Field/Tile"] = "the glint in the grass goes as the tile under it shows",
