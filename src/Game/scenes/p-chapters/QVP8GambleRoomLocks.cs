@@ -25,7 +25,7 @@ public class QVP8GRMahjongLock : LockBase
     public OperationAnimaion? m_eightItem;
     public OperationAnimaion? m_fiveItem;
 
-    public const string Eight = "QV_8KT_Eight", Five = "QV_8ZL_Five", BothIn = "QVUse8ZLFiveEight";
+    public const string Eight = "QV_8KT_Eight", Five = "QV_8ZL_Five", TilesIn = "QVUse8ZLFiveEight";
 
     private static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
 
@@ -60,7 +60,7 @@ public class QVP8GRMahjongLock : LockBase
         for (int i = 0; i < m_MyKey.Length; i++) ShowTile(i, m_MyKey[i]);
         m_initCount = m_touchCount;
         ShowCount();
-        if (!GameDataManager.GetOperationData(BothIn)) return;
+        if (!GameDataManager.GetOperationData(TilesIn)) return;
         m_touchItem?.Node.SetActive(false);
         m_touchCountText?.Node.SetActive(true);
     }
@@ -107,7 +107,7 @@ public class QVP8GRMahjongLock : LockBase
         }
         m_touchItem?.Node.SetActive(false);
         m_touchCountText?.Node.SetActive(true);
-        GameDataManager.SaveOperationData(BothIn);
+        GameDataManager.SaveOperationData(TilesIn);
         SetLight(1);
     }
 
@@ -181,7 +181,7 @@ public class QVP8GRGambleLock : LockBase
     public Text? m_chipText;
     public Image[] m_whiteImage = Array.Empty<Image>();
 
-    public const string Jetton = "QV_8KT_Jetton", Chip = "QV_8YC_Chip", BothIn = "QVUse8YCChipJetton";
+    public const string Jetton = "QV_8KT_Jetton", Chip = "QV_8YC_Chip", CoinsIn = "QVUse8YCChipJetton";
 
     /// <summary>Where a dial of <paramref name="max"/> steps stands after the taps: every tap turns all the dials but the tapped one.</summary>
     public static int[] AfterTaps(int[] start, IEnumerable<int> taps, int max)
@@ -243,7 +243,7 @@ public class QVP8GRGambleLock : LockBase
 
     public override void Btn_TriggerClick(int index)
     {
-        if (!GameDataManager.GetOperationData(BothIn))
+        if (!GameDataManager.GetOperationData(CoinsIn))
         {
             ShowTop("897");
             return;
@@ -290,14 +290,14 @@ public class QVP8GRGambleLock : LockBase
             SoundManager.Instance?.PlayEffect(SoundName.insert_coins);
             UIRoot.Instance?.SetTouchRaycastTarget(false);
             if (GameDataManager.GetOperationData("QVUse8KTJetton") && GameDataManager.GetOperationData("QVUse8YCChip"))
-                GameDataManager.SaveOperationData(BothIn);
+                GameDataManager.SaveOperationData(CoinsIn);
             UpdateText();
         });
     }
 
     public void UpdateText()
     {
-        if (GameDataManager.GetOperationData(BothIn))
+        if (GameDataManager.GetOperationData(CoinsIn))
         {
             if (m_chipText) m_chipText!.Content = "x0";
             foreach (var w in Live(m_whiteImage)) w.InVisiable();

@@ -127,31 +127,39 @@ public class QVP8LivingRoom : MissionBase
         foreach (var loop in _loops) loop.Stop();
     }
 
-    public void OnClickWoman() =>
-        Trade(Coffee, "QVUse8DTCoffeeInGlass", "S10765", "S10764", () =>
+    public void OnClickWoman()
+    {
+        var bag = Window_Bag.GetWindow();
+        bool given = bag?.IsSelect(Coffee) == true;
+        if (given) bag!.DeleteItem(Coffee);
+        Trade(given, "QVUse8DTCoffeeInGlass", "S10765", "S10764", () =>
         {
             m_badgeImage?.Hide(1f);
             GameDataManager.SaveOperationData("QVGet8KTBadge");
             Window_Bag.GetWindow()?.GetItemId(Badge, true, true);
         });
+    }
 
-    public void OnClickBareheadedMan() =>
-        Trade(Vice, "QVUse8CTVice", "S10763", "S10762", () =>
+    public void OnClickBareheadedMan()
+    {
+        var bag = Window_Bag.GetWindow();
+        bool given = bag?.IsSelect(Vice) == true;
+        if (given) bag!.DeleteItem(Vice);
+        Trade(given, "QVUse8CTVice", "S10763", "S10762", () =>
         {
             GameDataManager.SaveOperationData("QVGet8KTJetton");
             Window_Bag.GetWindow()?.GetItemId(Jetton, true, true);
         });
+    }
 
     /// <summary>
-    /// One exchange: the wanted item taken, then the trade's chat with its reward at the end; a trade
+    /// One exchange: the wanted item given, then the trade's chat with its reward at the end; a trade
     /// whose chat was cut short plays it again; before the trade, the refusal.
     /// </summary>
-    private static void Trade(string wanted, string used, string tradeChat, string refusal, Action reward)
+    private static void Trade(bool given, string used, string tradeChat, string refusal, Action reward)
     {
-        var bag = Window_Bag.GetWindow();
-        if (bag?.IsSelect(wanted) == true)
+        if (given)
         {
-            bag.DeleteItem(wanted);
             GameDataManager.SaveOperationData(used);
             Window_Chat.ChargeStartChat(tradeChat, reward, true);
         }
