@@ -10,7 +10,7 @@ first=${2:-1000}
 logs=$(mktemp -d)
 status=0
 # Chapter 5's two parts are two tests ("chapter 5" and "chapter 5, second part"): each its own process.
-for chapter in 1 2 3 4 5 "5, second part" 8; do
+for chapter in 1 2 3 4 5 "5, second part" 6 8; do
   (
     start=$(date +%s)
     filter="FullyQualifiedName~ChapterExplorerTests&DisplayName~chapter $chapter"
