@@ -115,23 +115,13 @@ public class QVP8GRMahjongLock : LockBase
     {
         SoundManager.Instance?.PlayEffect(SoundName.button);
         if (index < 0 || index >= m_MyKey.Length) return;
-        if (chooseIndex < 0)
+        // A second tap on another tile spends a swap; on the chosen one it only lets go.
+        bool swaps = chooseIndex >= 0 && chooseIndex != index;
+        LockKeys.TapSwap(m_MyKey, ref chooseIndex, index, Shade, ShowTile);
+        if (swaps)
         {
-            chooseIndex = index;
-            Shade(index, true);
-        }
-        else
-        {
-            Shade(chooseIndex, false);
-            if (index != chooseIndex)
-            {
-                (m_MyKey[index], m_MyKey[chooseIndex]) = (m_MyKey[chooseIndex], m_MyKey[index]);
-                ShowTile(index, m_MyKey[index]);
-                ShowTile(chooseIndex, m_MyKey[chooseIndex]);
-                m_touchCount--;
-                ShowCount();
-            }
-            chooseIndex = -1;
+            m_touchCount--;
+            ShowCount();
         }
         if (m_MyKey.AsSpan().SequenceEqual(m_Key)) LockOpen();
         else if (m_touchCount <= 0) LightAction();
