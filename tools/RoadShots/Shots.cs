@@ -23,6 +23,8 @@ public static partial class Shots
         AddChapterOne(shots);
         AddLaterChapters(shots);
         AddChapterSix(shots);
+        AddChapterEight(shots);
+        AddBombRooms(shots);
         AddOthers(shots);
         AddServices(shots);
         AddChecks(shots);

@@ -52,7 +52,11 @@ public sealed class Chapter9RoadTests : UiTest
         Assert.Empty(GameDataManager.m_BagData!);
         Assert.Equal((int)MissionName.QVP10Room1, GameDataManager.LastMission);
         Assert.Equal(nameof(SoundName.P10_P1Bg), MusicNow);
-        Assert.True(Window_Bag.GetWindow()!.Node.ActiveInHierarchy);
+        // Chapter 10's room plays its own opening and words, then gives the game's buttons back.
+        Assert.True(host.StepUntil(() => ChatShowing, 10), "chapter 10's opening did not end in its chat");
+        Assert.Equal("S10789", Window_Chat.GetWindow()!.m_ParagraphId);
+        ReadChat(host);
+        Assert.True(host.StepUntil(() => Window_Bag.GetWindow()!.Node.ActiveInHierarchy, 2));
     }
 
     private static string MusicNow => SoundManager.Instance!.m_ASBGM!.Clip?.Name ?? "";
