@@ -76,6 +76,7 @@ public sealed class LayoutTests : UiTest
         ["covered QVP9RestRoom/Mirror/Word2"] = "the grime hides the word's last letters until the clean rag wipes it away",
         ["small Window_Bag/QV_Police_Necktie/Frame/Icon"] = "a tie's blade is too narrow for its name in a bag tile; the pick-up banner and the hints name it in full",
         ["small Window_Bag/QV_3XSD_ReliefStar/Frame/Icon"] = "the star's shape is the relief wall's clue; in a bag tile it holds its name at 11 px, the banner names it in full",
+        ["small Window_Bag/QV_9WSJ_Block/Frame/Icon"] = "the star block's shape is the groove's clue; in a bag tile it holds its name at 11 px, the banner names it in full",
         ["small Window_Bag/90622/Frame/Icon"] = "the star badge of the developer's jewels sample room",
         ["covered Window_AlreadyBuyTip/TipsPanel/Caption"] = "the hint window shows its hints or its first-purchase panel, one at a time",
     };
