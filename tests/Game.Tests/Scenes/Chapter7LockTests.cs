@@ -428,4 +428,34 @@ public sealed class Chapter7LockTests : BagSceneTest
         Push(new Vector2(0, -120));
         Assert.Equal("2", lk.m_MyKey);
     }
+
+    // ---------- the layout ----------
+
+    [Fact]
+    public void Every_lock_of_these_is_laid_out_clear_of_the_pop_up_frame_and_readable()
+    {
+        var metrics = LayoutCheck.InstallRealFont(World);
+        var gm = StartGame();
+        ChapterPresets.Test(12);
+        GameDataManager.SaveOperationData(QVA2C2BallLock.GridRecord);
+        var scene = EnterSample(gm, "PuzzleSamples");
+        var check = new LayoutCheck(Host, metrics);
+        var ui = UIRoot.Instance!;
+        foreach (var template in new[] { Path, Chain, Maze, Rocker, Knob })
+        {
+            var opener = Opener(Host, scene, template);
+            opener.Btn_Open();
+            Host.Step(0.5);
+            LayoutWalk.Settle(Host);
+            LayoutWalk.ShowOverlay();
+            var pop = opener.m_Pop!;
+            var frame = pop.m_ShowFg && ui.m_PopFg is { IsActiveAndEnabled: true } fg ? fg.Node : null;
+            check.Check(template, pop.Node, frame, keyRoot: ui.m_PopPanel);
+            check.Check(template, pop.Node, frame, reveal: true, keyRoot: ui.m_PopPanel);
+            Manager.CloseAllPop();
+            Host.Step(0.4);
+        }
+        var left = check.Unexempted(new Dictionary<string, string>()).ToList();
+        Assert.True(left.Count == 0, left.Count + " findings:\n" + string.Join("\n", left));
+    }
 }
