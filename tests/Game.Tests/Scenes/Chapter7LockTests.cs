@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quorrel.Engine;
-using Quorrel.Engine.Headless;
 using Quorrel.Engine.Input;
 using Quorrel.Engine.UI;
 using Quorrel.Game.Tests.Ui;
+using static Quorrel.Game.Tests.Scenes.Chapter7Locks;
 
 namespace Quorrel.Game.Tests.Scenes;
 
@@ -33,30 +33,11 @@ public sealed class Chapter7LockTests : BagSceneTest
         return (T)opener.m_Pop!;
     }
 
-    /// <summary>A button of the host scene for a pop-up of chapter 7's bundle.</summary>
-    public static PopOpener Opener(HeadlessHost host, MissionBase scene, string template)
-    {
-        // Chapter 7 is played from chapter 6's bundles.
-        GameDataManager.NowChapter = 6;
-        bool loaded = false;
-        AssetBundleManager.Instance!.LoadAssetBundleAsync(new List<string> { "mission6textures", "mission6prefabs" }, () => loaded = true, null);
-        Assert.True(host.StepUntil(() => loaded, 5), "chapter 6's bundles did not load");
-        var node = new Node("Open" + template, scene.Node.World);
-        node.SetParent(scene.Node);
-        var opener = node.AddComponent<PopOpener>();
-        opener.m_PopName = template;
-        return opener;
-    }
-
     private string Pop(string template) => PopPanel + "/" + template;
 
     // ---------- the one-line path ----------
 
-    private const string Path = "QVA2CLockDragNoCross";
-
-    private static readonly int[] PathWay = { 20, 15, 10, 11, 16, 21, 22, 17, 18, 23, 24, 19, 14, 9, 8, 13, 12, 7, 6, 5, 0, 1, 2, 3, 4 };
-
-    private string Cell(int i) => Pop(Path) + "/Cells/Cell" + i;
+    private string Cell(int i) => Pop(OneLine) + "/Cells/Cell" + i;
 
     /// <summary>Presses on the first cell, moves over the others in turn with the finger held, and releases when told.</summary>
     private void Draw(bool release, params int[] cells)
@@ -76,7 +57,7 @@ public sealed class Chapter7LockTests : BagSceneTest
     [Fact]
     public void The_one_line_path_stays_shut_with_its_chat_until_chapter_6_is_over()
     {
-        var lk = Open<QVA2CLockDragNoCross>(Path, preset: 11);
+        var lk = Open<QVA2CLockDragNoCross>(OneLine, preset: 11);
         Assert.False(lk.Node.ActiveInHierarchy);
         Assert.True(ChatShowing);
         Assert.Equal("S10626", Chat!.m_ParagraphId);
@@ -85,20 +66,20 @@ public sealed class Chapter7LockTests : BagSceneTest
     [Fact]
     public void The_one_line_path_opens_on_its_one_way_drawn_with_a_held_finger()
     {
-        var lk = Open<QVA2CLockDragNoCross>(Path);
+        var lk = Open<QVA2CLockDragNoCross>(OneLine);
         Assert.True(lk.Node.ActiveInHierarchy);
         Assert.Single(OneLinePathRules.Solutions(5, 5, 20, lk.m_destinationIndex, lk.m_lightDotImage.Length, lk.m_ballGrid));
         Draw(true, PathWay);
-        Assert.True(Rec(Path));
+        Assert.True(Rec(OneLine));
         Assert.Equal(PathWay.Length - 1, lk.m_LineOrange.Count);
-        Assert.All(lk.m_ballGrid.Select((_, k) => Pic(Pop(Path) + "/PassagesLit/PassageLit" + k)), p => Assert.True(p.Node.ActiveSelf));
+        Assert.All(lk.m_ballGrid.Select((_, k) => Pic(Pop(OneLine) + "/PassagesLit/PassageLit" + k)), p => Assert.True(p.Node.ActiveSelf));
         Assert.Empty(Host.Errors);
     }
 
     [Fact]
     public void Drawing_back_over_the_line_cuts_it_and_a_press_on_it_draws_on_from_there()
     {
-        var lk = Open<QVA2CLockDragNoCross>(Path);
+        var lk = Open<QVA2CLockDragNoCross>(OneLine);
         string Line() => string.Join(",", lk.m_ItemOrange);
 
         // A press off the line and off the start draws nothing.
@@ -109,10 +90,10 @@ public sealed class Chapter7LockTests : BagSceneTest
         Draw(false, 20, 15, 10, 11, 6, 11, 10);
         Assert.Equal("20,15,10", Line());
         Assert.Equal(2, lk.m_LineOrange.Count(s => s));
-        Assert.True(Host.Find(Pop(Path) + "/Balls/Ball10").ActiveSelf);
-        Assert.False(Host.Find(Pop(Path) + "/Balls/Ball6").ActiveSelf);
-        Assert.True(Host.Find(Pop(Path) + "/Dots/Dot15").ActiveSelf);
-        Assert.False(Host.Find(Pop(Path) + "/Dots/Dot11").ActiveSelf);
+        Assert.True(Host.Find(Pop(OneLine) + "/Balls/Ball10").ActiveSelf);
+        Assert.False(Host.Find(Pop(OneLine) + "/Balls/Ball6").ActiveSelf);
+        Assert.True(Host.Find(Pop(OneLine) + "/Dots/Dot15").ActiveSelf);
+        Assert.False(Host.Find(Pop(OneLine) + "/Dots/Dot11").ActiveSelf);
 
         // A jump to a cell that is no neighbour of the head does nothing.
         Host.PointerMoveTo(Cell(0));
@@ -137,25 +118,23 @@ public sealed class Chapter7LockTests : BagSceneTest
         Assert.Equal("20", Line());
         Host.PointerUpHere();
         Host.StepTicks(1);
-        Assert.False(Rec(Path));
+        Assert.False(Rec(OneLine));
     }
 
     [Fact]
     public void Reaching_the_star_with_a_cell_left_wipes_the_line_and_says_why()
     {
-        var lk = Open<QVA2CLockDragNoCross>(Path);
+        var lk = Open<QVA2CLockDragNoCross>(OneLine);
         Draw(true, 20, 15, 10, 5, 0, 1, 2, 3, 4);
         Assert.Empty(lk.m_ItemOrange);
         Assert.Empty(lk.m_LineOrange);
-        Assert.True(Host.Find(Pop(Path) + "/Balls/Ball20").ActiveSelf);
-        Assert.False(Rec(Path));
+        Assert.True(Host.Find(Pop(OneLine) + "/Balls/Ball20").ActiveSelf);
+        Assert.False(Rec(OneLine));
         Assert.True(ChatShowing);
         Assert.Equal("S10720", Chat!.m_ParagraphId);
     }
 
     // ---------- the ball chain ----------
-
-    private const string Chain = "QVA2C2BallLock";
 
     private string Ball(int k) => Pop(Chain) + "/Chain/Ball" + k;
 
@@ -259,8 +238,6 @@ public sealed class Chapter7LockTests : BagSceneTest
 
     // ---------- the nested ball maze ----------
 
-    private const string Maze = "QVA3C3BallGameLock";
-
     /// <summary>The fewest presses through the level being played, found afresh from its data; without its gate there is none.</summary>
     private static List<int> LevelWay(QVA3C3BallGameLock lk)
     {
@@ -345,8 +322,6 @@ public sealed class Chapter7LockTests : BagSceneTest
     }
 
     // ---------- the rockers ----------
-
-    private const string Rocker = "QVA3C1Rocker", Knob = "QVA3C1RockerLock";
 
     private void Swipe(Vector2 d)
     {
@@ -441,7 +416,7 @@ public sealed class Chapter7LockTests : BagSceneTest
         var scene = EnterSample(gm, "PuzzleSamples");
         var check = new LayoutCheck(Host, metrics);
         var ui = UIRoot.Instance!;
-        foreach (var template in new[] { Path, Chain, Maze, Rocker, Knob })
+        foreach (var template in new[] { OneLine, Chain, Maze, Rocker, Knob })
         {
             var opener = Opener(Host, scene, template);
             opener.Btn_Open();

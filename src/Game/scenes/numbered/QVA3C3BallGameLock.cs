@@ -334,7 +334,10 @@ public class QVA3C3BallGameLock : LockMazeBase
         var rule = m_rules.Balls[index];
         ball.m_PosX = rule.X;
         ball.m_PosY = rule.Y;
-        ball.GetBallRectTransform()?.TweenAnchoredPosition(CellPos(rule.X + rule.Y * m_ColDount), 0.1f);
+        if (ball.GetBallRectTransform() is not { } rect) return;
+        // A ball still sliding from the press before lands first, as the piece does.
+        Tweens.Complete(rect);
+        rect.TweenAnchoredPosition(CellPos(rule.X + rule.Y * m_ColDount), 0.1f);
     }
 
     /// <summary>The end of the piece's slide: on the level's finish cell, its light, then the next level or the opening.</summary>

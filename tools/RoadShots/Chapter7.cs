@@ -1,0 +1,51 @@
+using Quorrel.Engine.Headless;
+using Quorrel.Game.Tests.Scenes;
+
+namespace Quorrel.RoadShots;
+
+public static partial class Shots
+{
+    /// <summary>Chapter 7, its lock opened on its own from the sample room, as its corridor's button opens it.</summary>
+    private static PopBase OpenChapter7Lock(HeadlessHost host, string template)
+    {
+        ChapterPresets.Test(12);
+        ToSamples(host);
+        var pop = Chapter7Locks.Open(host, template);
+        Assert.NotNull(pop);
+        return pop!;
+    }
+
+    private static void AddChapterSeven(Dictionary<string, Shot> shots)
+    {
+        // The one-line path half drawn: up the left side, then snaking right along the bottom rows.
+        shots["ch7-path"] = new(host =>
+        {
+            OpenChapter7Lock(host, Chapter7Locks.OneLine);
+            string cell(int i) => Pop + "/" + Chapter7Locks.OneLine + "/Cells/Cell" + i;
+            host.PointerDown(cell(Chapter7Locks.PathWay[0]));
+            host.StepTicks(1);
+            foreach (int c in Chapter7Locks.PathWay.Skip(1).Take(13))
+            {
+                host.PointerMoveTo(cell(c));
+                host.StepTicks(2);
+            }
+            host.PointerUpHere();
+            host.Step(0.4);
+        });
+        // The nested maze's second level: the piece in the small ball, the small ball carried into the big one, the barrier gone.
+        shots["ch7-maze"] = new(host =>
+        {
+            var lk = (QVA3C3BallGameLock)OpenChapter7Lock(host, Chapter7Locks.Maze);
+            string[] arrow = { "Up", "Down", "Left", "Right" };
+            void press(int d)
+            {
+                host.Click(Pop + "/" + Chapter7Locks.Maze + "/" + arrow[d]);
+                host.Step(0.2);
+            }
+            foreach (int d in lk.m_rules!.Copy().Solve(lk.m_finishIndexs[0])!) press(d);
+            foreach (int d in lk.m_rules!.Copy().Solve(lk.m_finishIndexs[1])!.Take(6)) press(d);
+            host.Step(1.2);
+        });
+        foreach (var name in new[] { "ch7-path", "ch7-maze" }) shots["zh-" + name] = shots[name];
+    }
+}
