@@ -33,26 +33,20 @@ public sealed class Chapter7LockTests : BagSceneTest
         return (T)opener.m_Pop!;
     }
 
-    private string Pop(string template) => PopPanel + "/" + template;
+    // ---------- every lock's authored solution ----------
+
+    [Theory]
+    [InlineData(OneLine), InlineData(Chain), InlineData(Maze), InlineData(Rocker), InlineData(Knob)]
+    public void A_locks_authored_solution_played_by_pointer_opens_it(string template)
+    {
+        Open<LockBase>(template);
+        Assert.False(Rec(template));
+        Chapter7Locks.Solve(Host, template);
+        Assert.True(Host.StepUntil(() => Rec(template), 2), template + " did not open");
+        Assert.Empty(Host.Errors);
+    }
 
     // ---------- the one-line path ----------
-
-    private string Cell(int i) => Pop(OneLine) + "/Cells/Cell" + i;
-
-    /// <summary>Presses on the first cell, moves over the others in turn with the finger held, and releases when told.</summary>
-    private void Draw(bool release, params int[] cells)
-    {
-        Host.PointerDown(Cell(cells[0]));
-        Host.StepTicks(1);
-        foreach (int c in cells.Skip(1))
-        {
-            Host.PointerMoveTo(Cell(c));
-            Host.StepTicks(1);
-        }
-        if (!release) return;
-        Host.PointerUpHere();
-        Host.StepTicks(1);
-    }
 
     [Fact]
     public void The_one_line_path_stays_shut_with_its_chat_until_chapter_6_is_over()
@@ -69,7 +63,7 @@ public sealed class Chapter7LockTests : BagSceneTest
         var lk = Open<QVA2CLockDragNoCross>(OneLine);
         Assert.True(lk.Node.ActiveInHierarchy);
         Assert.Single(OneLinePathRules.Solutions(5, 5, 20, lk.m_destinationIndex, lk.m_lightDotImage.Length, lk.m_ballGrid));
-        Draw(true, PathWay);
+        Draw(Host, true, PathWay);
         Assert.True(Rec(OneLine));
         Assert.Equal(PathWay.Length - 1, lk.m_LineOrange.Count);
         Assert.All(lk.m_ballGrid.Select((_, k) => Pic(Pop(OneLine) + "/PassagesLit/PassageLit" + k)), p => Assert.True(p.Node.ActiveSelf));
@@ -83,11 +77,11 @@ public sealed class Chapter7LockTests : BagSceneTest
         string Line() => string.Join(",", lk.m_ItemOrange);
 
         // A press off the line and off the start draws nothing.
-        Draw(true, 16, 17);
+        Draw(Host, true, 16, 17);
         Assert.Equal("", Line());
 
         // Up, right, then back over the line: the cells beyond the one entered go, with their segments.
-        Draw(false, 20, 15, 10, 11, 6, 11, 10);
+        Draw(Host, false, 20, 15, 10, 11, 6, 11, 10);
         Assert.Equal("20,15,10", Line());
         Assert.Equal(2, lk.m_LineOrange.Count(s => s));
         Assert.True(Host.Find(Pop(OneLine) + "/Balls/Ball10").ActiveSelf);
@@ -104,15 +98,15 @@ public sealed class Chapter7LockTests : BagSceneTest
         Assert.False(lk.IsKeyDown);
 
         // Released, the line stays; a press on a cell of it cuts it there and draws on.
-        Draw(true, 15, 16, 17);
+        Draw(Host, true, 15, 16, 17);
         Assert.Equal("20,15,16,17", Line());
 
         // Back onto the start cell: only the start cell is left.
-        Draw(true, 16, 15, 20);
+        Draw(Host, true, 16, 15, 20);
         Assert.Equal("20", Line());
 
         // A press on the start cell wipes the line, also in the middle of a drawing.
-        Draw(false, 20, 21, 22);
+        Draw(Host, false, 20, 21, 22);
         Host.PointerDown(Cell(20));
         Host.StepTicks(1);
         Assert.Equal("20", Line());
@@ -125,7 +119,7 @@ public sealed class Chapter7LockTests : BagSceneTest
     public void Reaching_the_star_with_a_cell_left_wipes_the_line_and_says_why()
     {
         var lk = Open<QVA2CLockDragNoCross>(OneLine);
-        Draw(true, 20, 15, 10, 5, 0, 1, 2, 3, 4);
+        Draw(Host, true, 20, 15, 10, 5, 0, 1, 2, 3, 4);
         Assert.Empty(lk.m_ItemOrange);
         Assert.Empty(lk.m_LineOrange);
         Assert.True(Host.Find(Pop(OneLine) + "/Balls/Ball20").ActiveSelf);
@@ -140,32 +134,6 @@ public sealed class Chapter7LockTests : BagSceneTest
 
     private string Cells(QVA2C2BallLock lk) => string.Join(",", lk.bodyList.Select(b => b.m_gridIndex));
 
-    /// <summary>Screen pixels for a unit of the pop-up.</summary>
-    private float PixelsPerUnit(QVA2C2BallLock lk)
-    {
-        var a = lk.bodyList[0];
-        var b = lk.bodyList[1];
-        return (Host.ScreenCentreOf(b.Node).X - Host.ScreenCentreOf(a.Node).X) / (b.Rect.AnchoredPosition.X - a.Rect.AnchoredPosition.X);
-    }
-
-    /// <summary>Drags an end ball one cell towards <paramref name="to"/> in a few moves of the finger and lets go.</summary>
-    private void Step(QVA2C2BallLock lk, bool head, int to, float k, int pointerId = 0)
-    {
-        var ball = head ? lk.bodyList[0] : lk.bodyList[^1];
-        var from = Host.ScreenCentreOf(ball.Node);
-        var target = from + (lk.CellPos(to) - lk.CellPos(ball.m_gridIndex)) * k;
-        Host.PointerDownAt(from, pointerId);
-        Host.StepTicks(1);
-        for (int i = 1; i <= 4; i++)
-        {
-            Host.PointerMoveTo(Vector2.Lerp(from, target, i / 4f), pointerId);
-            Host.StepTicks(1);
-        }
-        Host.Step(0.15);
-        Host.PointerUpHere(pointerId);
-        Host.Step(0.15);
-    }
-
     [Fact]
     public void The_ball_chain_turned_round_along_the_top_row_opens_and_its_marks_show_after_the_button_lock()
     {
@@ -174,11 +142,11 @@ public sealed class Chapter7LockTests : BagSceneTest
         Assert.False(Host.Find(Pop(Chain) + "/Dark").ActiveSelf);
         var way = BallChainRules.Solve(lk.m_MazeInfos, lk.m_ColDount, lk.bodyList.Select(b => b.m_gridIndex).ToArray(), lk.m_Key);
         Assert.NotNull(way);
-        float k = PixelsPerUnit(lk);
+        float k = PixelsPerUnit(Host, lk);
         foreach (var (head, to) in way!)
         {
             Assert.False(Rec(Chain));
-            Step(lk, head, to, k);
+            ChainStep(Host, lk, head, to, k);
         }
         Assert.True(Rec(Chain));
         Assert.Equal("4,3,2,1", Cells(lk));
@@ -195,15 +163,15 @@ public sealed class Chapter7LockTests : BagSceneTest
         var lk = Open<QVA2C2BallLock>(Chain);
         // The grid's marks stay dark until the button lock is open; the chain moves all the same.
         Assert.False(Host.Find(Pop(Chain) + "/Grid").ActiveSelf);
-        float k = PixelsPerUnit(lk);
+        float k = PixelsPerUnit(Host, lk);
 
         // Down from the head's cell 0 is open; down from cell 1 is walled.
-        Step(lk, true, 5, k);
+        ChainStep(Host, lk, true, 5, k);
         Assert.Equal("5,0,1,2", Cells(lk));
-        Step(lk, false, 7, k);
+        ChainStep(Host, lk, false, 7, k);
         Assert.Equal("5,0,1,2", Cells(lk));
         // The head onto a ball's cell is refused.
-        Step(lk, true, 0, k);
+        ChainStep(Host, lk, true, 0, k);
         Assert.Equal("5,0,1,2", Cells(lk));
         // Two cells in one drag is no step.
         var head = Host.ScreenCentreOf(lk.bodyList[0].Node);
@@ -212,8 +180,8 @@ public sealed class Chapter7LockTests : BagSceneTest
         Assert.Equal("5,0,1,2", Cells(lk));
 
         // Back, then the tail along the top row: the marked cells covered but the head on the wrong end.
-        Step(lk, false, 3, k);
-        Step(lk, false, 4, k);
+        ChainStep(Host, lk, false, 3, k);
+        ChainStep(Host, lk, false, 4, k);
         Assert.Equal("1,2,3,4", Cells(lk));
         Assert.False(Rec(Chain));
     }
@@ -223,16 +191,16 @@ public sealed class Chapter7LockTests : BagSceneTest
     {
         var lk = Open<QVA2C2BallLock>(Chain);
         Input.MultiTouchEnabled = true;
-        float k = PixelsPerUnit(lk);
+        float k = PixelsPerUnit(Host, lk);
         Host.PointerDownAt(Host.ScreenCentreOf(Pop(Chain) + "/Rule"), 1);
         Host.StepTicks(1);
         var at = lk.bodyList[0].Rect.AnchoredPosition;
-        Step(lk, true, 5, k);
+        ChainStep(Host, lk, true, 5, k);
         Assert.Equal("0,1,2,3", Cells(lk));
         Assert.Equal(at, lk.bodyList[0].Rect.AnchoredPosition);
         Host.PointerUpHere(1);
         Host.StepTicks(1);
-        Step(lk, true, 5, k);
+        ChainStep(Host, lk, true, 5, k);
         Assert.Equal("5,0,1,2", Cells(lk));
     }
 
@@ -249,14 +217,6 @@ public sealed class Chapter7LockTests : BagSceneTest
         return way!;
     }
 
-    private static readonly string[] Arrow = { "Up", "Down", "Left", "Right" };
-
-    private void Press(int direction, double wait = 0.15)
-    {
-        Host.Click(Pop(Maze) + "/" + Arrow[direction]);
-        Host.Step(wait);
-    }
-
     [Fact]
     public void The_nested_maze_opens_after_its_three_levels_each_through_its_gate()
     {
@@ -266,7 +226,7 @@ public sealed class Chapter7LockTests : BagSceneTest
             Assert.Equal(level, lk.m_ballLevel);
             Assert.True(Host.Find(Pop(Maze) + "/Map" + level).ActiveSelf);
             var way = LevelWay(lk);
-            foreach (int d in way) Press(d);
+            foreach (int d in way) MazePress(Host, d);
             Assert.Equal(0f, Pic(Pop(Maze) + "/Map" + level + "/Barrier").Alpha, 0.05f);
         }
         Assert.True(Rec(Maze));
@@ -281,7 +241,7 @@ public sealed class Chapter7LockTests : BagSceneTest
         var lk = Open<QVA3C3BallGameLock>(Maze);
         // Level 1: from the start (cell 10) up, up, right, right to cell 2 above the small ball (opening up),
         // then right to 3 and down: into the big ball's cell 8 from above, beside its opening on the left.
-        foreach (int d in new[] { 0, 0, 3, 3, 3, 1 }) Press(d);
+        foreach (int d in new[] { 0, 0, 3, 3, 3, 1 }) MazePress(Host, d);
         Assert.Equal(3, lk.m_NowIndex);
         Assert.Equal(-1, lk.bigBallIndex);
     }
@@ -293,8 +253,8 @@ public sealed class Chapter7LockTests : BagSceneTest
         var way = LevelWay(lk);
         int first = MazeRule.Step(lk.m_MazeInfos, lk.m_ColDount, lk.m_NowIndex, way[0]);
         int second = MazeRule.Step(lk.m_MazeInfos, lk.m_ColDount, first, way[1]);
-        Press(way[0], 0);
-        Press(way[1], 0);
+        MazePress(Host, way[0], 0);
+        MazePress(Host, way[1], 0);
         // The second press found the piece already on the first cell.
         Assert.NotEqual(lk.CellPos(lk.m_initIndex), lk.m_ItemTrans!.AnchoredPosition);
         Host.Step(0.3);
@@ -307,10 +267,10 @@ public sealed class Chapter7LockTests : BagSceneTest
     {
         var lk = Open<QVA3C3BallGameLock>(Maze);
         var way = LevelWay(lk);
-        foreach (int d in way.Take(way.Count - 2)) Press(d);
-        Press(way[^2], 0);
+        foreach (int d in way.Take(way.Count - 2)) MazePress(Host, d);
+        MazePress(Host, way[^2], 0);
         // Within that slide: the finish test of the completed slide compares the finish cell just chosen.
-        Press(way[^1], 0);
+        MazePress(Host, way[^1], 0);
         Assert.Equal(1, lk.m_ballLevel);
         Host.Step(0.3);
         Assert.Equal(lk.m_ballInitIndex[1], lk.m_NowIndex);
