@@ -236,6 +236,15 @@ public sealed class Chapter7LockTests : BagSceneTest
     }
 
     [Fact]
+    public void The_opened_maze_shows_its_last_level_with_the_piece_on_the_star()
+    {
+        var lk = Open<QVA3C3BallGameLock>(Maze, before: () => GameDataManager.SaveOperationData(Maze));
+        Assert.True(Host.Find(Pop(Maze) + "/Map2").ActiveSelf);
+        Assert.False(Host.Find(Pop(Maze) + "/Map0").ActiveSelf);
+        Assert.Equal(Host.Find(Pop(Maze) + "/Map2/Flag").Rect.AnchoredPosition, lk.m_ItemTrans!.AnchoredPosition);
+    }
+
+    [Fact]
     public void The_maze_refuses_a_ball_entered_beside_its_opening()
     {
         var lk = Open<QVA3C3BallGameLock>(Maze);
