@@ -6,10 +6,11 @@ namespace Quorrel.RoadShots;
 public static partial class Shots
 {
     /// <summary>Chapter 7, its lock opened on its own from the sample room, as its corridor's button opens it.</summary>
-    private static PopBase OpenChapter7Lock(HeadlessHost host, string template)
+    private static PopBase OpenChapter7Lock(HeadlessHost host, string template, params string[] records)
     {
         ChapterPresets.Test(12);
         ToSamples(host);
+        foreach (var r in records) GameDataManager.SaveOperationData(r);
         var pop = Chapter7Locks.Open(host, template);
         Assert.NotNull(pop);
         return pop!;
@@ -46,6 +47,25 @@ public static partial class Shots
             foreach (int d in lk.m_rules!.Copy().Solve(lk.m_finishIndexs[1])!.Take(6)) press(d);
             host.Step(1.2);
         });
-        foreach (var name in new[] { "ch7-path", "ch7-maze" }) shots["zh-" + name] = shots[name];
+        // The ball chain with its marks lit (the button lock is open), its head led down out of the top row and round.
+        shots["ch7-chain"] = new(host =>
+        {
+            var lk = (QVA2C2BallLock)OpenChapter7Lock(host, Chapter7Locks.Chain, QVA2C2BallLock.GridRecord);
+            float k = Chapter7Locks.PixelsPerUnit(host, lk);
+            var way = BallChainRules.Solve(lk.m_MazeInfos, lk.m_ColDount, lk.bodyList.Select(b => b.m_gridIndex).ToArray(), lk.m_Key)!;
+            foreach (var (head, to) in way.Take(7)) Chapter7Locks.ChainStep(host, lk, head, to, k);
+            host.Step(0.3);
+        });
+        // The knob lock with two of its four directions entered.
+        shots["ch7-knob"] = new(host =>
+        {
+            OpenChapter7Lock(host, Chapter7Locks.Knob);
+            foreach (var push in new[] { new System.Numerics.Vector2(0, -120), new System.Numerics.Vector2(120, 0) })
+            {
+                host.Drag(Chapter7Locks.Pop(Chapter7Locks.Knob) + "/Base/Knob", push, 10);
+                host.Step(0.3);
+            }
+        });
+        foreach (var name in new[] { "ch7-path", "ch7-maze", "ch7-chain", "ch7-knob" }) shots["zh-" + name] = shots[name];
     }
 }
