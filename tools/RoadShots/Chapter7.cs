@@ -66,6 +66,19 @@ public static partial class Shots
                 host.Step(0.3);
             }
         });
-        foreach (var name in new[] { "ch7-path", "ch7-maze", "ch7-chain", "ch7-knob" }) shots["zh-" + name] = shots[name];
+        // The rocker with three of its four directions entered: two swipes and an arrow.
+        shots["ch7-rocker"] = new(host =>
+        {
+            OpenChapter7Lock(host, Chapter7Locks.Rocker);
+            string pop = Chapter7Locks.Pop(Chapter7Locks.Rocker);
+            var at = host.ScreenCentreOf(pop + "/Pad/Rocker");
+            host.DragBetween(at, at + new System.Numerics.Vector2(0, 70), 6);
+            host.Step(0.7);
+            host.DragBetween(at, at + new System.Numerics.Vector2(-70, 10), 6);
+            host.Step(0.7);
+            host.Click(pop + "/Right");
+            host.Step(0.15);
+        });
+        foreach (var name in new[] { "ch7-path", "ch7-maze", "ch7-chain", "ch7-knob", "ch7-rocker" }) shots["zh-" + name] = shots[name];
     }
 }
