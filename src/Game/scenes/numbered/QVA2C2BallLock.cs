@@ -276,47 +276,22 @@ public class QVA2C2BallInfo : Component
 }
 
 /// <summary>The handle at one end of the chain: its drags move that end while a single finger is down.</summary>
-public class QVA2C2BallItem : GameBase, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class QVA2C2BallItem : GridDragItem
 {
     public QVA2C2BallLock? m_Lock;
     public int m_itemkey;
-    public int m_PosX;
-    public int m_PosY;
-    [DontSerialize] public int m_initPosX;
-    [DontSerialize] public int m_initPosY;
-    [DontSerialize] public Vector2 m_initPoint;
 
     public void Init(QVA2C2BallLock lk)
     {
         m_Lock = lk;
-        m_initPoint = Rect.AnchoredPosition;
-        m_initPosX = m_PosX;
-        m_initPosY = m_PosY;
+        KeepStart();
     }
 
-    public void InitPoint()
-    {
-        m_PosX = m_initPosX;
-        m_PosY = m_initPosY;
-        Rect.AnchoredPosition = m_initPoint;
-    }
+    protected override void DragBegin() => m_Lock?.DragBegin(this);
 
-    private static bool OneTouch => Input.TouchCount <= 1;
+    protected override void DragMove(Vector2 delta) => m_Lock?.DragMove(this, delta);
 
-    public void OnBeginDrag(PointerEventData eventData)
-    {
-        if (OneTouch) m_Lock?.DragBegin(this);
-    }
-
-    public void OnDrag(PointerEventData eventData)
-    {
-        if (OneTouch) m_Lock?.DragMove(this, eventData.Delta);
-    }
-
-    public void OnEndDrag(PointerEventData eventData)
-    {
-        if (OneTouch) m_Lock?.DragEnd(this);
-    }
+    protected override void DragEnd() => m_Lock?.DragEnd(this);
 }
 
 /// <summary>The link between two balls of the chain, drawn as one line piece.</summary>
