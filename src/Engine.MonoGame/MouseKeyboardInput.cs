@@ -15,14 +15,14 @@ namespace Quorrel.Engine.MonoGame;
 internal sealed class MouseKeyboardInput : IDisposable
 {
     private readonly DesktopHost _host;
-    private readonly SdlButtonWatch? _buttons;
+    private readonly SdlEventWatch? _buttons;
     private MouseState _lastMouse;
     private bool _first = true;
 
     public MouseKeyboardInput(DesktopHost host)
     {
         _host = host;
-        _buttons = SdlButtonWatch.TryStart(OnButton, OnMotion);
+        _buttons = SdlEventWatch.TryStart(OnButton, OnMotion, host.NoteExposed);
     }
 
     public void Dispose() => _buttons?.Dispose();
