@@ -329,7 +329,12 @@ public sealed class DesktopHost : Game
             catch (Exception e) { EngineLog.Error($"Drawing the frame for the screenshot failed: {e.Message}"); }
         }
         WriteScreenshot();
-        if (_frameTimes?.Summary() is { } summary) Console.WriteLine(summary);
+        if (_frameTimes?.Summary() is { } summary)
+        {
+            Console.WriteLine(summary);
+            if (_renderer is { WholeFrameLayers: var (layers, leftOut) })
+                Console.WriteLine($"graphics over the whole frame in the last frame: {layers}, {leftOut} of them left out under an opaque one");
+        }
         else if (_framesDrawn > 0)
             Console.WriteLine($"{_framesDrawn} frames drawn, {_skipped} not drawn as nothing in them changed");
         base.OnExiting(sender, args);

@@ -12,7 +12,8 @@ namespace Quorrel.Engine.MonoGame;
 /// and draws them with one BasicEffect, flushing when the texture or the clip state changes.
 /// Text glyph quads from FontStashSharp come in through <see cref="IFontStashRenderer2"/> in
 /// their own y-down space and are moved into place with <see cref="GlyphTransform"/>.
-/// Colours are premultiplied, as the textures are.
+/// Colours are premultiplied, as the textures are. What is added while <see cref="Opaque"/> is
+/// set is drawn without blending, in a batch of its own.
 /// </summary>
 internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 {
@@ -22,6 +23,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private short[] _indices = new short[6144];
     private int _vertexCount, _indexCount;
     private Texture2D? _texture;
+    private bool _batchOpaque;
 
     public QuadBatch(GraphicsDevice device)
     {
@@ -41,6 +43,13 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     /// <summary>While set, what is added is dropped (a frame's pictures and glyphs made ready before it draws).</summary>
     public bool Discard { get; set; }
+
+    /// <summary>
+    /// While set, what is added replaces what lies under it instead of being blended over it:
+    /// for opaque pictures in opaque colours, whose blend leaves only themselves anyway. A
+    /// software rasteriser then neither reads the target nor draws what they cover.
+    /// </summary>
+    public bool Opaque { get; set; }
 
     public void Begin(int width, int height)
     {
@@ -89,25 +98,29 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     private void Prepare(Texture2D texture, int vertices, int indices)
     {
-        if (!ReferenceEquals(texture, _texture) || _vertexCount + vertices > short.MaxValue)
+        if (!ReferenceEquals(texture, _texture) || Opaque != _batchOpaque || _vertexCount + vertices > short.MaxValue)
         {
             Flush();
             _texture = texture;
+            _batchOpaque = Opaque;
         }
         if (_vertexCount + vertices > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + vertices));
         if (_indexCount + indices > _indices.Length) Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + indices));
     }
 
-    /// <summary>Draws what was collected with the device's current blend, stencil and scissor state.</summary>
+    /// <summary>Draws what was collected with the device's current blend (none for an opaque batch), stencil and scissor state.</summary>
     public void Flush()
     {
         if (_indexCount == 0 || _texture is null) { _vertexCount = _indexCount = 0; return; }
         _effect.Texture = _texture;
+        var blend = _device.BlendState;
+        if (_batchOpaque) _device.BlendState = BlendState.Opaque;
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {
             pass.Apply();
             _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _vertexCount, _indices, 0, _indexCount / 3);
         }
+        if (_batchOpaque) _device.BlendState = blend;
         DrawCalls++;
         _vertexCount = _indexCount = 0;
     }

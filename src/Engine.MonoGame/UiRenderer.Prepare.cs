@@ -1,4 +1,5 @@
 using Quorrel.Engine.Effects;
+using Quorrel.Engine.Graphics;
 using Quorrel.Engine.UI;
 using EngineTexture = Quorrel.Engine.Graphics.Texture;
 using Vector2 = System.Numerics.Vector2;
@@ -11,13 +12,21 @@ namespace Quorrel.Engine.MonoGame;
 /// after every texture write, so an upload or a new glyph in the middle of a frame waited until
 /// everything drawn before it was rasterised, and on a software rasteriser a scene's first frame
 /// was drawn piecemeal. And what lies under a graphic that hides the whole frame (the loading
-/// curtain) is made ready but not drawn. Graphics are visited in drawing order either way, so
+/// curtain, a full-screen opaque background) is made ready but not drawn. Graphics are visited in drawing order either way, so
 /// glyphs reach the font atlas in the order the drawing always put them there.
 /// </summary>
 internal sealed partial class UiRenderer
 {
     private bool _uploadDue;
     private Graphic? _cover;
+
+    private void SurveyFrame(World world)
+    {
+        _cover = null;
+        _wholeFrameLayers = _layersUnderCover = 0;
+        VisitCanvases(world, Visit.Survey);
+        WholeFrameLayers = (_wholeFrameLayers, _layersUnderCover);
+    }
 
     /// <summary>Notes whether a picture is to be uploaded and the last graphic that hides all drawn before it.</summary>
     private void Survey(Node node, bool clipped)
@@ -40,9 +49,15 @@ internal sealed partial class UiRenderer
         }
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
-            if (!_uploadDue && g is not Text && g.EffectiveAlpha > 0.001f && _textures.NeedsUpload(PictureOf(g))) _uploadDue = true;
-            if (!clipped && !effects && HidesWholeFrame(g)) _cover = g;
+            if (comps[i] is not Graphic g || !g.IsActiveAndEnabled || g.EffectiveAlpha <= FrameChanges.HiddenAlpha) continue;
+            if (!_uploadDue && g is not Text && _textures.NeedsUpload(PictureOf(g))) _uploadDue = true;
+            if (clipped || !CoversWholeFrame(g, out bool opaque)) continue;
+            _wholeFrameLayers++;
+            if (opaque && !effects)
+            {
+                _cover = g;
+                _layersUnderCover = _wholeFrameLayers - 1;
+            }
         }
         _swap = null;
         var children = node.Children;
@@ -73,16 +88,42 @@ internal sealed partial class UiRenderer
     private EngineTexture PictureOf(Graphic g) =>
         g is MeshGraphic mesh ? _swap ?? mesh.MainTexture ?? EngineTexture.WhitePixel : PictureOf(g, out _);
 
-    /// <summary>A plain opaque rectangle over the whole game area: blended over anything, it leaves only itself.</summary>
-    private bool HidesWholeFrame(Graphic g)
+    /// <summary>
+    /// Whether the graphic is a rectangle or picture over the whole game area, and whether it is
+    /// opaque there (a plain rectangle or a picture known to be wholly opaque, at full alpha):
+    /// blended over anything, such a one leaves only itself.
+    /// </summary>
+    private bool CoversWholeFrame(Graphic g, out bool opaque)
     {
-        if (g is not Image { Sprite: null } img || _swap is not null || img.EffectiveAlpha < 1f) return false;
-        if (img.Type == ImageType.Filled && img.FillAmount < 1f) return false;
-        var m = img.Rect.LocalToWorld;
+        opaque = false;
+        if (_swap is not null) return false;
+        var (min, size) = g.Rect.LocalRect;
+        EngineTexture tex;
+        switch (g)
+        {
+            case Image img:
+                if (img.Type == ImageType.Filled && img.FillAmount < 1f) return false;
+                tex = img.Sprite?.Texture ?? EngineTexture.WhitePixel;
+                if (img.PreserveAspect && img.Sprite is { Rect: { Width: > 0, Height: > 0 } sr } && img.Type is ImageType.Simple or ImageType.Filled)
+                    (min, size) = FitAspect(min, size, sr.Width / sr.Height);
+                break;
+            case RawImage raw:
+                tex = raw.Texture ?? EngineTexture.WhitePixel;
+                break;
+            default:
+                return false;
+        }
+        var m = g.Rect.LocalToWorld;
         if (m.M12 != 0 || m.M21 != 0) return false;
-        var (min, size) = img.Rect.LocalRect;
         var a = Vector2.Transform(min, m);
         var b = Vector2.Transform(min + size, m);
-        return MathF.Min(a.X, b.X) <= 0 && MathF.Min(a.Y, b.Y) <= 0 && MathF.Max(a.X, b.X) >= _width && MathF.Max(a.Y, b.Y) >= _height;
+        if (!(MathF.Min(a.X, b.X) <= 0 && MathF.Min(a.Y, b.Y) <= 0 && MathF.Max(a.X, b.X) >= _width && MathF.Max(a.Y, b.Y) >= _height)) return false;
+        opaque = g.EffectiveAlpha >= 1f && (ReferenceEquals(tex, EngineTexture.WhitePixel) || tex.IsKnownOpaque);
+        return true;
     }
+
+    private int _wholeFrameLayers, _layersUnderCover;
+
+    /// <summary>Graphics over the whole game area in the last frame, and how many of them lay under a cover and were left out.</summary>
+    public (int Layers, int LeftOut) WholeFrameLayers { get; private set; }
 }

@@ -75,9 +75,13 @@ internal sealed partial class UiRenderer : IDisposable
         BindFrame();
         if (wholeFrame) _device.Clear(ClearOptions.Target | ClearOptions.Stencil, XColor.Black, 1f, 0);
         _uploadDue = false;
-        _cover = null;
-        VisitCanvases(world, Visit.Survey);
-        if (_uploadDue) VisitCanvases(world, Visit.Ready);
+        SurveyFrame(world);
+        if (_uploadDue)
+        {
+            VisitCanvases(world, Visit.Ready);
+            // Whether a new picture is opaque is known once it has been read.
+            SurveyFrame(world);
+        }
         _batch.Begin(width, height);
         ApplyState();
         _device.SamplerStates[0] = SamplerState.LinearClamp;
@@ -260,6 +264,7 @@ internal sealed partial class UiRenderer : IDisposable
         if (img.PreserveAspect && sprite is not null && img.Type is ImageType.Simple or ImageType.Filled && sr.Width > 0 && sr.Height > 0)
             (min, size) = FitAspect(min, size, sr.Width / sr.Height);
 
+        _batch.Opaque = DrawsOpaque(tex, color);
         switch (img.Type)
         {
             case ImageType.Sliced when sprite is not null && sprite.Border != default:
@@ -280,6 +285,7 @@ internal sealed partial class UiRenderer : IDisposable
                 AddRect(gpu, m, min, min + size, color, SpriteUv(tex, sr, Vector2.Zero), SpriteUv(tex, sr, Vector2.One));
                 break;
         }
+        _batch.Opaque = false;
         if (sprite?.Caption is { } caption) DrawCaption(caption, min, size, sr, m, color);
     }
 
@@ -321,9 +327,19 @@ internal sealed partial class UiRenderer : IDisposable
         if (size.X == 0 || size.Y == 0) return;
         min += offset;
         var uv = raw.UvRect;
+        _batch.Opaque = DrawsOpaque(tex, color);
         AddRect(gpu, raw.Rect.LocalToWorld, min, min + size, color,
             new XVec2(uv.X, 1f - uv.Y), new XVec2(uv.X + uv.Width, 1f - (uv.Y + uv.Height)));
+        _batch.Opaque = false;
     }
+
+    /// <summary>
+    /// A picture whose every pixel is opaque, in a colour of full alpha with nothing but itself
+    /// drawing it: blended over anything it leaves exactly its own pixels, so it is drawn
+    /// without blending, which a software rasteriser fills much faster.
+    /// </summary>
+    private bool DrawsOpaque(EngineTexture tex, XColor color) =>
+        _plainDraw && color.A == 255 && (tex.IsKnownOpaque || ReferenceEquals(tex, EngineTexture.WhitePixel));
 
     /// <summary>A local rectangle from <paramref name="lo"/> to <paramref name="hi"/> with uv at those corners.</summary>
     private void AddRect(Texture2D gpu, Matrix3x2 m, Vector2 lo, Vector2 hi, XColor color, XVec2 uvLo, XVec2 uvHi)
