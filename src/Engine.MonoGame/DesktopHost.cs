@@ -69,8 +69,9 @@ public sealed class DesktopHost : Game
         {
             PreferredBackBufferWidth = options.Width,
             PreferredBackBufferHeight = options.Height,
-            // The game is drawn straight into the window, whose stencil cuts turned masks.
-            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
+            // No depth or stencil: a software rasteriser fills a target without them on a much
+            // faster path. A frame with a turned mask is drawn through a target with a stencil.
+            PreferredDepthStencilFormat = DepthFormat.None,
             SynchronizeWithVerticalRetrace = options.Frames is null,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
@@ -187,7 +188,7 @@ public sealed class DesktopHost : Game
         {
             var (output, drawn) = FrameOutput();
             GraphicsDevice.SetRenderTarget(output);
-            GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.Stencil, XColor.Black, 1f, 0);
+            GraphicsDevice.Clear(XColor.Black);
             _renderer!.WarmUp(output, drawn);
             GraphicsDevice.SetRenderTarget(null);
             if (_offscreenFrame is not null) FinishOffscreenFrame(_offscreenFrame);
@@ -208,7 +209,7 @@ public sealed class DesktopHost : Game
         {
             _offscreenFrame?.Dispose();
             _offscreenFrame = new RenderTarget2D(GraphicsDevice, area.Width, area.Height, false, SurfaceFormat.Color,
-                DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
+                DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
         return (_offscreenFrame, new Rectangle(0, 0, area.Width, area.Height));
     }
@@ -263,7 +264,7 @@ public sealed class DesktopHost : Game
         var (output, drawn) = FrameOutput();
         // One clear of the whole output (the letterbox bars too); the game area is drawn straight into it.
         GraphicsDevice.SetRenderTarget(output);
-        GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.Stencil, XColor.Black, 1f, 0);
+        GraphicsDevice.Clear(XColor.Black);
         World.MakeCurrent();
         try { _renderer!.Draw(World, output, drawn); }
         catch (Exception e) { EngineLog.Error($"Drawing the frame failed: {e}"); }

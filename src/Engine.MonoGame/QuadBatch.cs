@@ -19,6 +19,8 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
+    // For quads of the plain white texture: their colour alone, which a software rasteriser fills twice as fast.
+    private readonly BasicEffect _plainEffect;
     private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[4096];
     private short[] _indices = new short[6144];
     private int _vertexCount, _indexCount;
@@ -29,7 +31,11 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     {
         _device = device;
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        _plainEffect = new BasicEffect(device) { TextureEnabled = false, VertexColorEnabled = true, LightingEnabled = false };
     }
+
+    /// <summary>The GPU copy of the plain white texture: quads of it are drawn in their colour without sampling it (the same pixels).</summary>
+    public Texture2D? PlainTexture { get; set; }
 
     public GraphicsDevice GraphicsDevice => _device;
 
@@ -53,9 +59,10 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     public void Begin(int width, int height)
     {
-        _effect.World = Matrix.Identity;
-        _effect.View = Matrix.Identity;
-        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, 0, height, -1, 1);
+        var projection = Matrix.CreateOrthographicOffCenter(0, width, 0, height, -1, 1);
+        _effect.World = _plainEffect.World = Matrix.Identity;
+        _effect.View = _plainEffect.View = Matrix.Identity;
+        _effect.Projection = _plainEffect.Projection = projection;
         _vertexCount = _indexCount = 0;
         _texture = null;
         DrawCalls = 0;
@@ -112,10 +119,12 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void Flush()
     {
         if (_indexCount == 0 || _texture is null) { _vertexCount = _indexCount = 0; return; }
-        _effect.Texture = _texture;
+        var effect = _effect;
+        if (ReferenceEquals(_texture, PlainTexture)) effect = _plainEffect;
+        else _effect.Texture = _texture;
         var blend = _device.BlendState;
         if (_batchOpaque) _device.BlendState = BlendState.Opaque;
-        foreach (var pass in _effect.CurrentTechnique.Passes)
+        foreach (var pass in effect.CurrentTechnique.Passes)
         {
             pass.Apply();
             _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _vertexCount, _indices, 0, _indexCount / 3);
@@ -125,5 +134,9 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _vertexCount = _indexCount = 0;
     }
 
-    public void Dispose() => _effect.Dispose();
+    public void Dispose()
+    {
+        _effect.Dispose();
+        _plainEffect.Dispose();
+    }
 }

@@ -13,16 +13,20 @@ namespace Quorrel.Engine.MonoGame;
 /// everything drawn before it was rasterised, and on a software rasteriser a scene's first frame
 /// was drawn piecemeal. And what lies under a graphic that hides the whole frame (the loading
 /// curtain, a full-screen opaque background) is made ready but not drawn. Graphics are visited in drawing order either way, so
-/// glyphs reach the font atlas in the order the drawing always put them there.
+/// glyphs reach the font atlas in the order the drawing always put them there. It also notes
+/// whether the frame needs a stencil.
 /// </summary>
 internal sealed partial class UiRenderer
 {
     private bool _uploadDue;
     private Graphic? _cover;
+    // A turned mask is drawn: it cuts with the stencil, which only the scene target has.
+    private bool _stencilDue;
 
     private void SurveyFrame(World world)
     {
         _cover = null;
+        _stencilDue = false;
         _wholeFrameLayers = _layersUnderCover = 0;
         VisitCanvases(world, Visit.Survey);
         WholeFrameLayers = (_wholeFrameLayers, _layersUnderCover);
@@ -41,7 +45,10 @@ internal sealed partial class UiRenderer
             if (!comp.IsActiveAndEnabled) continue;
             switch (comp)
             {
-                case RectMask: clipsChildren = true; break;
+                case RectMask:
+                    clipsChildren = true;
+                    _stencilDue |= node.ChildCount > 0 && !IsUpright(node);
+                    break;
                 case ParticleClip p: clipsChildren |= p.Clipping; break;
                 case RenderTextureSwap swap: _swap ??= swap.Texture; effects = true; break;
                 case ClearCircleEffect or HeatHaze or BlurEffect or LightSweep: effects = true; break;
@@ -85,6 +92,13 @@ internal sealed partial class UiRenderer
         for (int i = 0; i < children.Count; i++) ReadyNode(children[i]);
     }
 
+    private static bool IsUpright(Node node)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        node.Rect.GetWorldCorners(c);
+        return IsUpright(c);
+    }
+
     private EngineTexture PictureOf(Graphic g) =>
         g is MeshGraphic mesh ? _swap ?? mesh.MainTexture ?? EngineTexture.WhitePixel : PictureOf(g, out _);
 
@@ -118,7 +132,7 @@ internal sealed partial class UiRenderer
         var a = Vector2.Transform(min, m);
         var b = Vector2.Transform(min + size, m);
         if (!(MathF.Min(a.X, b.X) <= 0 && MathF.Min(a.Y, b.Y) <= 0 && MathF.Max(a.X, b.X) >= _width && MathF.Max(a.Y, b.Y) >= _height)) return false;
-        opaque = g.EffectiveAlpha >= 1f && (ReferenceEquals(tex, EngineTexture.WhitePixel) || tex.IsKnownOpaque);
+        opaque = g.EffectiveAlpha >= 1f && _textures.IsOpaque(tex);
         return true;
     }
 
