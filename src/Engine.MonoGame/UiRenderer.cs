@@ -293,7 +293,7 @@ internal sealed partial class UiRenderer : IDisposable
                 break;
         }
         _batch.Opaque = false;
-        if (sprite?.Caption is { } caption) DrawCaption(caption, min, size, sr, m, color);
+        if (sprite?.Caption is { } caption) DrawCaption(img, caption, min, size, sr, m, color);
     }
 
     private static (Vector2, Vector2) FitAspect(Vector2 min, Vector2 size, float aspect)
