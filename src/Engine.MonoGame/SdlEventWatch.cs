@@ -44,8 +44,7 @@ internal sealed class SdlEventWatch : IDisposable
     {
         try
         {
-            if (Interlocked.Exchange(ref s_resolverSet, 1) == 0)
-                NativeLibrary.SetDllImportResolver(typeof(SdlEventWatch).Assembly, Resolve);
+            ResolveSdl();
             var w = new SdlEventWatch(onLeftButton, onMotion, onExposed);
             SDL_AddEventWatch(w._filter, IntPtr.Zero);
             return w;
@@ -55,6 +54,13 @@ internal sealed class SdlEventWatch : IDisposable
             EngineLog.Warn($"Mouse buttons are polled once per frame (SDL event watch unavailable: {e.Message}).");
             return null;
         }
+    }
+
+    /// <summary>Makes this assembly's calls into "SDL2" reach the SDL library MonoGame loaded.</summary>
+    internal static void ResolveSdl()
+    {
+        if (Interlocked.Exchange(ref s_resolverSet, 1) == 0)
+            NativeLibrary.SetDllImportResolver(typeof(SdlEventWatch).Assembly, Resolve);
     }
 
     private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? path)
