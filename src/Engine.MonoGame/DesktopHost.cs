@@ -316,7 +316,7 @@ public sealed class DesktopHost : Game
     {
         base.EndDraw();
         _pacer.Presented();
-        _frameTimes?.Presented();
+        _frameTimes?.Presented(_framesDrawn);
         _start.RaiseFramePresented();
         if (_firstFrameLogged) return;
         _firstFrameLogged = true;
@@ -335,6 +335,7 @@ public sealed class DesktopHost : Game
         if (_frameTimes?.Summary() is { } summary)
         {
             Console.WriteLine(summary);
+            Console.WriteLine($"ended on tick {World.Time.FrameCount} after {_framesDrawn} frames");
             if (_renderer is { WholeFrameLayers: var (layers, leftOut) })
                 Console.WriteLine($"graphics over the whole frame in the last frame: {layers}, {leftOut} of them left out under an opaque one");
         }

@@ -22,20 +22,22 @@ internal sealed class FrameTimes
     private int _presented;
     private long _last;
     private long _residentAtMark = -1;
+    private int _frame;
 
     public FrameTimes(int capacity) => _ms = new List<double>(capacity);
 
-    /// <summary>Marks the end of a presented frame; on the main thread, whose allocations it counts.</summary>
-    public void Presented()
+    /// <summary>Marks the end of presented frame number <paramref name="frame"/> (counted as the run counts them); on the main thread, whose allocations it counts.</summary>
+    public void Presented(int frame)
     {
+        _frame = frame;
         long now = Stopwatch.GetTimestamp();
         if (_last != 0) _ms.Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
         _last = now;
         int slot = _presented % (Window + 1);
         _thread[slot] = GC.GetAllocatedBytesForCurrentThread();
-        _process[slot] = GC.GetTotalAllocatedBytes(false);
+        _process[slot] = GC.GetTotalAllocatedBytes(true);
         _presented++;
-        if (_presented == ResidentMark) _residentAtMark = Environment.WorkingSet;
+        if (frame == ResidentMark) _residentAtMark = Environment.WorkingSet;
     }
 
     /// <summary>
@@ -52,11 +54,20 @@ internal sealed class FrameTimes
             Percentile(sorted, 0.5), Percentile(sorted, 0.95), sorted.Length);
         int span = Math.Min(Window, _presented - 1);
         int newest = (_presented - 1) % (Window + 1), oldest = (_presented - 1 - span) % (Window + 1);
-        text += string.Format(inv, "\nallocated per frame over the last {0} frames: {1:0} B on the main thread, {2:0} B in the process",
-            span, (_thread[newest] - _thread[oldest]) / (double)span, (_process[newest] - _process[oldest]) / (double)span);
+        // Which frames allocated anything on the main thread, and the most one did.
+        int quiet = 0;
+        long most = 0;
+        for (int k = _presented - span; k < _presented; k++)
+        {
+            long d = _thread[k % (Window + 1)] - _thread[(k - 1) % (Window + 1)];
+            if (d == 0) quiet++;
+            most = Math.Max(most, d);
+        }
+        text += string.Format(inv, "\nallocated per frame over the last {0} frames: {1:0} B on the main thread, {2:0} B in the process; {3} frames allocated nothing on the main thread, the most one did was {4} B",
+            span, (_thread[newest] - _thread[oldest]) / (double)span, (_process[newest] - _process[oldest]) / (double)span, quiet, most);
         if (_residentAtMark >= 0)
             text += string.Format(inv, "\nresident {0:0.0} MB at frame {1}, {2:0.0} MB at frame {3}",
-                _residentAtMark / 1048576.0, ResidentMark, Environment.WorkingSet / 1048576.0, _presented);
+                _residentAtMark / 1048576.0, ResidentMark, Environment.WorkingSet / 1048576.0, _frame);
         return text;
     }
 
