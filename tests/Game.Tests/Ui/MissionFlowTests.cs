@@ -36,11 +36,12 @@ public sealed class MissionFlowTests : UiTest
         ReadChat();
 
         Host.Click(BeforePlaza + "/ToSewer");
-        // The loading curtain goes up at once; the next scene is built on a later tick.
-        Assert.True(Blocked);
-        Assert.Equal(1f, CurtainAlpha);
-        Assert.Null(Manager.m_MissionNow);
-        var sewer = WaitFor(MissionName.QVSewer);
+        // The chapter's bundles are in memory: the next scene is built in the tick of the click
+        // and opens under the curtain, which has begun to lift.
+        var sewer = Assert.IsAssignableFrom<MissionBase>(Manager.m_MissionNow);
+        Assert.Equal(MissionName.QVSewer, sewer.m_MissionName);
+        Assert.False(Blocked);
+        Assert.InRange(CurtainAlpha, 0.9f, 0.99f);
 
         Assert.Equal((int)MissionName.QVSewer, GameDataManager.LastMission);
         Assert.True(GameDataManager.GetOpreationData("QVOpenQVSewer"));
