@@ -239,9 +239,8 @@ public sealed class DesktopHost : Game
             _skipped++;
             _pacer.Skipped();
             SuppressDraw();
-            // Nothing new is shown: a good moment for the collection that a frame of new pictures must not pay.
-            CollectLetGoPixels(quietFrame: true);
         }
+        CollectLetGoPixels(quietFrame: !changed);
         base.Update(gameTime);
     }
 
@@ -270,27 +269,36 @@ public sealed class DesktopHost : Game
         catch (Exception e) { EngineLog.Error($"Drawing the frame failed: {e}"); }
         GraphicsDevice.SetRenderTarget(null);
         if (_offscreenFrame is not null) FinishOffscreenFrame(_offscreenFrame);
-        CollectLetGoPixels(quietFrame: false);
+        if (_textures!.TakeReleasedBytes() >= CollectAfterBytes) _collectPending = _collectPending == 0 ? 1 : _collectPending;
     }
 
     /// <summary>
     /// Pictures let go after their upload are large objects, which the collector keeps, and
     /// keeps committed, until a full collection that gives the memory back; a mission's worth of
-    /// them would otherwise stay. Collected one frame later, so the frame that shows the new
-    /// pictures is not held up; frames that upload that much are loading frames anyway.
+    /// them would otherwise stay. That collection holds the frame up for 10–25 ms, so it waits for
+    /// a frame with nothing new to show (not drawn, or in a counted run drawn the same as the one
+    /// before), where nobody sees it. A scene that never stands still gets a collection in the
+    /// background after <see cref="CollectWithin"/> frames, which gives back less but holds nothing up.
     /// </summary>
     private void CollectLetGoPixels(bool quietFrame)
     {
-        if (_collectPending)
+        if (_collectPending == 0) return;
+        if (quietFrame)
         {
-            _collectPending = false;
+            _collectPending = 0;
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
-        if (!quietFrame && _textures!.TakeReleasedBytes() >= CollectAfterBytes) _collectPending = true;
+        else if (++_collectPending > CollectWithin)
+        {
+            _collectPending = 0;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        }
     }
 
     private const long CollectAfterBytes = 4 << 20;
-    private bool _collectPending;
+    private const int CollectWithin = 600;
+    // 0: no collection waiting; else 1 + the frames it has waited.
+    private int _collectPending;
 
     /// <summary>
     /// A software rasteriser drops work on a target that is cleared before anything reads it:
