@@ -345,7 +345,7 @@ public sealed class DesktopHost : Game
             Console.WriteLine(summary);
             Console.WriteLine($"ended on tick {World.Time.FrameCount} after {_framesDrawn} frames");
             if (_renderer is { WholeFrameLayers: var (layers, leftOut) })
-                Console.WriteLine($"graphics over the whole frame in the last frame: {layers}, {leftOut} of them left out under an opaque one");
+                Console.WriteLine($"full-screen layers in the last frame: {layers}, {leftOut} of them left out under an opaque one");
         }
         else if (_framesDrawn > 0)
             Console.WriteLine($"{_framesDrawn} frames drawn, {_skipped} not drawn as nothing in them changed");

@@ -58,9 +58,10 @@ internal sealed partial class UiRenderer
         {
             if (comps[i] is not Graphic g || !g.IsActiveAndEnabled || g.EffectiveAlpha <= FrameChanges.HiddenAlpha) continue;
             if (!_uploadDue && g is not Text && _textures.NeedsUpload(PictureOf(g))) _uploadDue = true;
-            if (clipped || !CoversWholeFrame(g, out bool opaque)) continue;
-            _wholeFrameLayers++;
-            if (opaque && !effects)
+            if (clipped) continue;
+            float share = ShareOfFrame(g, out bool whole, out bool opaque);
+            if (share >= FullScreenShare) _wholeFrameLayers++;
+            if (whole && opaque && !effects)
             {
                 _cover = g;
                 _layersUnderCover = _wholeFrameLayers - 1;
@@ -103,20 +104,20 @@ internal sealed partial class UiRenderer
         g is MeshGraphic mesh ? _swap ?? mesh.MainTexture ?? EngineTexture.WhitePixel : PictureOf(g, out _);
 
     /// <summary>
-    /// Whether the graphic is a rectangle or picture over the whole game area, and whether it is
-    /// opaque there (a plain rectangle or a picture known to be wholly opaque, at full alpha):
-    /// blended over anything, such a one leaves only itself.
+    /// How much of the game area an upright rectangle or picture covers, whether it covers all of
+    /// it, and whether it is opaque (a plain rectangle or a picture known to be wholly opaque, at
+    /// full alpha): over the whole area, blended over anything, such a one leaves only itself.
     /// </summary>
-    private bool CoversWholeFrame(Graphic g, out bool opaque)
+    private float ShareOfFrame(Graphic g, out bool whole, out bool opaque)
     {
-        opaque = false;
-        if (_swap is not null) return false;
+        whole = opaque = false;
+        if (_swap is not null) return 0;
         var (min, size) = g.Rect.LocalRect;
         EngineTexture tex;
         switch (g)
         {
             case Image img:
-                if (img.Type == ImageType.Filled && img.FillAmount < 1f) return false;
+                if (img.Type == ImageType.Filled && img.FillAmount < 1f) return 0;
                 tex = img.Sprite?.Texture ?? EngineTexture.WhitePixel;
                 if (img.PreserveAspect && img.Sprite is { Rect: { Width: > 0, Height: > 0 } sr } && img.Type is ImageType.Simple or ImageType.Filled)
                     (min, size) = FitAspect(min, size, sr.Width / sr.Height);
@@ -125,19 +126,25 @@ internal sealed partial class UiRenderer
                 tex = raw.Texture ?? EngineTexture.WhitePixel;
                 break;
             default:
-                return false;
+                return 0;
         }
         var m = g.Rect.LocalToWorld;
-        if (m.M12 != 0 || m.M21 != 0) return false;
+        if (m.M12 != 0 || m.M21 != 0) return 0;
         var a = Vector2.Transform(min, m);
         var b = Vector2.Transform(min + size, m);
-        if (!(MathF.Min(a.X, b.X) <= 0 && MathF.Min(a.Y, b.Y) <= 0 && MathF.Max(a.X, b.X) >= _width && MathF.Max(a.Y, b.Y) >= _height)) return false;
+        float x0 = MathF.Max(0, MathF.Min(a.X, b.X)), x1 = MathF.Min(_width, MathF.Max(a.X, b.X));
+        float y0 = MathF.Max(0, MathF.Min(a.Y, b.Y)), y1 = MathF.Min(_height, MathF.Max(a.Y, b.Y));
+        if (x1 <= x0 || y1 <= y0) return 0;
+        whole = x0 <= 0 && y0 <= 0 && x1 >= _width && y1 >= _height;
         opaque = g.EffectiveAlpha >= 1f && _textures.IsOpaque(tex);
-        return true;
+        return (x1 - x0) * (y1 - y0) / ((float)_width * _height);
     }
+
+    // A layer counted as full-screen in the figures: backgrounds a pixel or two short of the frame count.
+    private const float FullScreenShare = 0.9f;
 
     private int _wholeFrameLayers, _layersUnderCover;
 
-    /// <summary>Graphics over the whole game area in the last frame, and how many of them lay under a cover and were left out.</summary>
+    /// <summary>Graphics over (nearly) the whole game area in the last frame, and how many of them lay under an opaque one and were left out.</summary>
     public (int Layers, int LeftOut) WholeFrameLayers { get; private set; }
 }
