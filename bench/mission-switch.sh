@@ -8,6 +8,8 @@
 # alternate run by run, with the load average printed; at the end, each switch's median per build.
 #   bench/mission-switch.sh [runs] BUILD...   (default 5 runs; each a Quorrel executable or .dll)
 #   WALK=QVPolice,QVInlet,...                 (the missions, in order)
+#   DATA_ROOT=/dev/shm                          (where the data folder goes; the default is the
+#                                               temporary folder's disk, whose syncs the saves wait for)
 set -uo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-5}; shift || true
@@ -21,13 +23,13 @@ walk=${WALK:-QVPolice,QVInlet,QVTicketLobby,QVSewer,QVBeforePlaza,QVPlaza,QVTheP
 count=$(tr ',' '\n' <<<"$walk" | wc -l)
 launch() { if [[ $1 == *.dll ]]; then echo dotnet "$1"; else echo "$1"; fi; }
 export SDL_VIDEODRIVER=offscreen ALSOFT_DRIVERS=null
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
+work=$(mktemp -d); data=$(mktemp -d -p "${DATA_ROOT:-${TMPDIR:-/tmp}}")
+trap 'rm -rf "$work" "$data"' EXIT
 for ((r = 1; r <= runs; r++)); do
   for ((b = 0; b < ${#builds[@]}; b++)); do
-    rm -rf "$work/data"
+    rm -rf "$data"/*
     load=$(cut -d' ' -f1 /proc/loadavg)
-    $(launch "${builds[$b]}") --data "$work/data" --mission "$walk" >"$work/out" 2>&1 &
+    $(launch "${builds[$b]}") --data "$data/d" --mission "$walk" >"$work/out" 2>&1 &
     pid=$!
     for ((i = 0; i < 1200; i++)); do
       shown=$(grep -c ' drawn .* ms after it was opened' "$work/out" 2>/dev/null)

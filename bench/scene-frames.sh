@@ -7,7 +7,9 @@
 # latter), the full-screen layers of the last frame (from a build that prints them), the ratio of
 # the last build's figures to the first's, and the worst scene of each build.
 #   bench/scene-frames.sh [runs] BUILD...      (default 5 runs; each build a Quorrel executable or .dll)
-#   THREADS="all 1" SCENES="start QVPolice ..." FRAMES=900
+#   THREADS="all 1" SCENES="start QVPolice ..." FRAMES=900 JOBS=1
+# JOBS=N runs N scenes side by side (each scene's builds still one after the other, in the same
+# seconds): quicker, and on a loaded machine no less fair between the builds, but slower frames.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-5}; shift || true
@@ -34,15 +36,19 @@ for threads in ${THREADS:-all 1}; do
   for ((r = 1; r <= runs; r++)); do
     echo "threads $threads, round $r of $runs, load $(cut -d' ' -f1-3 /proc/loadavg)"
     for scene in $scenes; do
-      mission=(); [[ $scene != start ]] && mission=(--mission "$scene")
-      for ((b = 0; b < ${#builds[@]}; b++)); do
-        rm -rf "$work/data"
-        out=$($(launch "${builds[$b]}") --data "$work/data" --frames "$frames" "${mission[@]}" 2>&1)
-        read -r med p95 < <(grep -oP 'frame time median \K[0-9.]+ ms, 95th percentile [0-9.]+' <<<"$out" | sed 's/ ms, 95th percentile / /')
-        layers=$(grep -oP 'full-screen layers in the last frame: \K[0-9]+' <<<"$out")
-        echo "$scene $b ${med:-nan} ${p95:-nan} ${layers:--}" >>"$work/$threads"
-      done
+      (
+        mission=(); [[ $scene != start ]] && mission=(--mission "$scene")
+        for ((b = 0; b < ${#builds[@]}; b++)); do
+          rm -rf "$work/data-$scene"
+          out=$($(launch "${builds[$b]}") --data "$work/data-$scene" --frames "$frames" "${mission[@]}" 2>&1)
+          read -r med p95 < <(grep -oP 'frame time median \K[0-9.]+ ms, 95th percentile [0-9.]+' <<<"$out" | sed 's/ ms, 95th percentile / /')
+          layers=$(grep -oP 'full-screen layers in the last frame: \K[0-9]+' <<<"$out")
+          echo "$scene $b ${med:-nan} ${p95:-nan} ${layers:--}" >>"$work/$threads"
+        done
+      ) &
+      while (( $(jobs -rp | wc -l) >= ${JOBS:-1} )); do wait -n; done
     done
+    wait
   done
   echo "== threads $threads: median / 95th percentile per build (median over $runs runs; 95th percentile range), full-screen layers"
   awk -v nb="${#builds[@]}" '
