@@ -10,17 +10,12 @@
 #   MODES="offscreen xvfb" MISSION=QVBlockedStreet SETTLE=3 MEASURE=10
 set -uo pipefail
 cd "$(dirname "$0")/.."
-runs=${1:-3}; shift || true
-builds=("$@")
-if [[ ${#builds[@]} == 0 ]]; then
-  dotnet build src/Quorrel -c Release -v q -nologo >/dev/null
-  builds=(src/Quorrel/bin/Release/net10.0/Quorrel.dll)
-fi
+source bench/builds.sh
+take_builds 3 "$@"
 dotnet build bench/BlankWindow -c Release -v q -nologo >/dev/null
 blank=bench/BlankWindow/bin/Release/net10.0/BlankWindow.dll
 mission=${MISSION:-QVBlockedStreet}; settle=${SETTLE:-3}; seconds=${MEASURE:-10}
 modes=${MODES:-offscreen xvfb}
-launch() { if [[ $1 == *.dll ]]; then echo dotnet "$1"; else echo "$1"; fi; }
 work=$(mktemp -d)
 xvfb=
 cleanup() { [[ -n $xvfb ]] && kill "$xvfb" 2>/dev/null; rm -rf "$work"; }

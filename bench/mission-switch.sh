@@ -12,16 +12,11 @@
 #                                               temporary folder's disk, whose syncs the saves wait for)
 set -uo pipefail
 cd "$(dirname "$0")/.."
-runs=${1:-5}; shift || true
-builds=("$@")
-if [[ ${#builds[@]} == 0 ]]; then
-  dotnet build src/Quorrel -c Release -v q -nologo >/dev/null
-  builds=(src/Quorrel/bin/Release/net10.0/Quorrel.dll)
-fi
+source bench/builds.sh
+take_builds 5 "$@"
 # Chapter 1 from the start window, then into chapter 2 and through it.
 walk=${WALK:-QVPolice,QVInlet,QVTicketLobby,QVSewer,QVBeforePlaza,QVPlaza,QVThePromenade1,QVThePromenade2,QVFountainPlazaa,QVLawn}
 count=$(tr ',' '\n' <<<"$walk" | wc -l)
-launch() { if [[ $1 == *.dll ]]; then echo dotnet "$1"; else echo "$1"; fi; }
 export SDL_VIDEODRIVER=offscreen ALSOFT_DRIVERS=null
 work=$(mktemp -d); data=$(mktemp -d -p "${DATA_ROOT:-${TMPDIR:-/tmp}}")
 trap 'rm -rf "$work" "$data"' EXIT
@@ -44,8 +39,6 @@ for ((r = 1; r <= runs; r++)); do
   done
 done
 echo "== median per switch (ms), build by build"
-awk -v nb="${#builds[@]}" '
-  function median(s,   a, n, i, j, t) { n = split(s, a, " "); for (i = 1; i <= n; i++) for (j = i + 1; j <= n; j++) if (a[j] + 0 < a[i] + 0) { t = a[i]; a[i] = a[j]; a[j] = t }
-    return n % 2 ? a[(n + 1) / 2] : (a[n / 2] + a[n / 2 + 1]) / 2 }
+awk -v nb="${#builds[@]}" "$AWK_MEDIAN"'
   { v[$1, $2] = v[$1, $2] " " $4; name[$2] = $3; if ($2 > n) n = $2 }
   END { for (i = 1; i <= n; i++) { line = sprintf("%2d %-22s", i, name[i]); for (b = 0; b < nb; b++) line = line sprintf("  %7.1f", median(v[b, i])); print line } }' "$work/all"

@@ -12,12 +12,8 @@
 # seconds): quicker, and on a loaded machine no less fair between the builds, but slower frames.
 set -uo pipefail
 cd "$(dirname "$0")/.."
-runs=${1:-5}; shift || true
-builds=("$@")
-if [[ ${#builds[@]} == 0 ]]; then
-  dotnet build src/Quorrel -c Release -v q -nologo >/dev/null
-  builds=(src/Quorrel/bin/Release/net10.0/Quorrel.dll)
-fi
+source bench/builds.sh
+take_builds 5 "$@"
 frames=${FRAMES:-900}
 if [[ -z ${SCENES:-} ]]; then
   # Every template of a mission: the files of the chapters' template folders that name a mission.
@@ -27,7 +23,6 @@ if [[ -z ${SCENES:-} ]]; then
     grep -qE "^\s*$n\s*(=|,)" src/Game/core/MissionName.cs && scenes+=" $n"
   done
 else scenes=$SCENES; fi
-launch() { if [[ $1 == *.dll ]]; then echo dotnet "$1"; else echo "$1"; fi; }
 export SDL_VIDEODRIVER=offscreen ALSOFT_DRIVERS=null
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
@@ -51,9 +46,7 @@ for threads in ${THREADS:-all 1}; do
     wait
   done
   echo "== threads $threads: median / 95th percentile per build (median over $runs runs; 95th percentile range), full-screen layers"
-  awk -v nb="${#builds[@]}" '
-    function median(s,   a, n, i, j, t) { n = split(s, a, " "); for (i = 1; i <= n; i++) for (j = i + 1; j <= n; j++) if (a[j] + 0 < a[i] + 0) { t = a[i]; a[i] = a[j]; a[j] = t }
-      return n % 2 ? a[(n + 1) / 2] : (a[n / 2] + a[n / 2 + 1]) / 2 }
+  awk -v nb="${#builds[@]}" "$AWK_MEDIAN"'
     function lo(s,   a, n, i, m) { n = split(s, a, " "); m = a[1]; for (i = 2; i <= n; i++) if (a[i] + 0 < m + 0) m = a[i]; return m }
     function hi(s,   a, n, i, m) { n = split(s, a, " "); m = a[1]; for (i = 2; i <= n; i++) if (a[i] + 0 > m + 0) m = a[i]; return m }
     { if (!($1 in seen)) { seen[$1] = 1; order[++ns] = $1 } med[$1, $2] = med[$1, $2] " " $3; p95[$1, $2] = p95[$1, $2] " " $4; if ($5 != "-") layers[$1] = $5 }
