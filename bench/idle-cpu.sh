@@ -23,13 +23,20 @@ trap cleanup EXIT
 export ALSOFT_DRIVERS=null
 tick=$(getconf CLK_TCK)
 
-# Share of one core used by process $1 over $seconds s, from /proc/$1/stat (utime + stime).
+# Share of one core used by process $1 over $seconds s, from /proc/$1/stat (utime + stime); above
+# 5% the threads that used most follow in brackets.
+threads() { for t in /proc/"$1"/task/*; do echo "$(basename "$t") $(tr ' ' _ <"$t/comm") $(awk '{print $14 + $15}' "$t/stat")"; done | sort; }
 cpu_share() {
   local pid=$1 a b t0 t1
+  threads "$pid" >"$work/threads0"
   a=$(awk '{print $14 + $15}' /proc/"$pid"/stat); t0=$(date +%s.%N)
   sleep "$seconds"
   b=$(awk '{print $14 + $15}' /proc/"$pid"/stat); t1=$(date +%s.%N)
+  threads "$pid" >"$work/threads1"
   awk -v a="$a" -v b="$b" -v k="$tick" -v t0="$t0" -v t1="$t1" 'BEGIN {printf "%.1f%%", 100 * (b - a) / k / (t1 - t0)}'
+  if (( (b - a) * 100 > 5 * tick * seconds )); then
+    echo -n " [$(join "$work/threads0" "$work/threads1" | awk -v k="$tick" '{d = $5 - $3; if (d > 0) print d / k, $2}' | sort -rn | head -4 | awk '{printf "%s %.2f s; ", $2, $1}')]"
+  fi
 }
 
 measure_game() { # mode game

@@ -58,6 +58,24 @@ public sealed class MissionFlowTests : UiTest
     }
 
     [Fact]
+    public void A_scene_where_nothing_moves_draws_no_frame_until_a_tap_changes_it()
+    {
+        var gm = StartGame();
+        Enter(gm, MissionName.QVBlockedStreet);
+        ReadChat();
+        Host.DrawsFrames = true;
+        // The curtain lifts within a second; then nothing in the street moves.
+        Host.Step(2.0);
+        int drawn = Host.FramesDrawn;
+        Host.Step(3.0);
+        Assert.Equal(drawn, Host.FramesDrawn);
+
+        Host.Click(Missions + "/QVBlockedStreet/Keypad");
+        Assert.True(Host.World.FindByName("KeypadPop") is { ActiveInHierarchy: true });
+        Assert.True(Host.FramesDrawn > drawn);
+    }
+
+    [Fact]
     public void The_sample_scenes_keep_out_of_the_story()
     {
         var gm = StartGame();
