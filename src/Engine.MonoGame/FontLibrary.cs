@@ -94,7 +94,8 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
 
     private readonly ConditionalWeakTable<FontSystem, Metrics> _metrics = new();
 
-    internal IGlyphMetrics? MetricsFor(FontAsset? asset)
+    /// <summary>The widths and line heights the renderer lays text out with; null when no font loads.</summary>
+    public IGlyphMetrics? MetricsFor(FontAsset? asset)
     {
         var fs = SystemFor(asset);
         if (fs is null) return null;

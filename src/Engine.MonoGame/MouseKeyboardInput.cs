@@ -14,7 +14,8 @@ namespace Quorrel.Engine.MonoGame;
 /// </summary>
 internal sealed class MouseKeyboardInput : IDisposable
 {
-    private readonly DesktopHost _host;
+    private readonly DesktopHost _host = null!;
+    private readonly InputQueue? _queue;
     private readonly SdlEventWatch? _buttons;
     private MouseState _lastMouse;
     private bool _first = true;
@@ -24,6 +25,9 @@ internal sealed class MouseKeyboardInput : IDisposable
         _host = host;
         _buttons = SdlEventWatch.TryStart(OnButton, OnMotion, host.NoteExposed);
     }
+
+    /// <summary>Keys and text only, into a queue of its own, with no window (tests give it the window's key events).</summary>
+    internal MouseKeyboardInput(InputQueue queue) => _queue = queue;
 
     public void Dispose() => _buttons?.Dispose();
 
@@ -43,7 +47,7 @@ internal sealed class MouseKeyboardInput : IDisposable
     // The polled state can stand still while a button is held (seen under X11), so moves come from SDL's events too.
     private void OnMotion(int x, int y) => Queue.PointerMove(0, ToScreen(x, y));
 
-    private InputQueue Queue => InputQueue.Of(_host.World);
+    private InputQueue Queue => _queue ?? InputQueue.Of(_host.World);
 
     public void OnText(char c)
     {

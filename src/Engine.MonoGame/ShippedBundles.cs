@@ -31,7 +31,10 @@ public static class ShippedBundles
     /// of font then costs the main thread nothing. What the reading logs is told when the font is
     /// taken, on the taking thread, as if it had been read there.
     /// </summary>
-    public static Func<FontAsset?> OpenFontAhead(params string[] logicalNames)
+    public static Func<FontAsset?> OpenFontAhead(params string[] logicalNames) => OpenFontAhead(null, logicalNames);
+
+    /// <summary>As <see cref="OpenFontAhead(string[])"/>; <paramref name="noFont"/> is called on the reading thread when no font could be read.</summary>
+    public static Func<FontAsset?> OpenFontAhead(Action? noFont, params string[] logicalNames)
     {
         var reading = Task.Factory.StartNew(() =>
         {
@@ -39,7 +42,9 @@ public static class ShippedBundles
             // A world of this thread alone, which keeps the log lines for the taker.
             var quiet = new World { EchoLogToConsole = false };
             quiet.Logged += told.Add;
-            return (Font: LoadFont(Open(logicalNames)), Told: told);
+            var font = LoadFont(Open(logicalNames));
+            if (font is null) noFont?.Invoke();
+            return (Font: font, Told: told);
         }, TaskCreationOptions.LongRunning);
         return () =>
         {

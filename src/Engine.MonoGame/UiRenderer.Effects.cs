@@ -324,7 +324,7 @@ internal sealed partial class UiRenderer
         return canvas?.ScaleFactor ?? 1f;
     }
 
-    /// <summary>The scene target into the game area: shaken, then its wobbling double for drunk vision, then the developer GUI.</summary>
+    /// <summary>The scene target into the game area: shaken, then its wobbling double for drunk vision, then the screens over the game and the developer GUI.</summary>
     private void Compose(World world)
     {
         var scene = _frameTarget!;
@@ -352,6 +352,11 @@ internal sealed partial class UiRenderer
             _batch.Flush();
         }
 
+        // Screens over the game (an advert) go on top once, neither shaken nor doubled.
+        ApplyState();
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        VisitCanvases(world, Visit.Draw, true);
+        _batch.Flush();
         DrawDevGui(world);
     }
 

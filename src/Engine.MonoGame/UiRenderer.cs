@@ -89,7 +89,7 @@ internal sealed partial class UiRenderer : IDisposable
         _device.SamplerStates[0] = SamplerState.LinearClamp;
         // Until the graphic that hides the whole frame, the drawing only makes things ready.
         _batch.Discard = _cover is not null;
-        VisitCanvases(world, Visit.Draw);
+        VisitCanvases(world, Visit.Draw, wholeFrame ? false : null);
         _batch.Discard = false;
         _batch.Flush();
         if (throughScene) Compose(world);
@@ -98,8 +98,8 @@ internal sealed partial class UiRenderer : IDisposable
 
     private enum Visit { Survey, Ready, Draw }
 
-    /// <summary>The root canvases in drawing order.</summary>
-    private void VisitCanvases(World world, Visit visit)
+    /// <summary>The root canvases in drawing order; <paramref name="aboveEffects"/> picks those over or under the whole-frame effects (null: all).</summary>
+    private void VisitCanvases(World world, Visit visit, bool? aboveEffects = null)
     {
         var canvases = CanvasSystem.Of(world).Canvases;
         for (int i = 0; i < canvases.Count; i++)
@@ -107,6 +107,7 @@ internal sealed partial class UiRenderer : IDisposable
             var c = canvases[i];
             // A nested canvas is drawn where it sits in its parent's tree.
             if (!c.IsActiveAndEnabled || c.Node.Parent?.GetComponentInParent<Canvas>() is not null) continue;
+            if (aboveEffects is { } above && c.AboveFrameEffects != above) continue;
             if (visit == Visit.Draw) DrawNode(c.Node);
             else if (visit == Visit.Ready) ReadyNode(c.Node);
             else Survey(c.Node, clipped: false);

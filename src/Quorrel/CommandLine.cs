@@ -5,7 +5,8 @@ namespace Quorrel;
 /// <summary>
 /// The executable's options, each given as "--name value" or "--name=value". Anything malformed
 /// (an unknown or repeated option, a missing or empty value, a frame count that is not a positive
-/// whole number, an unknown mission or window) is refused as a whole, before anything is written.
+/// whole number, a mission or window that is not one name, a screenshot into a folder that does
+/// not exist) is refused as a whole, before anything is written.
 /// </summary>
 public sealed class CommandLine
 {
@@ -65,6 +66,12 @@ public sealed class CommandLine
                 Frames = n;
                 return null;
             case "screenshot":
+                // The shot goes into a folder that is there: a mistyped one is refused, not made.
+                string? folder;
+                try { folder = Path.GetDirectoryName(Path.GetFullPath(value)); }
+                catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { folder = null; }
+                if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder) || Directory.Exists(value))
+                    return $"--screenshot needs a file in a folder that exists, not '{value}'";
                 ScreenshotPath = value;
                 return null;
             case "data":
@@ -74,7 +81,7 @@ public sealed class CommandLine
                 var missions = new List<MissionName>();
                 foreach (var one in value.Split(','))
                 {
-                    if (!Enum.TryParse<MissionName>(one, false, out var mission) || !Enum.IsDefined(mission) || int.TryParse(one, out _))
+                    if (NameOf<MissionName>(one) is not { } mission)
                         return $"--mission needs mission names, not '{one}'";
                     missions.Add(mission);
                 }
@@ -85,12 +92,15 @@ public sealed class CommandLine
                 return null;
             default:
                 string window = value.Split(':')[0];
-                if (!Enum.TryParse<WindowName>(window, false, out var w) || !Enum.IsDefined(w) || int.TryParse(window, out _))
-                    return $"--window needs a window name, not '{window}'";
+                if (NameOf<WindowName>(window) is null) return $"--window needs a window name, not '{window}'";
                 Window = value;
                 return null;
         }
     }
+
+    // One of the names exactly: no number, no list of names, no spaces around it.
+    private static T? NameOf<T>(string value) where T : struct, Enum =>
+        Enum.GetNames<T>().Contains(value, StringComparer.Ordinal) ? Enum.Parse<T>(value) : null;
 
     private static CommandLine? Fail(string message, out string? error)
     {

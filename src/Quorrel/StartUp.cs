@@ -23,7 +23,10 @@ public static class StartUp
 
     public static void Build(DesktopStart host)
     {
-        host.Fonts.OpenDefaultFontWhenNeeded(ShippedBundles.OpenFontAhead("quorrelother"));
+        // Without its font the game would show no text at all: it stops as for a damaged core bundle.
+        var world = host.World;
+        host.Fonts.OpenDefaultFontWhenNeeded(ShippedBundles.OpenFontAhead(
+            () => world.Post(static () => GameManager.StopForDamagedCore(new[] { "quorrelother (its font)" })), "quorrelother"));
         // Adverts register before the first scene, as the mediation network expects.
         V_SDK.MaxAdSDKRegister.OnBeforeSceneLoadRuntimeMethod();
         var node = new Node("GameManager", host.World);

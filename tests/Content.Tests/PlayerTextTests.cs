@@ -18,10 +18,21 @@ public sealed partial class PlayerTextTests(BuiltContent built) : IClassFixture<
     private static readonly HashSet<string> SampleTemplates = new(StringComparer.Ordinal)
     {
         "PuzzleSamples", "BoothSamples", "AnimationPop", "QV_Inlet_Box",
+        // The locks of the puzzle sample room, each opened from it alone.
+        "QV_Lock_Blind", "QV_Lock_Click", "QV_Lock_Dials", "QV_Lock_Digits", "QV_Lock_Exchange", "QV_Lock_Fishing",
+        "QV_Lock_Hexagon", "QV_Lock_Jewels", "QV_Lock_Jigsaw", "QV_Lock_Knob", "QV_Lock_Letters", "QV_Lock_Magnifier",
+        "QV_Lock_Maze", "QV_Lock_Move", "QV_Lock_NewDials", "QV_Lock_PatrolMaze", "QV_Lock_Pick", "QV_Lock_Pictures",
+        "QV_Lock_Slider", "QV_Lock_Sliding", "QV_Lock_SlidingBlocks", "QV_Lock_Slots", "QV_Lock_Stones", "QV_Lock_Swap",
+        "QV_Lock_Symbols", "QV_Lock_TapCar", "QV_Lock_Tower", "QV_Lock_TriggerDials", "QV_Lock_Tune", "QV_Lock_Word",
+        "QV_Lock_WordList",
+        // Chapter three has its own worm holes, opened from the second promenade.
+        "mission1prefabs/QV_Lock_WormHoles",
     };
 
-    private static bool IsSample(string template) =>
-        SampleTemplates.Contains(template) || (template.StartsWith("QV_Lock_", StringComparison.Ordinal));
+    // The developer test window in the start window opens the sample rooms.
+    private const string SampleOpener = "Window_Start";
+
+    private static bool IsSample(string template) => SampleTemplates.Contains(template);
 
     // The lucky wheel writes its counters and prizes as the system's own fixed words, in code; its template holds those words.
     private const string FixedWordsWindow = "Window_Lucky";
@@ -43,9 +54,18 @@ public sealed partial class PlayerTextTests(BuiltContent built) : IClassFixture<
             r => Columns.Select(c => r.TryGetProperty(c, out var v) ? v.GetString() ?? "" : "").ToArray());
     });
 
-    private static IEnumerable<(string Name, string File)> TemplateFiles() =>
-        Directory.EnumerateFiles(Path.Combine(Repo.Content, "templates"), "*.json", SearchOption.AllDirectories)
-            .Order().Select(f => (Path.GetFileNameWithoutExtension(f), f));
+    /// <summary>Every template, named as the sample list names it: by its name, or by its bundle folder and name where two bundles hold one name.</summary>
+    private static IEnumerable<(string Name, string File)> TemplateFiles()
+    {
+        var root = Path.Combine(Repo.Content, "templates");
+        var files = Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories).Order().ToList();
+        var twice = files.GroupBy(Path.GetFileNameWithoutExtension).Where(g => g.Count() > 1).Select(g => g.Key).ToHashSet();
+        return files.Select(f =>
+        {
+            var name = Path.GetFileNameWithoutExtension(f);
+            return (twice.Contains(name) ? Path.GetRelativePath(root, f).Replace('\\', '/')[..^".json".Length] : name, f);
+        });
+    }
 
     private HashSet<string> InternalNames()
     {
@@ -150,17 +170,47 @@ public sealed partial class PlayerTextTests(BuiltContent built) : IClassFixture<
         finally { bundle.Unload(); }
     }
 
-    /// <summary>Pictures that only the sample templates show.</summary>
+    [Fact]
+    public void A_listed_sample_is_opened_from_sample_templates_alone()
+    {
+        var templates = TemplateFiles().Select(t => (t.Name, Folder: Path.GetFileName(Path.GetDirectoryName(t.File)!), Text: File.ReadAllText(t.File))).ToList();
+        var opened = new List<string>();
+        foreach (var sample in SampleTemplates)
+        {
+            // A template named with its folder is opened by name from its own bundle only.
+            int slash = sample.IndexOf('/');
+            string name = sample[(slash + 1)..], folder = slash < 0 ? "" : sample[..slash];
+            foreach (var t in templates)
+                if (t.Name != sample && !IsSample(t.Name) && t.Name != SampleOpener && (folder.Length == 0 || t.Folder == folder) &&
+                    t.Text.Contains('"' + name + '"', StringComparison.Ordinal))
+                    opened.Add(sample + " is opened from " + t.Name);
+        }
+        Assert.True(opened.Count == 0, string.Join("\n", opened));
+    }
+
+    /// <summary>Pictures that only the sample templates show; never the picture of a bag item, which the bag shows wherever it is got.</summary>
     private static HashSet<string> SampleOnlySprites()
     {
         var byTemplate = TemplateFiles().Select(t => (t.Name, Text: File.ReadAllText(t.File))).ToList();
+        var bagPictures = BagPictures();
         var result = new HashSet<string>(StringComparer.Ordinal);
         foreach (var file in Directory.EnumerateFiles(Path.Combine(Repo.Content, "art"), "*.json"))
             foreach (var s in JsonSerializer.Deserialize<ArtFile>(File.ReadAllBytes(file), ArtFile.Options)!.Sprites)
             {
+                if (bagPictures.Contains(s.Name)) continue;
                 var users = byTemplate.Where(t => t.Text.Contains('"' + s.Name + '"', StringComparison.Ordinal)).Select(t => t.Name).ToList();
                 if (users.Count > 0 && users.All(IsSample)) result.Add(s.Name);
             }
         return result;
+    }
+
+    private static HashSet<string> BagPictures()
+    {
+        using var doc = JsonDocument.Parse(ContentBuild.ReadTable(Repo.Content, "BagItem"));
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var row in doc.RootElement.GetProperty("bagItem").EnumerateArray())
+            foreach (var field in new[] { "PicName", "BigPicName" })
+                if (row.TryGetProperty(field, out var v) && v.GetString() is { Length: > 0 } name) names.Add(name);
+        return names;
     }
 }

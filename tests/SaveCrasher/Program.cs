@@ -9,9 +9,11 @@ using Vorkeel.Core;
 // back a cut-off step), prints "ready", then plays one save step per tick. At the given moment of
 // saving (counted over the save journal's moments within ticks) it prints "stopped" and waits to
 // be killed, so the kill lands at a moment chosen by save count, not by the clock.
+// Or: Quorrel.SaveCrasher <data folder> play <mission>, the whole game headless (see PlayRun).
+if (args.Length == 3 && args[1] == "play") return PlayRun.Run(args[0], args[2]);
 if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int stopAt) || stopAt < 1)
 {
-    Console.Error.WriteLine("usage: Quorrel.SaveCrasher <data folder> <moment, 1 or more>");
+    Console.Error.WriteLine("usage: Quorrel.SaveCrasher <data folder> <moment, 1 or more> | <data folder> play <mission>");
     return 2;
 }
 var host = new HeadlessHost();

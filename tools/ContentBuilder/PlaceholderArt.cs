@@ -10,7 +10,7 @@ namespace Quorrel.ContentBuilder;
 public sealed class SpriteDescription
 {
     [JsonPropertyName("name")] public string Name { get; set; } = "";
-    /// <summary>rect, roundrect, circle, ring, star, arrow or tie.</summary>
+    /// <summary>rect, roundrect, circle, ring, star, arrow, tie, clamp or clampshut.</summary>
     [JsonPropertyName("shape")] public string Shape { get; set; } = "rect";
     /// <summary>Width and height in pixels.</summary>
     [JsonPropertyName("size")] public int[] Size { get; set; } = [128, 128];
@@ -30,6 +30,8 @@ public sealed class SpriteDescription
     [JsonPropertyName("type")] public string? Type { get; set; }
     [JsonPropertyName("pivot")] public float[]? Pivot { get; set; }
     [JsonPropertyName("border")] public float[]? Border { get; set; }
+    /// <summary>A roundrect's corner radius in pixels; absent, a share of its shorter side.</summary>
+    [JsonPropertyName("radius")] public float? Radius { get; set; }
 }
 
 public sealed class ArtFile
@@ -114,7 +116,8 @@ public sealed class PlaceholderArt : IDisposable
             "rect" or "roundrect" => [0.9f, 0.9f],
             "circle" => [0.7f, 0.6f],
             "ring" => [0.5f, 0.36f],
-            "star" => [0.42f, 0.3f],
+            "star" => [0.5f, 0.34f],
+            "clamp" or "clampshut" => [0.9f, 0.3f],
             "arrow" => upright ? [0.38f, 0.55f] : [0.55f, 0.38f],
             "tie" => [0.6f, 0.3f],
             _ => [0.7f, 0.7f],
@@ -126,7 +129,9 @@ public sealed class PlaceholderArt : IDisposable
             Size = d.LabelSize ?? 0,
             Fit = fit,
             At = d.LabelAt is { Length: 2 } at ? at
-                : d.LabelAt is null ? null : throw new ContentException($"{where}: sprite '{d.Name}' has a labelAt that is not two numbers."),
+                : d.LabelAt is not null ? throw new ContentException($"{where}: sprite '{d.Name}' has a labelAt that is not two numbers.")
+                // A clamp's words go on its head, the one part wide enough for them.
+                : d.Shape is "clamp" or "clampshut" ? [0.5f, 0.83f] : null,
         };
     }
 
@@ -167,7 +172,7 @@ public sealed class PlaceholderArt : IDisposable
                 path.AddRect(r, SKPathDirection.Clockwise);
                 break;
             case "roundrect":
-                float rad = Math.Min(r.Width, r.Height) * 0.18f;
+                float rad = d.Radius is { } given ? Math.Clamp(given, 0, Math.Min(r.Width, r.Height) / 2f) : Math.Min(r.Width, r.Height) * 0.18f;
                 path.AddRoundRect(r, rad, rad, SKPathDirection.Clockwise);
                 break;
             case "circle":
@@ -206,6 +211,18 @@ public sealed class PlaceholderArt : IDisposable
                 var m = SKMatrix.CreateRotationDegrees(deg).PostConcat(SKMatrix.CreateTranslation(cx, cy));
                 path.AddPoly(pts.Select(p => m.MapPoint(p.X * bw - bw / 2, p.Y * bh - bh / 2)).ToArray(), true);
                 break;
+            case "clamp":
+            case "clampshut":
+            {
+                // A head across the top and two jaws below it: spread apart when open, meeting when shut.
+                SKPoint Jaw(float fx, float fy) => new(r.Left + fx * r.Width, r.Top + fy * r.Height);
+                path.AddRoundRect(new SKRect(r.Left, r.Top, r.Right, r.Top + 0.34f * r.Height), r.Width * 0.12f, r.Width * 0.12f, SKPathDirection.Clockwise);
+                bool shut = d.Shape == "clampshut";
+                float inner = shut ? 0.44f : 0.08f;
+                path.AddPoly([Jaw(0.12f, 0.3f), Jaw(0.36f, 0.3f), Jaw(inner + 0.14f, 1f), Jaw(inner - 0.06f, 1f)], true);
+                path.AddPoly([Jaw(0.88f, 0.3f), Jaw(0.64f, 0.3f), Jaw(1f - inner - 0.14f, 1f), Jaw(1f - inner + 0.06f, 1f)], true);
+                break;
+            }
             case "tie":
                 // A knot and a blade that widens and comes to a point, so a necktie does not read as an arrow.
                 SKPoint At(float fx, float fy) => new(r.Left + fx * r.Width, r.Top + fy * r.Height);
@@ -213,7 +230,7 @@ public sealed class PlaceholderArt : IDisposable
                 path.AddPoly([At(0.42f, 0.16f), At(0.58f, 0.16f), At(0.95f, 0.8f), At(0.5f, 1f), At(0.05f, 0.8f)], true);
                 break;
             default:
-                throw new ContentException($"{where}: sprite '{d.Name}' has an unknown shape '{d.Shape}' (rect, roundrect, circle, ring, star, arrow, tie).");
+                throw new ContentException($"{where}: sprite '{d.Name}' has an unknown shape '{d.Shape}' (rect, roundrect, circle, ring, star, arrow, tie, clamp, clampshut).");
         }
         return path.Detach();
     }

@@ -1,9 +1,12 @@
 using Quorrel.ContentBuilder;
 
 // Usage: Quorrel.ContentBuilder <contentDir> <outDir> [platform]
+//        Quorrel.ContentBuilder format [--check] [files...]
+if (args.Length >= 1 && args[0] == "format") return FormatCommand.Run(args[1..]);
 if (args.Length is < 2 or > 3)
 {
     Console.Error.WriteLine("usage: Quorrel.ContentBuilder <contentDir> <outDir> [platform (default Android)]");
+    Console.Error.WriteLine("       Quorrel.ContentBuilder format [--check] [template files (default: every template of content/)]");
     return 2;
 }
 try

@@ -9,8 +9,14 @@ namespace Quorrel.Engine.Headless;
 public sealed partial class HeadlessHost : IDisposable
 {
     public HeadlessHost(int screenWidth = 1280, int screenHeight = 720, int seed = 12345)
+        : this(new World(seed) { ScreenWidth = screenWidth, ScreenHeight = screenHeight, EchoLogToConsole = false })
     {
-        World = new World(seed) { ScreenWidth = screenWidth, ScreenHeight = screenHeight, EchoLogToConsole = false };
+    }
+
+    /// <summary>Drives a world made elsewhere (a desktop start's), on the thread that owns it, as the tests drive their own.</summary>
+    public HeadlessHost(World world)
+    {
+        World = world;
         World.Logged += e => { lock (_log) _log.Add(e); };
     }
 

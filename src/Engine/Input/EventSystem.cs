@@ -70,6 +70,12 @@ public sealed class EventSystem : ITickSystem
     /// <summary>The raycast targets under the point, topmost first.</summary>
     public void RaycastAll(Vector2 screenPoint, List<Node> results) => _raycaster.RaycastAll(screenPoint, results);
 
+    /// <summary>
+    /// A tap (press and release within the drag threshold) that reached no click or press handler: the node
+    /// it hit (the topmost raycast target under the press, or null for none), after the release.
+    /// </summary>
+    public event Action<PointerEventData, Node?>? UnhandledTap;
+
     /// <summary>The topmost raycast target under the point, or null.</summary>
     public Node? Raycast(Vector2 screenPoint) => _raycaster.Raycast(screenPoint);
 
@@ -215,6 +221,9 @@ public sealed class EventSystem : ITickSystem
             Send<IPointerClickHandler>(p.ClickTarget, p, static (h, d) => h.OnPointerClick(d));
         if (p.Dragging && p.PointerDrag is not null)
             Send<IEndDragHandler>(p.PointerDrag, p, static (h, d) => h.OnEndDrag(d));
+        bool unhandled = p.EligibleForClick && p.ClickTarget is null && p.PointerPress is null && p.PointerDrag is null
+            && (p.Position - p.PressPosition).LengthSquared() < DragThreshold * DragThreshold;
+        var pressHit = p.PointerPressRaycast;
 
         p.IsPressed = false;
         p.Dragging = false;
@@ -225,6 +234,11 @@ public sealed class EventSystem : ITickSystem
         p.ClickTarget = null;
         p.UpFrame = _world.Time.FrameCount;
         _touchCount = Math.Max(0, _touchCount - 1);
+        if (unhandled && UnhandledTap is { } tap)
+        {
+            try { tap(p, pressHit is { IsDestroyed: false } ? pressHit : null); }
+            catch (Exception e) { EngineLog.Error($"An unhandled-tap listener failed: {e}"); }
+        }
 
         if (id != MousePointerId)
         {

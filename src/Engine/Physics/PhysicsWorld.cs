@@ -109,7 +109,7 @@ public sealed class PhysicsWorld : ITickSystem
     {
         bool frameChanged = UpdateFrame();
         SyncFromNodes(frameChanged);
-        ApplyGravity();
+        ApplyGravity(seconds);
         var iterations = new SolverIterations
         {
             VelocityIterations = VelocityIterations,
@@ -292,15 +292,17 @@ public sealed class PhysicsWorld : ITickSystem
         }
     }
 
-    private void ApplyGravity()
+    // Gravity goes straight into the velocity, as the solver would add it: a force left on a body
+    // whose fall a contact held back would still push it once the contact went.
+    private void ApplyGravity(float seconds)
     {
         if (Gravity == Vector2.Zero) return;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var nb = _bodies[i];
-            if (nb.Rigidbody is not { } rb || nb.Body.BodyType != BodyType.Dynamic || rb.GravityScale == 0) continue;
-            var f = Gravity * (rb.GravityScale * nb.Body.Mass);
-            nb.Body.ApplyForce(new AVec(f.X, f.Y));
+            if (nb.Rigidbody is not { } rb || nb.Body.BodyType != BodyType.Dynamic || rb.GravityScale == 0 || !nb.Body.Awake) continue;
+            var dv = Gravity * (rb.GravityScale * seconds);
+            nb.Body.LinearVelocity += new AVec(dv.X, dv.Y);
         }
     }
 

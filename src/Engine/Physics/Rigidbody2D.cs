@@ -36,8 +36,19 @@ public sealed class Rigidbody2D : Component
         set { if (_type == value) return; _type = value; Owner?.Physics.ApplyBodySettings(Owner); }
     }
 
-    /// <summary>Multiplies the world's gravity for this body; 0 floats.</summary>
-    public float GravityScale { get; set; } = 1f;
+    private float _gravityScale = 1f;
+
+    /// <summary>Multiplies the world's gravity for this body; 0 floats. A change wakes a resting body, so it takes effect.</summary>
+    public float GravityScale
+    {
+        get => _gravityScale;
+        set
+        {
+            if (_gravityScale == value) return;
+            _gravityScale = value;
+            if (Body is not null) Body.Awake = true;
+        }
+    }
 
     /// <summary>Mass in kilograms, whatever the collider sizes.</summary>
     public float Mass

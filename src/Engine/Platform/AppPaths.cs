@@ -41,6 +41,9 @@ public sealed class AppPaths
     public static AppPaths Install(World world, AppPaths paths)
     {
         SaveJournal.Detach(world);
+        // Another folder is another run's saves: what was held or told was about the old one.
+        world.RemoveService<SaveFiles>();
+        world.RemoveService<SaveNotices>();
         world.SetService(paths);
         // Before any store reads its file: a run cut off inside a tick is rolled back first.
         SaveJournal.Of(world);

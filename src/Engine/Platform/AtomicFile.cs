@@ -6,12 +6,22 @@ namespace Quorrel.Engine.Platform;
 /// <summary>
 /// Whole-file writes that never leave a half-written file behind: write a temporary file
 /// beside the target, flush it to disk, rename it over the target, then flush the folder so
-/// the rename itself survives a power loss. Within a tick the old bytes go to the
-/// <see cref="SaveJournal"/> first. Saves and preferences hold personal data, so the temporary
-/// file (and with it the renamed target) is readable by its owner only.
+/// the rename itself survives a power loss. A write or delete in the data folder first asks the
+/// <see cref="SaveJournal"/>, which keeps the old bytes within a tick and refuses every change once
+/// one has failed. A file found unreadable in this run is never written over (<see cref="SaveFiles"/>).
+/// Saves and preferences hold personal data, so the temporary file (and with it the renamed target)
+/// is readable by its owner only.
 /// </summary>
 public static class AtomicFile
 {
+    /// <summary>
+    /// Test hook, called just before each step that can fail for want of room: "write" (a temporary
+    /// file's bytes), "rename", "delete" and "journal" (a journal record). Throwing there is a failed step.
+    /// </summary>
+    public static Action<string>? Fault { get; set; }
+
+    internal static void Before(string step) => Fault?.Invoke(step);
+
     /// <summary>Options for writing a new file that only its owner may read (mode 0600 off Windows).</summary>
     public static FileStreamOptions OwnerOnly(FileMode mode)
     {
@@ -22,27 +32,21 @@ public static class AtomicFile
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        SaveJournal.BeforeChange(path);
-        string temp = TempNameFor(path);
+        SaveFiles.RefuseHeld(path);
+        var journal = SaveJournal.Guarding(path);
+        journal?.BeforeChange(path);
         try
         {
-            using (var fs = new FileStream(temp, OwnerOnly(FileMode.CreateNew)))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            SaveJournal.Reached("temp");
-            File.Move(temp, path, overwrite: true);
-            SaveJournal.Reached("renamed");
-            if (!string.IsNullOrEmpty(dir)) FlushFolder(dir);
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Replace(path, bytes);
         }
-        catch
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
+            journal?.ChangeFailed(path, e);
             throw;
         }
+        journal?.Changed(path);
     }
 
     public static void WriteAllText(string path, string text, bool byteOrderMark = false)
@@ -56,20 +60,76 @@ public static class AtomicFile
         WriteAllBytes(path, all);
     }
 
+    /// <summary>The write itself, asking no one: temporary file, flush, rename over, folder flush.</summary>
+    internal static void Replace(string path, ReadOnlySpan<byte> bytes)
+    {
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        string temp = TempNameFor(path);
+        try
+        {
+            using (var fs = new FileStream(temp, OwnerOnly(FileMode.CreateNew)))
+            {
+                Before("write");
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            SaveJournal.Reached("temp");
+            Before("rename");
+            File.Move(temp, path, overwrite: true);
+            SaveJournal.Reached("renamed");
+            if (!string.IsNullOrEmpty(dir)) FlushFolder(dir);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Writes the file where it lies (truncate, write, flush), needing no room for a second copy.
+    /// Not whole on a crash: only for putting files back while the journal that holds their bytes stays.
+    /// </summary>
+    internal static void Overwrite(string path, ReadOnlySpan<byte> bytes)
+    {
+        var options = OwnerOnly(FileMode.Create);
+        options.BufferSize = 0;
+        using (var fs = new FileStream(path, options))
+        {
+            Before("write");
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+        }
+        // A file made again must be named on disk before the journal that could remake it goes.
+        if (Path.GetDirectoryName(Path.GetFullPath(path)) is { Length: > 0 } dir) FlushFolder(dir);
+    }
+
     /// <summary>A unique temporary name in the target's folder, so the final rename stays on one volume.</summary>
     public static string TempNameFor(string path) =>
         path + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
 
+    /// <summary>Whether a file name is one <see cref="TempNameFor"/> gives: "name.1a2b3c4d.tmp".</summary>
+    public static bool IsTempName(string fileName)
+    {
+        const int tail = 1 + 8 + 4;
+        if (fileName.Length <= tail || !fileName.EndsWith(".tmp", StringComparison.Ordinal) || fileName[^tail] != '.') return false;
+        foreach (char c in fileName.AsSpan(fileName.Length - tail + 1, 8))
+            if (c is not (>= '0' and <= '9' or >= 'a' and <= 'f')) return false;
+        return true;
+    }
+
     /// <summary>
-    /// Renames a damaged file (or a folder standing where a file belongs) to
+    /// Renames a damaged file (or a folder, or a link, standing where a file belongs) to
     /// "name.corrupt-yyyyMMddHHmmss[-n]" so the next save cannot overwrite what a person may still
-    /// want to rescue. Returns the new path, or null on failure.
+    /// want to rescue. A link is moved as the link. Returns the new path, or null on failure.
     /// </summary>
     public static string? MoveAside(string path)
     {
         try
         {
+            SaveFiles.RefuseHeld(path);
             string target = AsideName(path);
+            // Either moves a link as the link: a rename does not follow it.
             if (Directory.Exists(path)) Directory.Move(path, target);
             else File.Move(path, target);
             return target;
@@ -81,13 +141,18 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>Copies a file whose readable part is still in use aside, byte for byte; the copy's path or null.</summary>
+    /// <summary>
+    /// Copies a file whose readable part is still in use aside, byte for byte; the copy's path or
+    /// null. A link is not read through: it is moved aside as it is.
+    /// </summary>
     public static string? CopyAside(string path)
     {
+        if (SaveFiles.IsLink(path)) return SaveFiles.MoveLinkAside(path);
         try
         {
+            if (SaveFiles.Read(path) is not { } bytes) return null;
             string target = AsideName(path);
-            WriteAllBytes(target, File.ReadAllBytes(path));
+            WriteAllBytes(target, bytes);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -101,15 +166,31 @@ public static class AtomicFile
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         string target = $"{path}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        for (int n = 1; Path.Exists(target) || SaveFiles.IsLink(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
         return target;
     }
 
     /// <summary>Deletes a file (none there is fine), keeping its old bytes in the tick's journal first.</summary>
     public static void Delete(string path)
     {
-        if (!File.Exists(path)) return;
-        SaveJournal.BeforeChange(path);
+        SaveFiles.RefuseHeld(path);
+        if (!File.Exists(path) && !SaveFiles.IsLink(path)) return;
+        var journal = SaveJournal.Guarding(path);
+        journal?.BeforeChange(path);
+        try { DeleteNow(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            journal?.ChangeFailed(path, e);
+            throw;
+        }
+        journal?.Changed(path);
+    }
+
+    /// <summary>The delete itself, asking no one, with the folder flushed after it.</summary>
+    internal static void DeleteNow(string path)
+    {
+        if (!File.Exists(path) && !SaveFiles.IsLink(path)) return;
+        Before("delete");
         File.Delete(path);
         SaveJournal.Reached("deleted");
         if (Path.GetDirectoryName(Path.GetFullPath(path)) is { Length: > 0 } dir) FlushFolder(dir);

@@ -203,21 +203,16 @@ public sealed class PlatformService
     private string LoadOrMakeDeviceId()
     {
         string path = Path.Combine(AppPaths.Of(_world).PersistentDataPath, DeviceIdFile);
-        try
+        // One that is there but unreadable is not written over: this run keeps its new id in memory.
+        if (SaveFiles.Read(path) is { } bytes)
         {
-            if (File.Exists(path))
-            {
-                var text = File.ReadAllText(path).Trim();
-                if (text.Length == 32 && text.All(Uri.IsHexDigit)) return text;
-                EngineLog.Warn($"Device id file '{path}' holds no id; a new one is made.");
-            }
-        }
-        catch (Exception e)
-        {
-            EngineLog.Warn($"Device id file '{path}' could not be read ({e.Message}); a new one is made.");
+            var text = System.Text.Encoding.UTF8.GetString(bytes).Trim();
+            if (text.Length == 32 && text.All(Uri.IsHexDigit)) return text;
+            EngineLog.Warn($"Device id file '{path}' holds no id; a new one is made.");
         }
         string id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
         try { AtomicFile.WriteAllText(path, id); }
+        catch (HeldFileException) { }
         catch (Exception e) { EngineLog.Error($"Device id could not be stored in '{path}': {e.Message}"); }
         return id;
     }

@@ -8,7 +8,8 @@ namespace Quorrel.Engine.Platform;
 /// The player's small persistent settings: typed int/float/string values under string keys, in
 /// one JSON file per data folder. Loaded on first use, written atomically on <see cref="Save"/>
 /// and when the application quits. Each entry keeps its type: reading a float key as an int
-/// gives the caller's default. A damaged file is moved aside and play goes on with none.
+/// gives the caller's default. A damaged file is moved aside and play goes on with none; one that
+/// cannot be read is left as it is and not saved over in this run.
 /// </summary>
 public sealed class PrefsStore
 {
@@ -83,10 +84,11 @@ public sealed class PrefsStore
             _dirty = false;
             return true;
         }
+        // An unreadable file is not saved over; the player heard it when it was read.
+        catch (HeldFileException) { return false; }
         catch (Exception e)
         {
             EngineLog.Error($"PlayerPrefs could not be saved to '{FilePath}': {e.Message}");
-            SaveNotices.CannotWrite(FilePath, e);
             return false;
         }
     }
@@ -119,19 +121,8 @@ public sealed class PrefsStore
             KeepAside(AtomicFile.MoveAside(FilePath), "is a folder");
             return;
         }
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(FilePath)) return;
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception e)
-        {
-            EngineLog.Error($"PlayerPrefs file '{FilePath}' could not be read: {e.Message}; starting empty.");
-            return;
-        }
-        // An empty file holds no settings yet, as a missing one.
-        if (bytes.Length == 0) return;
+        // Not there, or there and unreadable (then never saved over in this run): play starts with none.
+        if (SaveFiles.Read(FilePath) is not { Length: > 0 } bytes) return;
         try
         {
             // Entries of the wrong type would be dropped by the next save: the file is kept first.

@@ -7,9 +7,13 @@ namespace Quorrel.Engine.Platform;
 /// <summary>
 /// Keeps one tick's saves together. One game step writes several files one after another (the bag,
 /// the mission record, the settings); before a tick first changes a file in the data folder, that
-/// file's old bytes are appended here and flushed, and at the end of the tick the journal goes.
-/// A journal found at start means the last run stopped inside a tick: every file it lists gets its
-/// old contents back, so the stores never hold half a step. Writes outside a tick stand alone.
+/// file's old bytes are appended here and flushed, and only then is the file changed. At the end of
+/// the tick the journal goes. When a change fails (a full disk), or its record cannot be written,
+/// the tick's later changes are refused and, as the tick ends, every file it changed gets its old
+/// bytes back; nothing more is written in this run and the player is told once. A journal found at
+/// start means the last run stopped inside a tick (or could not put a failed one back): every file
+/// it lists gets its old contents back first. Writes outside a tick stand alone. Files over 4 MB
+/// stand outside the journal.
 /// </summary>
 public sealed class SaveJournal
 {
@@ -20,9 +24,15 @@ public sealed class SaveJournal
     private static readonly byte[] Magic = "QJ"u8.ToArray();
 
     private readonly string _folder;
-    private readonly HashSet<string> _kept = new(StringComparer.Ordinal);
+    private World? _world;
+    // This tick's files with their old bytes (null: not there), to put back without reading the journal.
+    private readonly Dictionary<string, byte[]?> _kept = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _tooLarge = new(StringComparer.Ordinal);
+    // The files this tick really changed: a write that failed before its rename left its file as it was.
+    private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
     private FileStream? _stream;
-    private bool _failureLogged;
+    private bool _madeJournal;
+    private bool _tickFailed;
 
     public SaveJournal(string dataFolder)
     {
@@ -31,6 +41,9 @@ public sealed class SaveJournal
     }
 
     public string JournalPath { get; }
+
+    /// <summary>True once a save failed or could not be put back: nothing more is written in this run.</summary>
+    public bool IsStopped { get; private set; }
 
     /// <summary>
     /// Called at named moments of a save ("journal", "temp", "renamed", "deleted", "committed"), so the kill
@@ -43,7 +56,7 @@ public sealed class SaveJournal
     /// <summary>The journal of a world's data folder; made (and a leftover one rolled back) on first ask.</summary>
     public static SaveJournal Of(World world) => world.GetOrAddService(static w =>
     {
-        var journal = new SaveJournal(AppPaths.Of(w).PersistentDataPath);
+        var journal = new SaveJournal(AppPaths.Of(w).PersistentDataPath) { _world = w };
         journal.Recover();
         return journal;
     });
@@ -56,97 +69,238 @@ public sealed class SaveJournal
         world.RemoveService<SaveJournal>();
     }
 
-    /// <summary>Before a file is written or deleted: keeps its old bytes when a tick is under way.</summary>
-    public static void BeforeChange(string path)
+    /// <summary>The journal that guards a path: the current world's, when the path lies in its data folder.</summary>
+    internal static SaveJournal? Guarding(string path) =>
+        World.Current?.GetService<SaveJournal>() is { } journal && journal.Relative(path) is not null ? journal : null;
+
+    /// <summary>
+    /// Before a file of the data folder is written or deleted: refused once saving has stopped;
+    /// within a tick its old state is kept first, and a state that cannot be kept refuses the change.
+    /// </summary>
+    internal void BeforeChange(string path)
     {
-        if (World.Current is not { InTick: true } world) return;
-        if (world.GetService<SaveJournal>() is { } journal) journal.Keep(path);
+        if (IsStopped) throw new IOException($"'{path}' is not written: saving stopped in this run after a save failed.");
+        if (World.Current is { InTick: true } world && ReferenceEquals(world.GetService<SaveJournal>(), this)) Keep(path);
     }
 
-    /// <summary>Appends the file's current state, once per tick; a file outside the data folder is not kept.</summary>
+    /// <summary>A write or delete of the data folder was made.</summary>
+    internal void Changed(string path)
+    {
+        if (Relative(path) is { } relative && _kept.ContainsKey(relative)) _changed.Add(relative);
+    }
+
+    /// <summary>A write or delete of the data folder failed: the tick under way is put back as it ends, and saving stops.</summary>
+    internal void ChangeFailed(string path, Exception e)
+    {
+        if (World.Current is { InTick: true }) _tickFailed = true;
+        Stop(path, e);
+    }
+
+    /// <summary>
+    /// Appends the file's current state, once per tick, and flushes it. Throws when it cannot be kept:
+    /// <see cref="HeldFileException"/> when the file is there but cannot be read, else an
+    /// <see cref="IOException"/> (a failed change, which stops saving). Files outside the data folder
+    /// and the journal itself are not kept; a link is moved aside first, never read through.
+    /// </summary>
     public void Keep(string path)
     {
-        string full = Path.GetFullPath(path);
-        if (!full.StartsWith(_folder + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return;
-        string relative = Path.GetRelativePath(_folder, full).Replace('\\', '/');
-        if (relative == FileName || !_kept.Add(relative)) return;
-        byte[]? old = null;
+        if (Relative(path) is not { } relative || relative == FileName || _kept.ContainsKey(relative) || _tooLarge.Contains(relative)) return;
+        string full = Path.Combine(_folder, relative);
+        if (SaveFiles.IsLink(full)) SaveFiles.MoveLinkAside(full);
+        byte[]? old;
         try
         {
             var info = new FileInfo(full);
-            if (info.Exists)
+            if (info.Exists && info.Length > MaxKeptBytes)
             {
-                if (info.Length > MaxKeptBytes) return;
-                old = File.ReadAllBytes(full);
+                _tooLarge.Add(relative);
+                return;
             }
+            old = ReadOld(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SaveFiles.Hold(full, e);
+            throw new HeldFileException(full);
+        }
+        try
+        {
+            AtomicFile.Before("journal");
             bool first = _stream is null;
-            _stream ??= new FileStream(JournalPath, FileMode.Create, FileAccess.Write, FileShare.Read);
+            if (_stream is null)
+            {
+                // Never over another file: a journal still there is the next start's to roll back.
+                // Owner only, as the saves whose old contents it holds; unbuffered, so closing has nothing left to write.
+                var options = AtomicFile.OwnerOnly(FileMode.CreateNew);
+                options.Share = FileShare.Read;
+                options.BufferSize = 0;
+                _stream = new FileStream(JournalPath, options);
+                _madeJournal = true;
+            }
             _stream.Write(Record(relative, old));
             _stream.Flush(flushToDisk: true);
             // The journal's own name must outlast a power loss before the write it guards begins.
             if (first) AtomicFile.FlushFolder(_folder);
-            Reached("journal");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The write itself goes on: without the journal it is still whole, only not tied to its step.
-            if (!_failureLogged) EngineLog.Warn($"Save journal: the old state of '{relative}' could not be kept: {e.Message}");
-            _failureLogged = true;
+            ChangeFailed(full, e);
+            throw new IOException($"'{relative}' is not written: its old state could not be kept in the save journal ({e.Message}).", e);
+        }
+        _kept[relative] = old;
+        Reached("journal");
+    }
+
+    // Null when the file is not there; a folder in its place is not there either (writing over it fails).
+    private static byte[]? ReadOld(string full)
+    {
+        if (Directory.Exists(full)) return null;
+        try { return File.ReadAllBytes(full); }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return null; }
+    }
+
+    /// <summary>
+    /// The tick ends (the world calls this last): when all its saves were made the journal goes; when
+    /// one failed, every file the tick changed gets its old bytes back first, and the journal goes
+    /// only once all are back. Never throws.
+    /// </summary>
+    public void Commit()
+    {
+        try
+        {
+            if (_tickFailed) RollBack();
+            else if (_stream is not null)
+            {
+                CloseStream();
+                if (RemoveJournal()) Reached("committed");
+            }
+        }
+        finally
+        {
+            CloseStream();
+            _kept.Clear();
+            _tooLarge.Clear();
+            _changed.Clear();
+            _tickFailed = false;
         }
     }
 
-    /// <summary>The tick's saves are all made (the world calls this as its tick ends): the journal goes.</summary>
-    public void Commit()
+    private void RollBack()
     {
-        _kept.Clear();
-        if (_stream is null) return;
-        _stream.Dispose();
+        CloseStream();
+        // Files the step made go first: on a full disk their room is what the others need to come back.
+        var back = _changed.OrderBy(r => _kept[r] is null ? 0 : 1).ToList();
+        int failed = back.Count(r => !TryRestore(r, _kept[r]));
+        if (failed > 0)
+        {
+            EngineLog.Error($"A save failed and {failed} of the {back.Count} file(s) its step changed could not be put back; " +
+                $"the save journal '{JournalPath}' stays for the next start, which puts them back.");
+            return;
+        }
+        if (_madeJournal) RemoveJournal();
+        EngineLog.Warn($"A save failed: the {back.Count} file(s) its step had changed were put back as they were before it.");
+    }
+
+    // The old bytes written back in place, needing no room for a copy: the journal holds them until
+    // every file is back, so a cut-off restore is made again by the next start.
+    private bool TryRestore(string relative, byte[]? old)
+    {
+        string full = Path.Combine(_folder, relative);
+        try
+        {
+            if (SaveFiles.IsLink(full)) AtomicFile.DeleteNow(full);
+            if (old is null) AtomicFile.DeleteNow(full);
+            else AtomicFile.Overwrite(full, old);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"'{full}' could not be put back as it was before the failed save: {e.Message}");
+            return false;
+        }
+    }
+
+    private void CloseStream()
+    {
+        // Unbuffered: closing has nothing left to write, but a failing disk may still complain.
+        try { _stream?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         _stream = null;
+    }
+
+    private bool RemoveJournal()
+    {
         try
         {
             File.Delete(JournalPath);
+            _madeJournal = false;
             AtomicFile.FlushFolder(_folder);
-            Reached("committed");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             EngineLog.Error($"Save journal '{JournalPath}' could not be removed: {e.Message}");
+            return false;
         }
+    }
+
+    private void Stop(string path, Exception e)
+    {
+        if (IsStopped) return;
+        IsStopped = true;
+        EngineLog.Error($"Saving stops for the rest of this run: '{path}' could not be saved ({e.Message}).");
+        SaveNotices.CannotWrite(_world ?? World.Current, path, e);
     }
 
     /// <summary>
     /// Rolls a leftover journal back (each listed file gets its old bytes, or goes when it was not
     /// there) and removes the game's stale temporary files. A torn last record guarded a write that
-    /// had not begun. Returns the files restored.
+    /// had not begun. When a file cannot be put back the journal stays for the next start and
+    /// nothing is written in this run. Returns the files restored.
     /// </summary>
     public int Recover()
     {
         RemoveStaleTemporaries();
-        if (!File.Exists(JournalPath)) return 0;
-        int restored = 0;
-        try
+        if (SaveFiles.IsLink(JournalPath))
         {
-            var bytes = File.ReadAllBytes(JournalPath);
-            foreach (var (relative, old) in Records(bytes))
-            {
-                string full = Path.GetFullPath(Path.Combine(_folder, relative));
-                if (!full.StartsWith(_folder + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
-                if (old is null)
-                {
-                    if (File.Exists(full)) File.Delete(full);
-                }
-                else AtomicFile.WriteAllBytes(full, old);
-                restored++;
-            }
-            File.Delete(JournalPath);
-            AtomicFile.FlushFolder(_folder);
-            EngineLog.Warn($"The last run stopped in the middle of a save; {restored} file(s) were put back as they were before it.");
+            SaveFiles.MoveLinkAside(JournalPath);
+            return 0;
         }
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(JournalPath); }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return 0; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Error($"Save journal '{JournalPath}' could not be rolled back: {e.Message}");
+            EngineLog.Error($"Save journal '{JournalPath}' could not be read, so the last run's cut-off save is not put back: {e.Message}");
+            Stop(JournalPath, e);
+            return 0;
         }
+        int restored = 0, failed = 0;
+        foreach (var (relative, old) in Records(bytes))
+        {
+            if (Relative(Path.Combine(_folder, relative)) is not { } inside || inside == FileName) continue;
+            if (SaveFiles.IsLink(Path.Combine(_folder, inside))) SaveFiles.MoveLinkAside(Path.Combine(_folder, inside));
+            if (TryRestore(inside, old)) restored++;
+            else failed++;
+        }
+        if (failed > 0)
+        {
+            Stop(JournalPath, new IOException($"{failed} file(s) of the last run's cut-off save could not be put back"));
+            return restored;
+        }
+        if (RemoveJournal())
+            EngineLog.Warn($"The last run stopped in the middle of a save; {restored} file(s) were put back as they were before it.");
         return restored;
+    }
+
+    // The path relative to the data folder, with "/" separators; null outside it.
+    private string? Relative(string path)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return null; }
+        if (!full.StartsWith(_folder + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+        return Path.GetRelativePath(_folder, full).Replace('\\', '/');
     }
 
     // magic, path length, path, present flag, data length, data, CRC-32 of all before it
@@ -194,8 +348,8 @@ public sealed class SaveJournal
         return list;
     }
 
-    // Left by writes that were cut off: "name.1a2b3c4d.tmp" from the atomic write, "name.tmp" from
-    // older runs. Nothing else in the data folder writes ".tmp" files, and nothing is in flight at start.
+    // Left by writes that were cut off: "name.1a2b3c4d.tmp" from the atomic write. Nothing is in
+    // flight at start; files of other names are not the game's to remove.
     private void RemoveStaleTemporaries()
     {
         if (!Directory.Exists(_folder)) return;
@@ -203,6 +357,7 @@ public sealed class SaveJournal
         {
             foreach (var file in Directory.EnumerateFiles(_folder, "*.tmp", SearchOption.AllDirectories))
             {
+                if (!AtomicFile.IsTempName(Path.GetFileName(file))) continue;
                 try { File.Delete(file); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {

@@ -30,6 +30,12 @@ public sealed class Canvas : Component
 
     private int _sortingOrder;
 
+    /// <summary>
+    /// Drawn after the whole-frame effects (shake, drunk vision), once and unmoved: a screen over the
+    /// game, such as an advert, that the game's effects must not double or shake.
+    /// </summary>
+    public bool AboveFrameEffects { get; set; }
+
     public float ScaleFactor { get; private set; } = 1f;
 
     protected override void OnEnable()

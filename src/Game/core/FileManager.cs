@@ -4,7 +4,9 @@ using Vorkeel.Core;
 /// <summary>
 /// Whole text files in the persistent data folder, by name. Writes carry a UTF-8 byte-order
 /// mark and go through the foundation's atomic write (temporary file, flush, rename), so a
-/// crash leaves either the old file or the new one. Nothing here throws to its caller.
+/// crash leaves either the old file or the new one. Nothing here throws to its caller. A file that
+/// is there but cannot be read reads as the empty text, as a missing one does, and the write path
+/// then refuses to write over or delete it for the rest of the run.
 /// </summary>
 public static class FileManager
 {
@@ -21,9 +23,10 @@ public static class FileManager
     {
         var path = writePath + fileName;
         try { Quorrel.Engine.Platform.AtomicFile.Delete(path); }
+        catch (Quorrel.Engine.Platform.HeldFileException) { }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.e(e.ToString());
+            Log.e("FileManager: could not delete '" + path + "': " + e.Message);
         }
     }
 
@@ -44,17 +47,18 @@ public static class FileManager
         var path = writePath + fileName;
         try
         {
-            if (!File.Exists(path)) return null;
-            var bytes = File.ReadAllBytes(path);
+            // Not read through a link, nor a file that cannot be read (both are told where they are found).
+            if (Quorrel.Engine.Platform.SaveFiles.Read(path) is not { } bytes) return null;
             for (int n = 1; ; n++)
             {
                 var aside = path + ".damaged" + (n == 1 ? "" : n.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                if (File.Exists(aside))
+                if (File.Exists(aside) && !Quorrel.Engine.Platform.SaveFiles.IsLink(aside))
                 {
                     // The same damaged file seen again on a later start: already kept.
                     if (File.ReadAllBytes(aside).AsSpan().SequenceEqual(bytes)) return aside;
                     continue;
                 }
+                if (Path.Exists(aside) || Quorrel.Engine.Platform.SaveFiles.IsLink(aside)) continue;
                 if (!FileUtil.WriteFileToByte(aside.Replace('\\', '/'), bytes))
                 {
                     Log.e("FileManager: could not keep a copy of the damaged save '" + fileName + "'.");
@@ -72,6 +76,29 @@ public static class FileManager
         }
     }
 
+    // The fixed-name temporary file that older builds wrote beside each store ("ZEB_Setting.tmp");
+    // other ".tmp" files in the folder may be the player's own and are left alone.
+    private static readonly System.Text.RegularExpressions.Regex OldTemporary = new(
+        @"^(ZEB_Setting|ZEB_ReviewSetting|ZEB_ReviewShowAdSetting|ZEB_TipConsume|ZEB_ShowAdSetting(Mission\d+)?|" +
+        @"Mission(Police|\d+)(Bag|BagHQX)?|SaveQVScene1|SaveQVScene1Bag|DeleteQVScene1|SaveQV10P1|device)\.tmp$",
+        System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>Removes the temporary files older builds left beside the stores when a write was cut off.</summary>
+    public static void RemoveOldTemporaries()
+    {
+        var folder = writePath;
+        try
+        {
+            var found = Directory.EnumerateFiles(folder, "*.tmp").Where(f => OldTemporary.IsMatch(Path.GetFileName(f))).ToList();
+            if (File.Exists(folder + "vorkeel/vorkeel.data.tmp")) found.Add(folder + "vorkeel/vorkeel.data.tmp");
+            foreach (var file in found) File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.w("FileManager: old temporary files could not be removed: " + e.Message);
+        }
+    }
+
     private static bool WriteAt(string path, string text)
     {
         var body = Utf8.GetBytes(text ?? "");
@@ -79,15 +106,17 @@ public static class FileManager
         all[0] = 0xEF; all[1] = 0xBB; all[2] = 0xBF;
         body.CopyTo(all, 3);
         if (FileUtil.WriteFileToByte(path.Replace('\\', '/'), all)) return true;
-        Log.e("FileManager: could not write '" + path + "'.");
+        if (!Quorrel.Engine.Platform.SaveFiles.IsHeld(path)) Log.e("FileManager: could not write '" + path + "'.");
         return false;
     }
 
+    // Missing and unreadable both read as the empty text; an unreadable file is remembered by the
+    // write path, which then never writes over it in this run.
     private static string ReadAt(string path)
     {
         try
         {
-            if (Directory.Exists(path))
+            if (Directory.Exists(path) && !Quorrel.Engine.Platform.SaveFiles.IsLink(path))
             {
                 // A folder where a save belongs would fail every write: it goes aside and the store starts empty.
                 var moved = Quorrel.Engine.Platform.AtomicFile.MoveAside(path);
@@ -95,12 +124,11 @@ public static class FileManager
                 if (moved is not null) Quorrel.Engine.Platform.SaveNotices.DamagedKept(moved);
                 return "";
             }
-            if (!File.Exists(path)) return "";
-            var bytes = File.ReadAllBytes(path);
+            if (Quorrel.Engine.Platform.SaveFiles.Read(path) is not { } bytes) return "";
             int skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
             return Encoding.UTF8.GetString(bytes, skip, bytes.Length - skip);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is ArgumentException or NotSupportedException)
         {
             Log.e(e.ToString());
             return "";

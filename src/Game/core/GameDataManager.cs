@@ -73,6 +73,7 @@ public static partial class GameDataManager
     public static void Init()
     {
         Vorkeel.SDK.Tools.ServerTimeSource = static () => ServerTime;
+        FileManager.RemoveOldTemporaries();
         m_SettingReviewDic = LoadDictionary(reviewSettingStr, SettingDamaged);
         m_SettingDic = LoadDictionary(settingStr, SettingDamaged);
         LoadBagItemTable();

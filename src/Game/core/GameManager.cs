@@ -23,8 +23,6 @@ public sealed class GameManager : Component
     /// <summary>Set once the bundles loaded and <see cref="Init"/> ran; stays false when the bundles failed.</summary>
     public bool IsStarted { get; private set; }
 
-    private bool _bundleFailureLogged;
-
     /// <summary>
     /// A manager component on the game manager's node, made on first use; before the game
     /// manager exists it gets a node of its own. Null when no game runs on this thread.
@@ -63,8 +61,9 @@ public sealed class GameManager : Component
         bundles.LoadAssetBundleAsync(names, () =>
         {
             // The asset library reports every bundle, loaded or not; a missing one is a failure.
-            if (names.All(Vorkeel.Asset.Asset.HasAb)) Init();
-            else BundlesFailed(names);
+            if (!names.All(Vorkeel.Asset.Asset.HasAb)) BundlesFailed(names);
+            else if (DamagedStartEntries() is { Count: > 0 } damaged) StopForDamagedCore(damaged);
+            else Init();
         }, () => BundlesFailed(names));
     }
 
@@ -74,12 +73,39 @@ public sealed class GameManager : Component
     // Without its core bundles the game has no screen to show: it stops with a clear message, not a black window.
     private void BundlesFailed(List<string> names)
     {
-        if (_bundleFailureLogged) return;
-        _bundleFailureLogged = true;
-        Log.e("==初始加载AB失败！");
         var missing = names.Where(n => !Vorkeel.Asset.Asset.HasAb(n)).ToList();
-        Quorrel.Engine.Platform.PlatformService.Of(World).Fail(CoreBundlesExitCode,
-            "Quorrel cannot start: the game's core bundle(s) " + string.Join(", ", missing.Count > 0 ? missing : names) +
+        StopForDamagedCore(missing.Count > 0 ? missing : names);
+    }
+
+    // What the start reads from the core bundles. One of them listed but unreadable (its check
+    // failed) would leave ids on the start window or a bare UI root, so it stops the game too.
+    private static readonly (AssetBundleNames Bundle, string Asset, Func<AssetBundleManager, bool> Loads)[] StartEntries =
+    {
+        (AssetBundleNames.quorrelgamedata, "LanguageText", static m => m.LoadAsset<string>(AssetBundleNames.quorrelgamedata, "LanguageText") is not null),
+        (AssetBundleNames.quorrelprefabs, "UIRoot", static m => m.LoadAsset<Template>(AssetBundleNames.quorrelprefabs, "UIRoot") is not null),
+    };
+
+    private static List<string> DamagedStartEntries()
+    {
+        if (AssetBundleManager.Instance is not { } bundles) return new List<string>();
+        return StartEntries
+            .Where(e => Vorkeel.Asset.Asset.GetAssetBundle(e.Bundle.ToString()) is { } b && b.Contains(e.Asset) && !e.Loads(bundles))
+            .Select(e => e.Bundle + " (" + e.Asset + ")")
+            .ToList();
+    }
+
+    /// <summary>
+    /// A core bundle, or an entry of one that the start reads, is missing or damaged: the game
+    /// stops with a message on the console and <see cref="CoreBundlesExitCode"/>, not a black window. Told once.
+    /// </summary>
+    public static void StopForDamagedCore(IReadOnlyCollection<string> what)
+    {
+        if (World.Current is not { } world) return;
+        var platform = Quorrel.Engine.Platform.PlatformService.Of(world);
+        if (platform.ExitCode != 0) return;
+        Log.e("==初始加载AB失败！");
+        platform.Fail(CoreBundlesExitCode,
+            "Quorrel cannot start: the game's core bundle(s) " + string.Join(", ", what) +
             " are missing or damaged in '" + Vorkeel.Core.EnginePlatform.StreamingAssetsPath + "'. Reinstalling the game restores them.");
     }
 

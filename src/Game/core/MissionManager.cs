@@ -148,6 +148,12 @@ public sealed partial class MissionManager : Component
         bool asking = true;
         loader.LoadAssetBundleAsync(bundles, () =>
         {
+            // Its pictures are part of a scene: without the chapter's textures it would open grey.
+            if (!bundles.TrueForAll(b => string.IsNullOrEmpty(b) || Vorkeel.Asset.Asset.HasAb(b)))
+            {
+                if (entry == _entry) CannotEnter(scene.Key);
+                return;
+            }
             // Its pictures start decoding on other cores.
             scene.Template?.PrefetchInBackground(World, LoadedBundleResolver.Install(World));
             void Build()
@@ -291,9 +297,32 @@ public sealed partial class MissionManager : Component
         {
             if (!m_SampleDic.Remove(scene.m_SceneName)) m_MissionDic.Remove(scene.m_MissionName);
             lock (m_MissionPrefabDic) m_MissionPrefabDic.Remove(scene.m_SceneName);
+            DestroyMovedPops(scene);
             scene.Node.Destroy();
         }
         m_MissionNow = null;
+    }
+
+    /// <summary>
+    /// The scene's pop-ups that were opened once live under the pop-up frame, not under the scene:
+    /// they go with it, so a scene built again registers and shows its own.
+    /// </summary>
+    private void DestroyMovedPops(MissionBase scene)
+    {
+        foreach (var node in scene.m_AllChildren)
+        {
+            if (node.IsDestroyed || node.GetComponent<PopBase>() is not { } pop || IsUnder(node, scene.Node)) continue;
+            if (m_PopDic.TryGetValue(pop.Name, out var known) && known == pop) m_PopDic.Remove(pop.Name);
+            m_OpenedPops.Remove(pop);
+            node.Destroy();
+        }
+    }
+
+    private static bool IsUnder(Node node, Node ancestor)
+    {
+        for (var n = node.Parent; n is not null; n = n.Parent)
+            if (n == ancestor) return true;
+        return false;
     }
 
     public void UnloadMission()

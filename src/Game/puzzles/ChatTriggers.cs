@@ -11,6 +11,12 @@ internal static class ChatTriggerRecord
     {
         if (!string.IsNullOrEmpty(id)) UIRoot.Instance?.ShowTop(id);
     }
+
+    /// <summary>A reminder whose record is set says nothing more: its picture stops taking taps.</summary>
+    public static void Spent(GameBase trigger, string name, bool isChat)
+    {
+        if (IsSet(name, isChat) && trigger.Node.GetComponent<Quorrel.Engine.UI.Image>() is { } image) image.RaycastTarget = false;
+    }
 }
 
 /// <summary>Replays its reminder, never marked as watched, on every check until its record is set.</summary>
@@ -21,9 +27,15 @@ public class CheckDoChatSay : GameBase
     public bool m_OperationNameIsChat;
     public EventList m_EndCall = new();
 
+    protected override void OnEnable() => ChatTriggerRecord.Spent(this, m_DoOperationName, m_OperationNameIsChat);
+
     public void Check()
     {
-        if (ChatTriggerRecord.IsSet(m_DoOperationName, m_OperationNameIsChat)) return;
+        if (ChatTriggerRecord.IsSet(m_DoOperationName, m_OperationNameIsChat))
+        {
+            ChatTriggerRecord.Spent(this, m_DoOperationName, m_OperationNameIsChat);
+            return;
+        }
         Window_Chat.ChargeStartChat(m_DoChatID, () => m_EndCall?.Invoke(), false);
     }
 }
@@ -37,9 +49,15 @@ public class CheckNotDoChatSay : GameBase
     public bool m_OperationNameIsChat;
     public EventList m_EndCall = new();
 
+    protected override void OnEnable() => ChatTriggerRecord.Spent(this, m_NotDoOperationName, m_OperationNameIsChat);
+
     public void Check()
     {
-        if (ChatTriggerRecord.IsSet(m_NotDoOperationName, m_OperationNameIsChat)) return;
+        if (ChatTriggerRecord.IsSet(m_NotDoOperationName, m_OperationNameIsChat))
+        {
+            ChatTriggerRecord.Spent(this, m_NotDoOperationName, m_OperationNameIsChat);
+            return;
+        }
         if (string.IsNullOrEmpty(m_NotDoChatID)) ShowTopTip();
         else Window_Chat.ChargeStartChat(m_NotDoChatID, () => m_EndCall?.Invoke(), false);
     }

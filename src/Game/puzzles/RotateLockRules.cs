@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quorrel.Engine;
+using Quorrel.Engine.Tweening;
 
 /// <summary>The rules of dials, sliding parts and the hexagon rings.</summary>
 public static class DialRules
@@ -7,6 +9,17 @@ public static class DialRules
     public static int Power(int maxKey) => maxKey == 0 ? 0 : -360 / maxKey;
 
     public static Vector2 Offset(Vector2 basePos, int steps, Vector2 distance) => basePos + steps * distance;
+
+    /// <summary>
+    /// Turns a dial by <paramref name="degrees"/> over <paramref name="seconds"/>, adding the turn
+    /// bit by bit, so quick taps whose turns overlap still sum to whole steps.
+    /// </summary>
+    public static void TurnBy(Node dial, float degrees, float seconds)
+    {
+        var rt = dial.Rect;
+        float done = 0f;
+        Tweens.To(() => done, v => { rt.LocalRotation += v - done; done = v; }, degrees, seconds).SetTarget(rt);
+    }
 
     /// <summary>The ring's values move one place back: d0 goes to d5.</summary>
     public static void LeftRotate(int[] values, int[] ring)

@@ -56,13 +56,7 @@ public class LockRotateBase : LockBase
 
     protected virtual void BeforeTurn(Node dial) { }
 
-    // Adds the step bit by bit, so quick taps whose turns overlap still sum to whole steps.
-    protected void Turn(Node dial)
-    {
-        var rt = dial.Rect;
-        float done = 0f;
-        Tweens.To(() => done, v => { rt.LocalRotation += v - done; done = v; }, m_Power, 0.1f).SetTarget(rt);
-    }
+    protected void Turn(Node dial) => DialRules.TurnBy(dial, m_Power, 0.1f);
 
     protected void Set(Node dial, int value) => dial.Rect.LocalRotation = m_Power * value;
 

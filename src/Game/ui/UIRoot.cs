@@ -39,6 +39,15 @@ public sealed partial class UIRoot : Component
     [DontSerialize] public Tween? m_CloseLoadingTweener;
     [DontSerialize] public Tween? m_CloseBlackTweener;
 
+    /// <summary>How the floating message fades: hardly at all for two seconds, then away.</summary>
+    public const Ease FloatingFade = Ease.InExpo;
+
+    /// <summary>
+    /// The room kept at the screen's sides (both together, in canvas units) by a floating message wrapped to
+    /// fit it: the message stays clear of the column of buttons at the right (the start window's, the bag's).
+    /// </summary>
+    public const float FloatingScreenMargin = 260f;
+
     public Image? m_FloatingBg;
     public Text? m_FloatingText;
     [DontSerialize] public RectTransform? m_FloatingTrans;
@@ -129,10 +138,11 @@ public sealed partial class UIRoot : Component
         sign.Enabled = false;
 
         var box = m_FloatingTrans!;
+        // The message stays at full contrast for most of its three seconds, then fades.
         m_FloatingTweener = Tweens.Sequence()
             .Append(box.TweenLocalY(200f, 3f))
-            .Join(m_FloatingBg!.TweenAlpha(0f, 3f))
-            .Join(m_FloatingText!.TweenAlpha(0f, 3f));
+            .Join(m_FloatingBg!.TweenAlpha(0f, 3f).SetEase(FloatingFade))
+            .Join(m_FloatingText!.TweenAlpha(0f, 3f).SetEase(FloatingFade));
         m_FloatingTweener.SetAutoKill(false).Paused();
 
         var bg = m_LoadingBg!;
@@ -271,7 +281,17 @@ public sealed partial class UIRoot : Component
     {
         var label = m_FloatingText!;
         label.Content = text;
-        m_FloatingBg!.Rect.SizeDelta = new Vector2(label.PreferredWidth + 50, label.PreferredHeight + 50);
+        var box = m_FloatingBg!.Rect;
+        // A message wider than the screen (a file's path) wraps to the screen, margins kept.
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        float width = label.PreferredWidth + 50, widest = m_FullScreenSize.X - FloatingScreenMargin;
+        if (width > widest)
+        {
+            width = widest;
+            label.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        }
+        box.SizeDelta = new Vector2(width, box.SizeDelta.Y);
+        box.SizeDelta = new Vector2(width, label.PreferredHeight + 50);
         if (!restart) return;
         m_FloatingTrans!.Node.SetActive(true);
         m_FloatingTweener?.Restart();

@@ -15,7 +15,7 @@ using Quorrel.Engine.UI;
 /// </summary>
 public sealed partial class Window_Bag : WindowBase
 {
-    private const int VisibleRows = 6;
+    public const int VisibleRows = 6;
 
     public static Window_Bag? OpenWindow() => WindowManager.Instance?.OpenWindow<Window_Bag>(WindowName.Window_Bag);
 
@@ -56,6 +56,36 @@ public sealed partial class Window_Bag : WindowBase
         for (int i = 0; i < VisibleRows; i++) AddItem();
         InitCompound();
         ResetBagInfo();
+        EventSystem.Of(World).UnhandledTap += OnUnhandledTap;
+    }
+
+    /// <summary>The top message for a bag item tapped onto something of the scene or a pop-up that takes no item.</summary>
+    public const string NothingTakesItTextId = "640";
+
+    /// <summary>
+    /// A tap with an item chosen that reached no handler (a picture of the scene, a pop-up's drawing, or
+    /// nothing at all) says the item has no use there; whatever has a handler answers for itself.
+    /// </summary>
+    private void OnUnhandledTap(PointerEventData tap, Node? hit)
+    {
+        if (m_SelectedItem is null || BigOpen || m_isCompound || !Node.ActiveInHierarchy) return;
+        var root = UIRoot.Instance;
+        if (root is null) return;
+        if (hit is not null && !IsUnder(hit, root.m_MissionPanel) && !IsUnder(hit, root.m_PopPanel)) return;
+        root.ShowTop(NothingTakesItTextId);
+    }
+
+    private static bool IsUnder(Node node, Node? ancestor)
+    {
+        for (var n = node; n is not null && ancestor is not null; n = n.Parent)
+            if (n == ancestor) return true;
+        return false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (World is { } world) EventSystem.Of(world).UnhandledTap -= OnUnhandledTap;
+        base.OnDestroy();
     }
 
     private BagItem AddItem()

@@ -307,14 +307,31 @@ public sealed class ComponentChat : GameBase, Quorrel.Engine.Input.IPointerClick
     public string m_NextTopTipId = "";
     public string m_lastOperationName = "";
 
+    private bool Done => !string.IsNullOrEmpty(m_lastOperationName) && GameDataManager.GetOpreationData(m_lastOperationName);
+
+    // Once its record is done a tap does nothing at all, so its picture stops taking taps.
+    protected override void OnEnable()
+    {
+        if (Done) Untouchable();
+    }
+
+    private void Untouchable()
+    {
+        if (Node.GetComponent<Image>() is { } image) image.RaycastTarget = false;
+    }
+
     public void OnPointerClick(Quorrel.Engine.Input.PointerEventData eventData)
     {
-        if (!string.IsNullOrEmpty(m_lastOperationName) && GameDataManager.GetOpreationData(m_lastOperationName)) return;
+        if (Done)
+        {
+            Untouchable();
+            return;
+        }
         if (string.IsNullOrEmpty(m_FirstChatId)) ShowTopLine();
         else if (!Window_Chat.ChargeStartChat(m_FirstChatId, () => { }, m_IsSave) && m_IsSave && string.IsNullOrEmpty(m_NextTopTipId))
         {
             // Spent: its chat was seen and it has nothing else to say.
-            if (Node.GetComponent<Image>() is { } image) image.RaycastTarget = false;
+            Untouchable();
         }
         else ShowTopLine();
         SoundManager.Instance?.PlayEffect(SoundName.button);

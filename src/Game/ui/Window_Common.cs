@@ -46,6 +46,11 @@ public sealed class Window_Common : WindowBase
     /// <summary>The band of light that crosses the role-switch button every few seconds.</summary>
     public LightSweep? m_roleSwitchSweep;
 
+    // Whether the scene's chapter wants the role switch; a pop-up over the scene hides it until it closes.
+    private bool _roleSwitchWanted;
+
+    private static bool PopOpen => MissionManager.Instance?.isHavePop() == true;
+
     /// <summary>How many times the hint button has started to wiggle.</summary>
     [DontSerialize] public int m_TipsWiggles;
 
@@ -142,6 +147,8 @@ public sealed class Window_Common : WindowBase
                 ShowTipAnimation();
             }
         }
+        if (m_roleSwitching is { } role && role.Node.ActiveSelf != (_roleSwitchWanted && !PopOpen))
+            role.Node.SetActive(_roleSwitchWanted && !PopOpen);
         m_roleSwitchWaitTime = m_roleSwitchTimer - Now;
         if (m_roleSwitchWaitTime < 0)
         {
@@ -208,7 +215,7 @@ public sealed class Window_Common : WindowBase
         m_GoldCountBg?.SetActive(true);
         m_FreeGoldImage?.Node.SetActive(true);
         m_magnifierImage?.Node.SetActive(false);
-        m_roleSwitching?.Node.SetActive(false);
+        SetHideRoleSwitch();
     }
 
     public void ShowHelp() => m_magnifierImage?.Node.SetActive(true);
@@ -226,14 +233,19 @@ public sealed class Window_Common : WindowBase
         if (m_roleSwitching is { } role)
         {
             bool show = HasSecondRole;
-            role.Node.SetActive(show);
+            _roleSwitchWanted = show;
+            role.Node.SetActive(show && !PopOpen);
             if (show) role.Sprite = m_roleSwitchintSprite[GameDataManager.RoleSwitching == 1 ? 0 : 1];
         }
         RefreshLanguageText();
         m_FreeGoldImage?.Node.SetActive(true);
     }
 
-    public void SetHideRoleSwitch() => m_roleSwitching?.Node.SetActive(false);
+    public void SetHideRoleSwitch()
+    {
+        _roleSwitchWanted = false;
+        m_roleSwitching?.Node.SetActive(false);
+    }
 
     // ---------- puzzle buttons ----------
 

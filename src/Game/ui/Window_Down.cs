@@ -45,6 +45,9 @@ public sealed class Window_Down : WindowBase
     public Node? m_CloseObj;
     public Node? m_GoGameObj;
 
+    // How many files this window was opened to fetch: after a failure the bar shows the share in place.
+    private int m_fileCount;
+
     public static Window_Down? OpenWindow() => WindowManager.Instance?.OpenWindow<Window_Down>(WindowName.Window_Down);
 
     public static Window_Down? GetWindow() => WindowManager.Instance?.FindWindow<Window_Down>(WindowName.Window_Down);
@@ -54,6 +57,7 @@ public sealed class Window_Down : WindowBase
     public void OpenWaitDown(int chapter, List<string> downABNames, string saveName, Action<bool> callBack)
     {
         DownABNames = new List<string>(downABNames);
+        m_fileCount = DownABNames.Count;
         m_saveName = saveName;
         OnCallBack = callBack;
         string num = chapter.ToString(CultureInfo.InvariantCulture);
@@ -166,6 +170,10 @@ public sealed class Window_Down : WindowBase
     {
         DownFile.Instance?.Close();
         if (m_Text is not null) m_Text.Content = Lang("1123");
+        // A finished error answer reads as a full transfer: the bar shows the files really in place.
+        if (m_ProgressBar is not null) m_ProgressBar.Value = m_fileCount > 0 ? (float)(m_fileCount - DownABNames.Count) / m_fileCount : 0f;
+        DownObj?.SetActive(false);
+        m_CloseObj?.SetActive(true);
         OnCallBack?.Invoke(false);
         m_TryObj?.SetActive(true);
     }

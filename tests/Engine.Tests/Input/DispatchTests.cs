@@ -30,6 +30,31 @@ public class DispatchTests
     }
 
     [Fact]
+    public void ATapThatReachesNoHandlerIsReportedWithWhatItHit()
+    {
+        var f = new UiFixture();
+        var log = new List<string>();
+        var taps = new List<string>();
+        f.Events.UnhandledTap += (_, hit) => taps.Add(hit?.Name ?? "nothing");
+        f.Box("Button", -300, 0, 100, 50).AddComponent<ClickRecorder>().Log = log;
+        var label = UiFixture.Box(f.Box("Panel", 100, 0, 200, 200, image: false), "Label", 0, 0, 100, 50);
+        label.Parent!.AddComponent<ClickRecorder>().Log = log;
+        f.Box("Picture", 300, 200, 100, 50);
+
+        f.Host.Click("UI/Button");
+        f.Host.Click("UI/Panel/Label");
+        Assert.Empty(taps);
+        f.Host.Click("UI/Picture");
+        f.Host.TapScreen(UiFixture.Screen(300, -200));
+        Assert.Equal(new[] { "Picture", "nothing" }, taps);
+
+        // A drag that began is no tap.
+        f.Host.Drag("UI/Picture", new Vector2(80, 0), steps: 4);
+        Assert.Equal(2, taps.Count);
+        Assert.Equal(new[] { "Button:Down", "Button:Click", "Panel:Down", "Panel:Click" }, log);
+    }
+
+    [Fact]
     public void CurtainOverAButtonTakesTheTapUntilItsRaycastFlagIsOff()
     {
         var f = new UiFixture();

@@ -229,7 +229,14 @@ public class WebRequestTests : IDisposable
         _host.StepTicks(1);
         Assert.False(r.IsDone);
         double sent = _host.World.Time.RealTime;
-        Assert.True(_host.PumpUntil(() => r.IsDone, 10), "the request did not time out");
+        // Near the deadline each tick waits long enough for the cancelled transfer to come back,
+        // so the count below is of the game's ticks, not of how busy the machine is.
+        for (int ticks = 0; !r.IsDone && ticks < 120; ticks++)
+        {
+            Thread.Sleep(ticks < 50 ? 2 : 100);
+            _host.StepTicks(1);
+        }
+        Assert.True(r.IsDone, "the request did not time out");
         Assert.Equal(WebRequest.ErrorTimeout, r.Error);
         Assert.Equal(WebRequestResult.ConnectionError, r.Result);
         // Counted in whole ticks: a sum of sixtieths is never exactly 1.1.

@@ -26,7 +26,15 @@ public sealed class CommandLineTests : IDisposable
         new[] { "--frames", "5", "--frames=6" },
         new[] { "--mission", "Nowhere" },
         new[] { "--mission", "3" },
+        new[] { "--mission", "QVInlet,QVTicketLobby" },
+        new[] { "--mission", "+3" },
+        new[] { "--mission", " QVInlet" },
+        new[] { "--mission", "qvinlet" },
         new[] { "--window=Window_Nope" },
+        new[] { "--window", "Window_Lucky,Window_Store:spin" },
+        new[] { "--window", "5" },
+        new[] { "--screenshot", "NOWHERE/shot.png" },
+        new[] { "--screenshot", "ROOT" },
         new[] { "--chat", "100" },
         new[] { "--scene", "other" },
         new[] { "--bogus", "1" },
@@ -43,7 +51,13 @@ public sealed class CommandLineTests : IDisposable
         Directory.CreateDirectory(home);
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = _root };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quorrel.dll"));
-        foreach (var a in args) psi.ArgumentList.Add(a == "DATA" ? data : a);
+        var nowhere = Path.Combine(_root, "nowhere");
+        foreach (var a in args) psi.ArgumentList.Add(a switch
+        {
+            "DATA" => data,
+            "ROOT" => _root,
+            _ => a.Replace("NOWHERE", nowhere, StringComparison.Ordinal),
+        });
         // Where the game would write without --data: it must stay empty too.
         psi.Environment["HOME"] = home;
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(home, "share");
@@ -62,15 +76,16 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal("", await stdout);
         Assert.Empty(Directory.GetFileSystemEntries(home));
         Assert.False(Directory.Exists(data));
+        Assert.False(Directory.Exists(nowhere));
     }
 
     [Theory]
-    [InlineData("--frames", "5", "--data", "d", "--mission", "QVPolice", "--chat", "100", "--window", "Window_Lucky:spin")]
-    [InlineData("--frames=5", "--data=d", "--mission=QVPolice", "--chat=100", "--window=Window_Lucky:spin")]
+    [InlineData("--frames", "5", "--data", "d", "--mission", "QVPolice", "--chat", "100", "--window", "Window_Lucky:spin", "--screenshot", "shot.png")]
+    [InlineData("--frames=5", "--data=d", "--mission=QVPolice", "--chat=100", "--window=Window_Lucky:spin", "--screenshot=shot.png")]
     public void Both_forms_give_the_same_options(params string[] args)
     {
         var line = Assert.IsType<CommandLine>(CommandLine.Parse(args, out var error));
         Assert.Null(error);
-        Assert.Equal((5, "d", MissionName.QVPolice, "100", "Window_Lucky:spin"), (line.Frames, line.DataFolder, line.Mission, line.Chat, line.Window));
+        Assert.Equal((5, "d", MissionName.QVPolice, "100", "Window_Lucky:spin", "shot.png"), (line.Frames, line.DataFolder, line.Mission, line.Chat, line.Window, line.ScreenshotPath));
     }
 }

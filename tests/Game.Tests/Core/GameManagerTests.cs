@@ -106,7 +106,11 @@ public sealed class GameManagerTests : CoreTest
         PlatformService.Of(World).SystemLanguage = SystemLanguage.English;
         StartGame();
         GameDataManager.SaveQuidData("QVUsePoliceWorkPermit");
-        Host.TapKey(Key.Escape);
+        // The window's key events between two frames, through the desktop backend's keyboard.
+        var keyboard = new Quorrel.Engine.MonoGame.MouseKeyboardInput(Host.InputQueue);
+        keyboard.OnKeyDown(Microsoft.Xna.Framework.Input.Keys.Escape);
+        keyboard.OnKeyUp(Microsoft.Xna.Framework.Input.Keys.Escape);
+        Host.StepTicks(1);
         var cw = WindowManager.Instance!.FindWindow<Window_CW>(WindowName.Window_CW);
         Assert.True(cw?.Node.ActiveSelf, "the quit question did not open");
         Assert.Equal("Quit the game?", cw!.m_CWContent!.Content);

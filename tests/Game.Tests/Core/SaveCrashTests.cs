@@ -24,7 +24,16 @@ public sealed class SaveCrashTests : CoreTest
         public readonly Process Child = child;
         public readonly Task<string?> Stopped = stopped;
         public readonly System.Text.StringBuilder Stderr = new();
-        public void Dispose() => Child.Dispose();
+        public void Dispose()
+        {
+            try
+            {
+                if (!Child.HasExited) Child.Kill();
+                Child.WaitForExit(10_000);
+            }
+            catch (InvalidOperationException) { }
+            Child.Dispose();
+        }
     }
 
     private static Run StartCrasher(string dataDir, int moment)
@@ -48,13 +57,7 @@ public sealed class SaveCrashTests : CoreTest
 
     private (string Name, int Step)[] LoadAll(string dataDir)
     {
-        RunState.Reset();
-        int before = Host.Log.Count;
-        EnginePlatform.Install(World, dataDir, StreamingDir);
-        GameDataManager.Init();
-        GameDataManager.GetMissionDatas(0);
-        var damaged = Host.Log.Skip(before).Where(e => e.Message.Contains("损坏", StringComparison.Ordinal) || e.Message.Contains("damaged", StringComparison.Ordinal)).ToList();
-        Assert.True(damaged.Count == 0, "a store loaded damaged: " + string.Join(" / ", damaged.Select(e => e.Message)));
+        LoadStores(dataDir);
         return SaveLoop.Steps();
     }
 
@@ -70,32 +73,39 @@ public sealed class SaveCrashTests : CoreTest
         for (int round = 0; round < Rounds; round++)
         {
             var runs = folders.Select(f => (Folder: f, Run: StartCrasher(f, random.Next(1, LatestMoment + 1)))).ToList();
-            foreach (var (folder, run) in runs)
+            try
             {
-                // Blocking on purpose: the game's world belongs to this thread, an await could resume elsewhere.
+                foreach (var (folder, run) in runs)
+                {
+                    // Blocking on purpose: the game's world belongs to this thread, an await could resume elsewhere.
 #pragma warning disable xUnit1031
-                string? line = run.Stopped.Wait(TimeSpan.FromSeconds(30)) ? run.Stopped.Result : null;
+                    string? line = run.Stopped.Wait(TimeSpan.FromSeconds(30)) ? run.Stopped.Result : null;
 #pragma warning restore xUnit1031
-                run.Child.Kill();
-                Assert.True(run.Child.WaitForExit(10_000));
-                Assert.True(line is not null, $"the crasher did not stop at its moment: {run.Stderr}");
-                var parts = line!.Split(' ');
-                moments[parts[1]] = moments.GetValueOrDefault(parts[1]) + 1;
-                // The step under way when it stopped; a commit moment comes after the step count moved on.
-                int expected = int.Parse(parts[2], CultureInfo.InvariantCulture) - 1;
+                    run.Child.Kill();
+                    Assert.True(run.Child.WaitForExit(10_000));
+                    Assert.True(line is not null, $"the crasher did not stop at its moment: {run.Stderr}");
+                    var parts = line!.Split(' ');
+                    moments[parts[1]] = moments.GetValueOrDefault(parts[1]) + 1;
+                    // The step under way when it stopped; a commit moment comes after the step count moved on.
+                    int expected = int.Parse(parts[2], CultureInfo.InvariantCulture) - 1;
 
-                var steps = LoadAll(folder);
-                foreach (var (name, step) in steps)
-                    Assert.True(step == expected, $"round {round}, {line}: {name} holds step {step}, not the last whole step {expected}");
-                SaveLoop.CheckMarker(expected);
-                Assert.True(expected >= committed[folder], $"a committed step was lost: {committed[folder]} → {expected}");
-                committed[folder] = expected;
-                Assert.False(File.Exists(Path.Combine(folder, SaveJournal.FileName)), "the journal was left after the restart");
-                var left = Directory.GetFiles(folder, "*", SearchOption.AllDirectories)
-                    .Where(f => f.EndsWith(".tmp", StringComparison.Ordinal) || f.Contains(".damaged", StringComparison.Ordinal) || f.Contains(".corrupt-", StringComparison.Ordinal));
-                Assert.Empty(left);
+                    var steps = LoadAll(folder);
+                    foreach (var (name, step) in steps)
+                        Assert.True(step == expected, $"round {round}, {line}: {name} holds step {step}, not the last whole step {expected}");
+                    SaveLoop.CheckMarker(expected);
+                    Assert.True(expected >= committed[folder], $"a committed step was lost: {committed[folder]} → {expected}");
+                    committed[folder] = expected;
+                    Assert.False(File.Exists(Path.Combine(folder, SaveJournal.FileName)), "the journal was left after the restart");
+                    var left = Directory.GetFiles(folder, "*", SearchOption.AllDirectories)
+                        .Where(f => f.EndsWith(".tmp", StringComparison.Ordinal) || f.Contains(".damaged", StringComparison.Ordinal) || f.Contains(".corrupt-", StringComparison.Ordinal));
+                    Assert.Empty(left);
+                }
             }
-            foreach (var (_, run) in runs) run.Dispose();
+            finally
+            {
+                // Whatever failed, no crasher of the round is left asleep.
+                foreach (var (_, run) in runs) run.Dispose();
+            }
         }
         Assert.True(committed.Values.Min() > 2 * Rounds / 3, "the crasher saved too few steps: " + string.Join(", ", committed.Values));
         // Where the kills landed (each kind of moment must have been hit).

@@ -120,7 +120,10 @@ public sealed class DigitLockTests : LockFixtureTest
         Assert.Equal(opens, GameDataManager.GetOpreationData("QVPoliceSliderLock"));
         var n = taps.Split(',').Select(int.Parse).ToArray();
         for (int i = 0; i < 2; i++)
-            Assert.Equal(40f * (n[i] % 10), Host.Find(PopPanel + "/QV_Lock_Slider/Window" + i + "/Strip").Rect.AnchoredPosition.Y, 0.01f);
+        {
+            Assert.Equal(lk.m_ItemSpace * (n[i] % 10), Host.Find(PopPanel + "/QV_Lock_Slider/Window" + i + "/Strip").Rect.AnchoredPosition.Y, 0.01f);
+            Assert.Equal((n[i] % 10).ToString(System.Globalization.CultureInfo.InvariantCulture), NumberWheels.DrawnDigit(Host, PopPanel + "/QV_Lock_Slider/Window" + i));
+        }
     }
 
     [Theory]

@@ -26,10 +26,9 @@ public sealed class JewelsMazeTests : LockFixtureTest
         return lk;
     }
 
-    private static Node Cell(int i) => Board.jewelObjects[i / 6, i % 6]!;
+    private static Node Cell(int i) => JewelsBoard.Cell(i);
 
-    private static int[] Kinds() => Enumerable.Range(0, 36)
-        .Select(i => Cell(i).FindChild("JewelPicture")?.GetComponent<JewelPicture>()?.spriteId ?? -1).ToArray();
+    private static int[] Kinds() => JewelsBoard.Kinds();
 
     private static string Layout(int[] k) => string.Join(" ", k.Chunk(6).Select(r => string.Concat(r.Select(v => v < 0 ? "." : v.ToString()))));
 
@@ -220,7 +219,7 @@ public sealed class JewelsMazeTests : LockFixtureTest
             if (lk.m_LockOpend) break;
             var kinds = Kinds();
             Assert.False(JewelsRule.HasRun(kinds), "a run was left standing: " + Layout(kinds));
-            var swap = ChooseSwap(kinds, lk);
+            var swap = JewelsBoard.ChooseSwap(kinds, lk);
             if (swap is not { } s)
             {
                 // No swap makes a run: the lock's reset deals a new board.
@@ -242,30 +241,6 @@ public sealed class JewelsMazeTests : LockFixtureTest
         Assert.True(Host.StepUntil(() => !Board.IsFilling && Fading().Length == 0, 5));
         Assert.Empty(Host.Errors);
         Assert.True(resets < 20);
-    }
-
-    /// <summary>A swap whose runs take the next path cell's jewel, else any swap that makes a run.</summary>
-    private static (int A, int B)? ChooseSwap(int[] kinds, JewelsMazeLock lk)
-    {
-        int next = lk.GetCurrKey(), head = lk.GetKeyIndexForKey();
-        (int, int)? any = null;
-        var queue = new List<int>();
-        var first = new List<int>();
-        var second = new List<int>();
-        for (int a = 0; a < 36; a++)
-        foreach (int b in new[] { a % 6 < 5 ? a + 1 : -1, a + 6 < 36 ? a + 6 : -1 })
-        {
-            if (b < 0 || a == head || b == head || kinds[a] < 0 || kinds[b] < 0 || kinds[a] == kinds[b]) continue;
-            var k = (int[])kinds.Clone();
-            (k[a], k[b]) = (k[b], k[a]);
-            queue.Clear();
-            JewelsRule.MatchJewel(k, a, queue, first, second);
-            JewelsRule.MatchJewel(k, b, queue, first, second);
-            if (queue.Count == 0) continue;
-            if (queue.Contains(next)) return (a, b);
-            any ??= (a, b);
-        }
-        return any;
     }
 
     [Fact]

@@ -70,6 +70,23 @@ public sealed class LevelPuzzleTests : UiTest
         }
     }
 
+    [Theory]
+    [InlineData(2, "/MainPanel/CodeBox", "CodeLock")]
+    [InlineData(4, "/MainPanel/LockBox", "PillarLock")]
+    public void Each_number_wheel_shows_the_digit_it_stands_on_round_the_whole_turn(int level, string opener, string pop)
+    {
+        EnterLevel(level);
+        Pop(Host, (level == 2 ? Level2 : Level4) + opener);
+        var path = PopPanel + "/" + pop;
+        var lk = Host.Find(path).GetComponent<L2LockSliderText>()!;
+        Assert.Equal("000", NumberWheels.Drawn(Host, path, 3));
+        NumberWheels.TurnEachFullCircle(Host, path, lk);
+        var code = level == 2 ? GateCode : PillarCode;
+        TurnStrips(Host, path, code);
+        Assert.Equal(string.Concat(code), NumberWheels.Drawn(Host, path, 3));
+        Assert.True(lk.m_LockOpend);
+    }
+
     [Fact]
     public void A_wrong_honeycomb_cell_blinks_and_two_seconds_later_every_written_number_is_wiped()
     {
@@ -301,6 +318,49 @@ public sealed class LevelPuzzleTests : UiTest
         Host.Click(Level1 + "/MainPanel/Poster");
         Assert.False(ChatShowing);
         Assert.Equal("", Top);
+    }
+
+    [Fact]
+    public void The_honeycomb_box_points_at_the_wall_drawing_until_the_drawing_s_words_are_seen()
+    {
+        EnterLevel(1);
+        for (int i = 0; i < 2; i++)
+        {
+            UIRoot.Instance!.m_TopText!.Content = "";
+            Host.Click(Level1 + "/MainPanel/HoneycombBox");
+            Assert.Equal(Text("94019"), Top);
+            Assert.False(ChatShowing);
+            Host.Click(Level1 + "/Honeycomb/Close");
+            Host.Step(0.2);
+        }
+        Host.Click(Level1 + "/MainPanel/Poster");
+        ReadChat(Host);
+        UIRoot.Instance!.m_TopText!.Content = "";
+        Host.Click(Level1 + "/MainPanel/HoneycombBox");
+        Assert.Equal("", Top);
+        Assert.True(Host.Find(Level1 + "/Honeycomb").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_vent_repeats_its_words_unsaved_until_the_pulley_holds_both_weights()
+    {
+        EnterLevel(2);
+        for (int i = 0; i < 2; i++)
+        {
+            Host.Click(Level2 + "/MainPanel/Vent");
+            Assert.Equal("S94203", Window_Chat.GetWindow()!.m_ParagraphId);
+            ReadChat(Host);
+        }
+        Assert.False(GameDataManager.GetWatchChat("S94203"));
+        Give("QV_P2_StoneWeight");
+        Give("QV_P2_IronWeight");
+        Use(Host, "QV_P2_StoneWeight", Level2 + "/MainPanel/Hooks");
+        Use(Host, "QV_P2_IronWeight", Level2 + "/MainPanel/Hooks");
+        Host.Step(2.1);
+        Assert.True(DataMgr.IsDo("L2Pulley"));
+        Host.Click(Level2 + "/MainPanel/Vent");
+        Host.StepTicks(1);
+        Assert.False(ChatShowing);
     }
 
     [Fact]

@@ -51,17 +51,19 @@ public sealed class Chapter4LockTests : UiTest
     }
 
     [Fact]
-    public void The_wardrobe_marker_and_its_light_follow_the_value_and_the_lock_opens_on_the_solution()
+    public void The_wardrobe_marker_and_its_light_follow_the_value_tapped_at_one_point_and_the_lock_opens_on_the_solution()
     {
         Into(MissionName.QVBedroom2);
         Open("QVBedroom2", "Wardrobe");
         string marker = Pops + "/LightPop/Marker0", light = Pops + "/LightPop/Light0";
         var start = At(marker);
         var lightStart = At(light);
+        // Tapped again and again at one point of the screen, where the marker first stood.
+        var finger = Host.ScreenCentreOf(marker);
         int[] values = { 1, 2, 3, 2 };
         foreach (var v in values)
         {
-            Host.Click(marker);
+            Host.TapScreen(finger);
             Host.Step(0.25);
             Assert.Equal(start + new Vector2(0, 50 * v), At(marker));
             Assert.Equal(lightStart + new Vector2(0, 50 * v), At(light));
@@ -118,6 +120,14 @@ public sealed class Chapter4LockTests : UiTest
         Chapter4Rooms.PlayBars(Host);
         Assert.True(GameDataManager.GetOpreationData("QVB2WardrobeJigsaw"));
         Assert.False(a.Node.GetComponent<Image>()!.RaycastTarget);
+        // The bars slid out leave the open wardrobe empty, in this visit and the next.
+        Host.Step(1.3);
+        Assert.Equal(0f, Picture(Missions + "/QVBedroom2/WardrobeOpen/BarsBoard").Alpha, 0.01f);
+        Assert.False(Picture(Missions + "/QVBedroom2/WardrobeOpen/BarsBoard").RaycastTarget);
+        ComeBackToBedroom2();
+        Host.Step(0.3);
+        Assert.Equal(0f, Picture(Missions + "/QVBedroom2/WardrobeOpen/BarsBoard").Alpha, 0.01f);
+        Assert.False(Picture(Missions + "/QVBedroom2/WardrobeOpen/BarsBoard").RaycastTarget);
     }
 
     private static MazePointInfo[] Open3x3() =>
@@ -188,7 +198,7 @@ public sealed class Chapter4LockTests : UiTest
     }
 
     [Fact]
-    public void The_keypad_blinks_and_clears_a_wrong_entry_and_shows_the_code_once_open()
+    public void The_keypad_blinks_and_clears_a_wrong_entry_and_the_right_code_leaves_the_barrier_drawn_open()
     {
         var gm = StartGame();
         ChapterPresets.Test(5);
@@ -212,6 +222,11 @@ public sealed class Chapter4LockTests : UiTest
         Assert.False(GameDataManager.GetOpreationData("QVBlockedStreetPasswordLock"));
         foreach (var d in new[] { 4, 1, 7, 3 }) Host.Click(pad + "/Key" + d);
         Assert.True(GameDataManager.GetOpreationData("QVBlockedStreetPasswordLock"));
+        // The street shows the barrier unlocked, open and ready to be pushed.
+        Host.Step(1.5);
+        Assert.Equal(0f, Picture(Missions + "/QVBlockedStreet/Barrier").Alpha, 0.01f);
+        Assert.Equal(1f, Picture(Missions + "/QVBlockedStreet/Barrier/Open").Alpha, 0.01f);
+        Assert.True(Picture(Missions + "/QVBlockedStreet/Barrier").RaycastTarget);
     }
 
     [Fact]
@@ -296,23 +311,62 @@ public sealed class Chapter4LockTests : UiTest
     }
 
     [Fact]
-    public void The_fruit_knife_stays_until_both_of_a_pair_of_uses_are_done()
+    public void A_pop_up_opened_in_a_room_goes_with_the_room_and_the_room_built_again_opens_its_own()
+    {
+        Into(MissionName.QVBedroom2);
+        Open("QVBedroom2", "Wardrobe");
+        Host.Click(Chapter4Road.Close);
+        Host.Step(0.4);
+        ComeBackToBedroom2();
+        Host.Step(0.3);
+        Assert.DoesNotContain(Host.Find(Pops).Children, n => n.Name == "LightPop");
+        Open("QVBedroom2", "Wardrobe");
+        Assert.Single(Host.Find(Pops).Children, n => n.Name == "LightPop");
+        Assert.True(Host.Find(Pops + "/LightPop").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_fruit_knife_leaves_the_bag_only_once_the_apple_the_rope_and_the_quilt_are_all_cut()
     {
         Into(MissionName.QVLivingRoom);
         Assert.True(Host.StepUntil(() => ChatShowing, 5));
         ReadChat(Host);
         Host.Click(Missions + "/QVLivingRoom/Knife");
+        // The balcony's rope first, then the apple: the quilt still needs the knife.
+        GameDataManager.SaveOperationData("QVUseFruitKnifeFoot");
         Chapter4Road.Choose(Host, Chapter4Road.Knife);
         Host.Click(Missions + "/QVLivingRoom/Apple");
         Host.Step(0.2);
         Assert.True(GameDataManager.IsContainBagItem(Chapter4Road.Knife));
-        GameDataManager.SaveOperationData("QVUseFruitKnifeFoot");
-        // The bedroom door asks for the quilt and the foot: the quilt is still to do.
         Host.Click(Missions + "/QVLivingRoom/ToBedroom2");
         WaitFor(MissionName.QVBedroom2);
         Assert.True(GameDataManager.IsContainBagItem(Chapter4Road.Knife));
         Chapter4Road.Choose(Host, Chapter4Road.Knife);
         Host.Click(Missions + "/QVBedroom2/Bed/Quilt");
+        Assert.True(GameDataManager.IsContainBagItem(Chapter4Road.Knife));
+        // The maze under the bed comes last of all: then the knife goes.
+        GameDataManager.SaveOperationData("QVB2WardrobeJigsaw");
+        ComeBackToBedroom2();
+        Host.Step(0.3);
+        Open("QVBedroom2", "Bed/BedWardrobe");
+        Chapter4Rooms.PlaySnake(Host);
+        Host.Step(0.2);
+        Assert.True(GameDataManager.GetOpreationData("QVBedWardrobeLock"));
+        Assert.False(GameDataManager.IsContainBagItem(Chapter4Road.Knife));
+    }
+
+    [Fact]
+    public void The_fruit_knife_goes_at_the_apple_when_the_apple_is_its_last_cut()
+    {
+        Into(MissionName.QVLivingRoom);
+        Assert.True(Host.StepUntil(() => ChatShowing, 5));
+        ReadChat(Host);
+        Host.Click(Missions + "/QVLivingRoom/Knife");
+        GameDataManager.SaveOperationData("QVUseFruitKnifeFoot");
+        GameDataManager.SaveOperationData("QVUseFruitKnifeQuilt");
+        Chapter4Road.Choose(Host, Chapter4Road.Knife);
+        Host.Click(Missions + "/QVLivingRoom/Apple");
+        Host.Step(0.2);
         Assert.False(GameDataManager.IsContainBagItem(Chapter4Road.Knife));
     }
 }

@@ -1,5 +1,6 @@
 using Quorrel.Engine;
 using Quorrel.Engine.Input;
+using Quorrel.Engine.Physics;
 using Quorrel.Game.Tests.Ui;
 using static Quorrel.Game.Tests.Scenes.Chapter4Road;
 using static Quorrel.Game.Tests.Scenes.ParkRoad;
@@ -113,5 +114,140 @@ public sealed class Chapter4WalkTests : UiTest
         Assert.False(string.IsNullOrEmpty(UIRoot.Instance!.m_TopText!.Content));
         Host.Step(1.1);
         Assert.Equal(0f, bubble.Alpha);
+    }
+
+    private static float Gravity => Walk.m_playerImage!.Node.GetComponent<Rigidbody2D>()!.GravityScale;
+
+    private static bool PlanksSolid => Walk.m_terraceCrash.All(p => !p.Node.GetComponent<BoxCollider2D>()!.IsTrigger);
+
+    /// <summary>Holds an on-screen arrow until <paramref name="until"/> holds.</summary>
+    private void HoldArrow(string arrow, Func<bool> until)
+    {
+        Host.PointerDown(Panel + "/" + arrow);
+        Assert.True(Host.StepUntil(until, 20), "holding " + arrow + " never got there");
+        Host.PointerUpHere();
+        Host.StepTicks(1);
+    }
+
+    /// <summary>Walks into something deadly, revives for 2 gold and comes back out while still unhurt.</summary>
+    private void DieAndReviveThenWalkTo(Key into, float outTo)
+    {
+        Chapter4Walk.WalkUntil(Host, into, () => Walk.m_isGameOver);
+        Host.Step(2.1);
+        GameDataManager.Gold = 2;
+        Host.Click(Scene1 + "/GameOverPop/Buttons/Revive");
+        Assert.False(Walk.m_isGameOver);
+        Chapter4Road.WalkTo(Host, outTo, 2.5);
+        Assert.False(Walk.m_isGameOver);
+    }
+
+    private static float ScreenRight(string path) => World.Require().Find(path)!.Rect.GetWorldCorners().Max(c => c.X);
+
+    private static float ScreenLeft(string path) => World.Require().Find(path)!.Rect.GetWorldCorners().Min(c => c.X);
+
+    [Fact]
+    public void The_whole_walk_meets_every_contact_climb_and_item_there_and_back()
+    {
+        IntoTheWalk();
+        Assert.True(GameDataManager.GetOpreationData("SaveDot1"));
+        // The gate's trigger is behind; on by the on-screen arrow into scene 2.
+        HoldArrow("rightMoveButton", () => Walker.X >= -1250);
+        Assert.True(GameDataManager.GetOpreationData("QVEnterQVP4Scene2"));
+        Chapter4Walk.Tap(Host, "Crystal1");
+        DieAndReviveThenWalkTo(Key.Right, -500);
+
+        // Over the first spikes by the stairs: up at the west ladder, down at the east one. The walker stands
+        // right under the button; its head bubble, not showing, leaves the tap to the button.
+        Chapter4Walk.Climb(Host, "StairsUp");
+        Assert.Equal(Upper, Walker.Y, 0.5f);
+        Chapter4Walk.WalkUntilStopped(Host, Key.Right);
+        Assert.InRange(Walker.X, -10f, 20f);
+        Chapter4Walk.Climb(Host, "StairsDown");
+        Assert.Equal(Ground, Walker.Y, 0.5f);
+        Chapter4Road.WalkTo(Host, 250);
+        Host.Step(0.2);
+        Assert.True(GameDataManager.GetOpreationData("SaveDot2"));
+        Chapter4Walk.Tap(Host, "Switch");
+        Host.Step(3.1);
+        Chapter4Walk.Tap(Host, "Kettle");
+        Chapter4Road.WalkTo(Host, 700);
+        Host.Step(1);
+        Assert.True(GameDataManager.IsOverForChapter(QVSmallGame1.FlyDieFlag));
+        // The laser barrier kills until the controller turns it off.
+        DieAndReviveThenWalkTo(Key.Right, 560);
+        Chapter4Walk.Tap(Host, "Controller");
+        Host.Step(3.1);
+        Assert.True(GameDataManager.GetOpreationData("SaveDot5"));
+
+        // The stone step: up onto its top, the pump, down the other side.
+        Chapter4Road.WalkTo(Host, 830);
+        Assert.Equal(Ground, Walker.Y, 0.5f);
+        Chapter4Road.WalkTo(Host, 950);
+        Assert.Equal(Upper, Walker.Y, 0.5f);
+        Chapter4Walk.Tap(Host, "Pump");
+        Chapter4Road.WalkTo(Host, 1060);
+        Assert.Equal(Ground, Walker.Y, 0.5f);
+
+        // The statue stops the walker dead, either way, until it climbs the ladder.
+        Chapter4Walk.WalkUntil(Host, Key.Right, () => Walk.m_bgIsNoMove);
+        float stuck = Walker.X;
+        foreach (var key in new[] { Key.Right, Key.Left })
+        {
+            Host.KeyDown(key);
+            Host.StepTicks(20);
+            Host.KeyUp(key);
+            Assert.Equal(stuck, Walker.X);
+        }
+        Chapter4Walk.Climb(Host, "StatueUp");
+        Assert.False(Walk.m_bgIsNoMove);
+        Assert.Equal(Upper, Walker.Y, 0.5f);
+
+        // On the bridge the walker stands on its planks; the vine takes it down, its gravity off again.
+        Chapter4Road.WalkTo(Host, 1400);
+        Assert.Equal(0.5f, Gravity);
+        Assert.True(PlanksSolid);
+        Chapter4Road.WalkTo(Host, 1740);
+        Assert.Equal(Upper, Walker.Y, 1f);
+        Chapter4Walk.Climb(Host, "VineDown");
+        Assert.Equal(0f, Gravity);
+        Assert.False(PlanksSolid);
+        Host.Step(1);
+        Assert.Equal(Ground, Walker.Y, 0.5f);
+        Chapter4Walk.Tap(Host, "Crystal3");
+
+        // The stone ball at the end of the road; past it the rock stops the walker left of the bag column.
+        DieAndReviveThenWalkTo(Key.Right, 1900);
+        Chapter4Walk.WalkUntilStopped(Host, Key.Right, 2);
+        Assert.True(ScreenRight(Bg + "/Player") < ScreenLeft(Root + "/WindowPanels/Down/Window_Bag/Column"), "the walker went under the bag column");
+        foreach (var thing in new[] { "石球碰撞", "StoneBall", "Crystal3", "VineUp", "VineDown" })
+            Assert.True(ScreenRight(Bg + "/" + thing) < ScreenLeft(Root + "/WindowPanels/Down/Window_Bag/Column"), thing + " is under the bag column");
+        Chapter4Road.WalkTo(Host, 1740, 1.5);
+        Assert.False(Walk.m_isGameOver);
+
+        // The two spike pits under the bridge, with a safe gap between them.
+        Host.Step(3.1);
+        DieAndReviveThenWalkTo(Key.Left, 1545);
+        Host.Step(3.1);
+        DieAndReviveThenWalkTo(Key.Left, 1740);
+
+        // Back the way it came: the vine, the bridge, the statue, the step, the platform.
+        Chapter4Walk.Climb(Host, "VineUp");
+        Chapter4Road.WalkTo(Host, 1160);
+        Assert.Equal(0.5f, Gravity);
+        Chapter4Walk.Climb(Host, "StatueDown");
+        Assert.Equal(0f, Gravity);
+        HoldArrow("leftMoveButton", () => Walker.X <= 950);
+        Assert.Equal(Upper, Walker.Y, 0.5f);
+        HoldArrow("leftMoveButton", () => Walker.X <= 860);
+        Assert.Equal(Ground, Walker.Y, 0.5f);
+        Chapter4Road.WalkTo(Host, 0);
+        Chapter4Walk.Climb(Host, "PlatformUp");
+        Chapter4Walk.WalkUntilStopped(Host, Key.Left);
+        Assert.InRange(Walker.X, -425f, -390f);
+        Chapter4Walk.Climb(Host, "PlatformDown");
+        Assert.Equal(Ground, Walker.Y, 0.5f);
+        Chapter4Walk.ToTheDoor(Host);
+        Chapter4Walk.TheEnding(Host);
+        Assert.Empty(Host.Errors);
     }
 }

@@ -10,61 +10,7 @@ public sealed class ChapterOneRoadTests : UiTest
     {
         StartGame();
         var host = Host;
-        PoliceRoad.NewGameToPolice(host);
-        PoliceRoad.PlayTutorial(host);
-        ParkRoad.WalkToBeforePlaza(host);
-
-        ParkFirstRoad.TryTheGate(host);
-        ParkFirstRoad.ToControlRoom(host);
-        ParkFirstRoad.PlayControlRoom(host);
-        ParkFirstRoad.TurnTheWheel(host);
-        ParkFirstRoad.ThrowTheSwitch(host);
-        var stall = ParkFirstRoad.UseTheGun(host);
-        ParkFirstRoad.PopTheKeyDown(host, stall);
-        ParkFirstRoad.OpenTheGate(host);
-        Assert.True(GameDataManager.IsOverForChapter("P1Over"));
-
-        ParkCentreRoad.ArriveInPlaza(host);
-        host.Click(ParkCentreRoad.Plaza + "/ToRollerCoaster");
-        ParkRoad.WaitFor(host, MissionName.QVRollerCoasterFacility);
-        ParkCentreRoad.OpenRectBox(host);
-        ParkCentreRoad.WinTheBoxGame(host);
-        host.Click(ParkCentreRoad.Coaster + "/Back");
-        ParkRoad.WaitFor(host, MissionName.QVPlaza);
-        ParkCentreRoad.EnterHauntedHouse(host);
-        ParkCentreRoad.AlignTheLights(host);
-        host.Click(ParkCentreRoad.House + "/Back");
-        ParkRoad.WaitFor(host, MissionName.QVPlaza);
-        host.Click(ParkCentreRoad.Plaza + "/ToRollerCoaster");
-        ParkRoad.WaitFor(host, MissionName.QVRollerCoasterFacility);
-        ParkCentreRoad.OpenIronBox(host);
-        host.Click(ParkCentreRoad.Coaster + "/Back");
-        ParkRoad.WaitFor(host, MissionName.QVPlaza);
-        host.Click(ParkCentreRoad.Plaza + "/ToWhirligig");
-        ParkRoad.WaitFor(host, MissionName.QVWhirligig);
-        ParkCentreRoad.MendTheWhirligig(host);
-        host.Click(ParkCentreRoad.Whirligig + "/Back");
-        ParkRoad.WaitFor(host, MissionName.QVPlaza);
-        ParkCentreRoad.SeeTheBridge(host);
-        ParkCentreRoad.IntoThePassage(host);
-        ParkRoad.ReadChat(host);
-        host.Step(1.1);
-
-        host.Click(ParkCentreRoad.Passage + "/CircusDoor");
-        ParkRoad.WaitFor(host, MissionName.QVCircus);
-        CircusRoad.ReadChatIfAny(host);
-        CircusRoad.OpenColorBox(host);
-        CircusRoad.OpenSuitcase(host);
-        host.Click(CircusRoad.Circus + "/ClownBoard");
-        host.Step(0.4);
-        CircusRoad.PutPiecesOut(host, 1, 2, 3, 4);
-        for (int i = 1; i <= 4; i++) CircusRoad.DragPiece(host, i, CircusRoad.Places[i - 1]);
-        Assert.True(CircusRoad.Done("QVClownJigsawLock"));
-        host.Step(2);
-        CircusRoad.PutTheLampTogether(host);
-        CircusRoad.DropTheHammer(host);
-        CircusRoad.OpenTheBackDoorLock(host);
-        CircusRoad.GoThroughTheDoor(host);
+        ChapterOneRoad.Play(host);
 
         Assert.True(GameDataManager.IsOverForChapter("QVChapter1P2Over"));
         Assert.True(host.Find(CircusRoad.Panel + "/CG").ActiveSelf);

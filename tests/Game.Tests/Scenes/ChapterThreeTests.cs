@@ -87,29 +87,111 @@ public sealed class ChapterThreeTests : BagSceneTest
         Assert.Empty(Host.Errors.Where(e => !e.Contains("QVWood")));
     }
 
-    [Fact]
-    public void A_quit_in_each_scene_continues_there_for_the_role_that_played_it()
+    /// <summary>The chapter's road in steps from its start at the sewer end; each starts where the one before ended.</summary>
+    private static readonly Action<Quorrel.Engine.Headless.HeadlessHost>[] Road =
+    {
+        WalkReliefs,
+        h => { ChapterThreeRoad.SwitchRole(h, MissionName.QVThePromenade1); WalkTelescope(h); },
+        WalkStorehouseLocks,
+        WalkMachine,
+        WalkWallAndPlaza,
+        h => { ChapterThreeRoad.SwitchRole(h, MissionName.QVSewerEnd); WalkGate(h); },
+        WalkEnding,
+    };
+
+    /// <summary>Where a continue after each step goes, and with which role.</summary>
+    private static readonly (MissionName Scene, int Role)[] ContinuesIn =
+    {
+        (MissionName.QVSewerEnd, 0), (MissionName.QVThePromenade1, 1), (MissionName.QVStorehouse, 1), (MissionName.QVStorehouse, 1),
+        (MissionName.QVFountainPlazaa, 1), (MissionName.QVSewerExit, 0), (MissionName.QVWood, 0),
+    };
+
+    public static TheoryData<int> QuitPoints => new() { 0, 1, 2, 3, 4, 5, 6 };
+
+    [Theory, MemberData(nameof(QuitPoints))]
+    public void A_quit_after_each_step_continues_there_for_the_role_that_played_it_and_the_road_goes_on(int quit)
     {
         StartChapter();
-        var scenes = new[] { MissionName.QVThePromenade1, MissionName.QVThePromenade2, MissionName.QVFountainPlazaa, MissionName.QVStorehouse };
-        SwitchRole(MissionName.QVThePromenade1);
-        var host = Host;
-        foreach (var scene in scenes)
-        {
-            MissionManager.Instance!.OpenMission(scene);
-            ParkRoad.WaitFor(host, scene);
-            host = RestartGame();
-            host.Click(Root + "/WindowPanels/Mid/Window_Start/Btn_Start");
-            ParkRoad.WaitFor(host, scene);
-            Assert.Equal(1, GameDataManager.RoleSwitching);
-        }
-        host.Click(RoleSwitch);
-        ParkRoad.WaitFor(host, MissionName.QVSewerEnd);
-        host = RestartGame();
+        for (int i = 0; i <= quit; i++) Road[i](Host);
+        var bag = GameDataManager.m_BagData!.ToArray();
+
+        var host = RestartGame();
         host.Click(Root + "/WindowPanels/Mid/Window_Start/Btn_Start");
-        ParkRoad.WaitFor(host, MissionName.QVSewerEnd);
-        Assert.Equal(0, GameDataManager.RoleSwitching);
-        Assert.Empty(host.Errors);
+        var (scene, role) = ContinuesIn[quit];
+        ParkRoad.WaitFor(host, scene);
+        host.Step(0.3);
+        Assert.Equal(role, GameDataManager.RoleSwitching);
+        Assert.Equal(bag, GameDataManager.m_BagData);
+        if (ParkRoad.ChatShowing) ParkRoad.ReadChat(host);
+        for (int i = quit + 1; i < Road.Length; i++) Road[i](host);
+        Assert.Equal((int)MissionName.QVWood, GameDataManager.LastMission);
+        Assert.True(GameDataManager.IsOverForChapter(QVSewerExit.ChapterEnd));
+        Assert.Empty(host.Errors.Where(e => !e.Contains("QVWood")));
+    }
+
+    /// <summary>Screen boxes of a scene's touch targets, leaving out pictures that fill the screen.</summary>
+    private IEnumerable<(string Path, System.Drawing.RectangleF Box)> Targets(string scene)
+    {
+        var screen = Box(Host.Find(Root).Rect);
+        foreach (var image in Host.Find(scene).GetComponentsInChildren<Image>())
+        {
+            if (!image.Node.ActiveInHierarchy || !image.RaycastTarget) continue;
+            var box = Box(image.Rect);
+            if (box.Width * box.Height >= 0.5f * screen.Width * screen.Height) continue;
+            yield return (image.Node.Path, box);
+        }
+    }
+
+    private static System.Drawing.RectangleF Box(Quorrel.Engine.RectTransform rect)
+    {
+        var c = rect.GetWorldCorners();
+        float x0 = c.Min(p => p.X), y0 = c.Min(p => p.Y);
+        return new System.Drawing.RectangleF(x0, y0, c.Max(p => p.X) - x0, c.Max(p => p.Y) - y0);
+    }
+
+    private void RoleSwitchIsClearOf(string scene)
+    {
+        Host.World.RefreshLayout();
+        Assert.True(Host.Find(RoleSwitch).ActiveInHierarchy, "no role switch in " + scene);
+        var button = Box(Host.Find(RoleSwitch).Rect);
+        foreach (var (path, box) in Targets(scene))
+            Assert.False(button.IntersectsWith(box), "the role switch lies over " + path);
+    }
+
+    private string RoleSwitchPicture => Host.Find(RoleSwitch).GetComponent<Image>()!.Sprite!.Name;
+
+    [Fact]
+    public void The_role_switch_shows_the_role_it_switches_to_clear_of_every_scene_s_things_and_not_over_a_pop_up()
+    {
+        StartChapter();
+        Assert.Equal("QV_RoleSwitch_Gatekeeper", RoleSwitchPicture);
+        RoleSwitchIsClearOf(SewerEnd);
+        Open(Host, SewerEnd + "/ReliefWall");
+        Assert.False(Host.Find(RoleSwitch).ActiveInHierarchy);
+        Close(Host);
+        Assert.True(Host.Find(RoleSwitch).ActiveInHierarchy);
+
+        SwitchRole(MissionName.QVThePromenade1);
+        Assert.Equal("QV_RoleSwitch_Lin", RoleSwitchPicture);
+        RoleSwitchIsClearOf(Promenade1);
+        foreach (var (mission, scene) in new[]
+        {
+            (MissionName.QVThePromenade2, Promenade2), (MissionName.QVFountainPlazaa, Plaza), (MissionName.QVStorehouse, Store),
+        })
+        {
+            Manager.OpenMission(mission);
+            WaitFor(mission);
+            ReadChat();
+            RoleSwitchIsClearOf(scene);
+        }
+        Open(Host, Store + "/Drawer");
+        Assert.False(Host.Find(RoleSwitch).ActiveInHierarchy);
+        Close(Host);
+        SwitchRole(MissionName.QVSewerEnd);
+        Manager.OpenMission(MissionName.QVSewerExit);
+        WaitFor(MissionName.QVSewerExit);
+        ReadChat();
+        RoleSwitchIsClearOf(SewerExit);
     }
 
     // ---------- the storehouse ----------
@@ -440,6 +522,31 @@ public sealed class ChapterThreeTests : BagSceneTest
         var wall = again.Find(Pop("ReliefPop")).GetComponent<QVSewerRelief>()!;
         Assert.Equal(new[] { -1, 0, -1 }, wall.m_MyKey);
         Assert.Equal(1f, again.Find(Pop("ReliefPop/Slot1/Relief")).GetComponent<Image>()!.Alpha, 2);
+    }
+
+    [Fact]
+    public void A_solved_relief_wall_shows_its_three_reliefs_after_a_quit_and_a_continue_from_the_files()
+    {
+        StartChapter();
+        WalkReliefs(Host);
+
+        var again = RestartGame();
+        again.Click(Root + "/WindowPanels/Mid/Window_Start/Btn_Start");
+        ParkRoad.WaitFor(again, MissionName.QVSewerEnd);
+        again.Step(0.3);
+        ParkRoad.ReadChat(again);
+        Assert.Equal("2", GameDataManager.GetMissionData("QVSewerRelief_0", ""));
+        again.Click(SewerEnd + "/ReliefWall");
+        again.Step(0.4);
+        Assert.True(again.Find(Pop("ReliefPop/Carving")).ActiveInHierarchy);
+        var wall = again.Find(Pop("ReliefPop")).GetComponent<QVSewerRelief>()!;
+        for (int slot = 0; slot < 3; slot++)
+        {
+            var relief = again.Find(Pop("ReliefPop/Slot" + slot + "/Relief")).GetComponent<Image>()!;
+            Assert.Equal(1f, relief.Alpha, 2);
+            Assert.Equal(wall.m_reliefSprites[wall.m_Key[slot]], relief.Sprite);
+        }
+        Assert.Empty(again.Errors);
     }
 
     [Fact]

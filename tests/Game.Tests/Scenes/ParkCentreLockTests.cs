@@ -223,6 +223,33 @@ public sealed class ParkCentreLockTests : BagSceneTest
         Assert.Equal("S10042", Paragraph);
     }
 
+    [Fact]
+    public void The_doll_head_from_the_bumper_car_hall_goes_on_the_left_demon_and_it_speaks_of_it()
+    {
+        const string head = "QV_BumperCar_DollHead";
+        EnterWith(MissionName.QVBumperCarFacility);
+        Host.Click(ParkFirstRoad.Hall + "/DollHead");
+        Assert.True(InBag(head));
+        Host.Step(1.1);
+        Assert.False(Host.Find(ParkFirstRoad.Hall + "/DollHead").GetComponent<Image>()!.RaycastTarget);
+
+        GameDataManager.SaveOperationData("QVPlazaHauntedHouseDoor");
+        Manager.OpenMission(MissionName.QVHauntedHouse);
+        WaitFor(MissionName.QVHauntedHouse);
+        CloseWords();
+        TapItem(head);
+        Host.Click(House + "/LeftDemon");
+        Host.StepTicks(1);
+        Assert.True(Done("QVUseBumperCarDollHead"));
+        Assert.False(InBag(head));
+        Assert.Equal("S10110", Paragraph);
+        ReadChat();
+        Host.Step(1.1);
+        Assert.Equal(1f, Alpha(Host, House + "/LeftDemon/DollHead"), 0.01f);
+        Host.Click(House + "/LeftDemon");
+        Assert.Equal(ParkFirstRoad.Text("625"), ParkFirstRoad.TopLine);
+    }
+
     // ---------- the whirligig's dial box ----------
 
     private static float AngleOf(int position) => ((position * -60f) % 360f + 360f) % 360f;
@@ -230,6 +257,17 @@ public sealed class ParkCentreLockTests : BagSceneTest
     private float Angle(string dial) => (Host.Find(PopPanel + "/SwerBoxLock/" + dial).Rect.LocalRotation % 360f + 360f) % 360f;
 
     private int[] Dials => Host.Find(PopPanel + "/SwerBoxLock").GetComponent<QVSwerBoxLock>()!.m_MyKey;
+
+    [Fact]
+    public void Each_faint_mark_of_the_dial_box_points_where_its_dial_must_stand()
+    {
+        EnterWith(MissionName.QVWhirligig);
+        OpenPop(Whirligig + "/SwerBox");
+        ReadChat();
+        var box = Host.Find(PopPanel + "/SwerBoxLock").GetComponent<QVSwerBoxLock>()!;
+        for (int i = 0; i < box.m_Key.Length; i++)
+            Assert.Equal(AngleOf(box.m_Key[i]), Angle("Mark" + i), 0.5f);
+    }
 
     [Fact]
     public void The_dial_box_opens_on_its_marks_only_and_each_dial_stands_at_its_angle()
@@ -379,6 +417,7 @@ public sealed class ParkCentreLockTests : BagSceneTest
     {
         EnterWith(MissionName.QVRollerCoasterFacility);
         OpenPop(Coaster + "/IronBox");
+        Assert.NotNull(Host.Find(PopPanel + "/IronBoxLock").GetComponent<QVRollerCoasterIronBox>());
         Tap(Host, "IronBoxLock", "Wheel", Enumerable.Repeat(0, 9).Concat(Enumerable.Repeat(1, 7)).Concat(new[] { 2, 2 }));
         Assert.False(Done("QVRollerCoasterIronBox"));
         Tap(Host, "IronBoxLock", "Wheel", new[] { 1 });

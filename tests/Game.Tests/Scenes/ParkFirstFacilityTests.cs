@@ -78,6 +78,33 @@ public sealed class ParkFirstFacilityTests : BagSceneTest
     }
 
     [Fact]
+    public void An_item_tapped_onto_nothing_that_takes_it_says_so_and_arrows_and_operations_answer_as_before()
+    {
+        EnterWith(MissionName.QVBeforePlaza);
+        Give(AirGun);
+        TapItem(AirGun);
+        // A bare spot of the square: no picture there takes taps.
+        var bare = Enumerable.Range(1, 9).SelectMany(x => Enumerable.Range(1, 9).Select(y => new Vector2(x * 128f, y * 72f)))
+            .First(p => Host.Events.Raycast(p) is null);
+        Host.TapScreen(bare);
+        Assert.Equal(Text(Window_Bag.NothingTakesItTextId), TopLine);
+        Host.Step(3.1);
+
+        // An operation that wants another item keeps its own reply, and the arrows still lead on.
+        Host.Click(Square + "/Latch");
+        Assert.Equal(Text("632"), TopLine);
+        Host.Click(Square + "/ToSewer");
+        WaitFor(MissionName.QVSewer);
+        Assert.True(Bag.IsSelect(AirGun));
+
+        // With nothing chosen the bare spot stays silent.
+        TapItem(AirGun);
+        Host.Step(3.1);
+        Host.TapScreen(bare);
+        Assert.Equal("", TopLine);
+    }
+
+    [Fact]
     public void The_developer_shortcut_closes_the_part_like_the_gate_and_no_control_reaches_it()
     {
         EnterWith(MissionName.QVBeforePlaza);
@@ -137,6 +164,52 @@ public sealed class ParkFirstFacilityTests : BagSceneTest
         Assert.Equal(new[] { 1, 0, 1 }, dials.m_MyKey);
         Assert.Equal(-90f, dials.m_Trans[0].Rect.LocalRotation, 0.01f);
         Assert.Equal(0f, dials.m_Trans[1].Rect.LocalRotation, 0.01f);
+    }
+
+    [Fact]
+    public void The_main_switch_waits_for_the_air_gun_then_burns_its_lamp_and_the_welding_waits_for_the_power()
+    {
+        EnterWith(MissionName.QVControlRoom, "QVDistributionBox");
+        var lamp = Host.Find(Control + "/Switch/Lamp").GetComponent<Image>()!;
+        Host.Click(Control + "/Switch");
+        Assert.Equal(Text("91003"), TopLine);
+        Assert.False(Done("QVControlRoomSwitch"));
+
+        // The welding gun does nothing before the meter box puts the power on.
+        Give(Welder);
+        Host.Click(Control + "/Window");
+        Host.Step(0.4);
+        TapItem(Welder);
+        Host.Click(PopPanel + "/WeldPop/BarsTouch");
+        Assert.Equal(Text("91004"), TopLine);
+        Assert.True(InBag(Welder));
+        Host.Click(PopClose);
+        Host.Step(0.4);
+
+        GameDataManager.SaveOperationData("QVControlMeterBoxLock");
+        GameDataManager.SaveOperationData("QVControlRoomGetAirGun");
+        Assert.Equal(0f, lamp.Alpha);
+        Host.Click(Control + "/Switch");
+        Assert.True(Done("QVControlRoomSwitch"));
+        Host.Step(1.1);
+        Assert.Equal(1f, lamp.Alpha, 0.01f);
+        Assert.False(Host.Find(Control + "/Switch").GetComponent<Image>()!.RaycastTarget);
+    }
+
+    [Fact]
+    public void Coming_out_with_the_lights_and_the_fire_both_new_tells_both_one_after_the_other()
+    {
+        EnterWith(MissionName.QVControlRoom, "QVControlMeterBoxLock", "QVControlRoomSwitch");
+        Manager.OpenMission(MissionName.QVFerrisWheelPlatform);
+        WaitFor(MissionName.QVFerrisWheelPlatform);
+        Host.StepTicks(1);
+        Assert.Equal("S10104", Chat?.m_ParagraphId);
+        while (ChatShowing && Chat!.m_ParagraphId == "S10104") Host.Click(ChatPath + "/Mask");
+        Host.StepTicks(1);
+        Assert.Equal("S10036", Chat?.m_ParagraphId);
+        ReadChat();
+        Assert.True(GameDataManager.GetWatchChat("S10104"));
+        Assert.True(GameDataManager.GetWatchChat("S10036"));
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 
 namespace Quorrel.Game.Tests.Support;
@@ -13,7 +12,12 @@ public sealed class ScriptedHttpServer : IDisposable
         public string BodyText => Encoding.UTF8.GetString(Body);
     }
 
-    public sealed record Answer(int Code, string Body = "", int DelayMs = 0);
+    /// <summary>
+    /// An answer after <paramref name="DelayMs"/>. With <paramref name="SendBytes"/> the body's full
+    /// length is announced but only that many bytes are sent; then, after <paramref name="StallMs"/>,
+    /// the connection is dropped.
+    /// </summary>
+    public sealed record Answer(int Code, string Body = "", int DelayMs = 0, int? SendBytes = null, int StallMs = 0);
 
     private readonly HttpListener _listener = new();
     private readonly ConcurrentQueue<Request> _requests = new();
@@ -37,14 +41,7 @@ public sealed class ScriptedHttpServer : IDisposable
     /// <summary>Answers written out in full so far (the delay included).</summary>
     public int Answered => Volatile.Read(ref _answered);
 
-    public static int FreeTcpPort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
+    public static int FreeTcpPort() => Quorrel.DevCloud.LoopbackPort.Free();
 
     /// <summary>Answers given once each, in order; after them the fixed answer (or 404).</summary>
     public void Script(string path, params Answer[] answers)
@@ -81,7 +78,17 @@ public sealed class ScriptedHttpServer : IDisposable
                         : _always.TryGetValue(path, out var fixedAnswer) ? fixedAnswer : new Answer(404));
                     if (answer.DelayMs > 0) await Task.Delay(answer.DelayMs);
                     ctx.Response.StatusCode = answer.Code;
+                    if (answer.Body.StartsWith('<')) ctx.Response.ContentType = "application/xml";
                     var bytes = Encoding.UTF8.GetBytes(answer.Body);
+                    if (answer.SendBytes is int part)
+                    {
+                        ctx.Response.ContentLength64 = bytes.Length;
+                        await ctx.Response.OutputStream.WriteAsync(bytes.AsMemory(0, part));
+                        await ctx.Response.OutputStream.FlushAsync();
+                        if (answer.StallMs > 0) await Task.Delay(answer.StallMs);
+                        ctx.Response.Abort();
+                        return;
+                    }
                     if (req.HttpMethod != "HEAD" && bytes.Length > 0) await ctx.Response.OutputStream.WriteAsync(bytes);
                     ctx.Response.Close();
                     Interlocked.Increment(ref _answered);

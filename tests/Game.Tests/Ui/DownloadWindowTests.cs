@@ -104,6 +104,11 @@ public sealed class DownloadWindowTests : WindowTest
 
         Assert.Equal(new[] { false }, _results);
         Assert.Equal(LanguageManager.Instance!.GetText("1123"), TextAt(DownPanel + "/Percent"));
+        // The failure, not the transfer: no downloading label, the stop and close buttons, half the files in.
+        Assert.False(Shown(DownPanel + "/Downloading"));
+        Assert.True(Shown(DownPanel + "/Btn_Stop"));
+        Assert.True(Shown(Panel + "/Btn_Close"));
+        Assert.Equal(0.5f, Host.Find(DownPanel + "/Bar").GetComponent<ProgressBar>()!.Value);
         Assert.True(File.Exists(InDownRes(Chapter9[0])));
         Assert.False(File.Exists(InDownRes(Chapter9[1])));
         Assert.Equal("", GameDataManager.GetSetttingData("Quorrel_P9_7", ""));
@@ -111,6 +116,7 @@ public sealed class DownloadWindowTests : WindowTest
         ServeChapter9();
         int firstFetches = _server.Hits.Count(h => h == ServerPath(Chapter9[0]));
         Host.Click(DownPanel + "/Btn_Try");
+        Assert.True(Shown(DownPanel + "/Downloading"));
         DownloadUntil(DownPanel + "/Btn_GoGame");
         Assert.Equal(firstFetches, _server.Hits.Count(h => h == ServerPath(Chapter9[0])));
         Assert.Equal(Shipped(Chapter9[1]), File.ReadAllBytes(InDownRes(Chapter9[1])));

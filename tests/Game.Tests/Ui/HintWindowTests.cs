@@ -162,23 +162,27 @@ public sealed class HintWindowTests : BagSceneTest
     private static readonly string[] ChapterOneRecords =
     {
         "QV_UsePoliceKey", "Combine_QV_Police_Pistol", "QVGuardRoomPower", "QVInletShutterUp", "QVTicketLobbyTicketLock",
-        "QV_UseTicketForceps", "QVControlMeterBoxLock", "QVDistributionBox", "QVControlRoomWeldBars", "QVUseTicketAirGun",
+        "QV_UseTicketForceps", "QVControlMeterBoxLock", "QVDistributionBox", "QVControlRoomWeldBars", "QVControlRoomGetAirGun",
+        "QVFerrisWheelControlLock", "QVControlRoomSwitch", "QVUseTicketAirGun",
         "QVFightBalloon", "QVUseFightBalloonIronRodString", "P1Over", "QVRollerCoasterRectBox", "QVRollerCoasterBoxGame",
         "QVPlazaHauntedHouseDoor", "QVUseRollerCoasterMatchLeft", "QVUseRollerCoasterMatchRight", "QVHauntedHouseLightLock",
         "QVRollerCoasterIronBox", "QVSwerBoxLock", "QVUseMerryRoundWing", "QVPlazaDoorLock", "QVColorBox", "QVUseLwnWoodenHandle",
-        "QVCircusSuitcase", "QVClownJigsawLock", "Combine_QV_CircusTroupe_LightLamp", "QVCircusHammerDrop", "QVBackDoorLock", "P2Over",
+        "QVCircusSuitcase", "QVClownJigsawLock", "Combine_QV_CircusTroupe_LightLamp", "QVCircusCutRope", "QVCircusHammerDrop", "QVBackDoorLock", "P2Over",
     };
 
     [Theory]
     // where the player stands, the last record the road has saved there, the hint the window sells next, whether one follows it
     [InlineData(MissionName.QVBeforePlaza, "QV_UseTicketForceps", 10005, true)]
-    [InlineData(MissionName.QVControlRoom, "QVControlRoomWeldBars", 10008, true)]
+    [InlineData(MissionName.QVControlRoom, "QVControlRoomGetAirGun", 10011, true)]
+    [InlineData(MissionName.QVFerrisWheelPlatform, "QVFerrisWheelControlLock", 10012, true)]
+    [InlineData(MissionName.QVControlRoom, "QVControlRoomSwitch", 10008, true)]
     [InlineData(MissionName.QVBeforePlaza, "QVFightBalloon", 10010, false)]
     [InlineData(MissionName.QVRollerCoasterFacility, "P1Over", 20001, true)]
     [InlineData(MissionName.QVHauntedHouse, "QVUseRollerCoasterMatchLeft", 20004, true)]
     [InlineData(MissionName.QVWhirligig, "QVRollerCoasterIronBox", 20007, true)]
     [InlineData(MissionName.QVCircus, "QVColorBox", 20011, true)]
-    [InlineData(MissionName.QVCircus, "QVCircusHammerDrop", 20015, false)]
+    // The bumper car hall's and the sewer's hints, for things off the road, come after the ending's.
+    [InlineData(MissionName.QVCircus, "QVCircusHammerDrop", 20015, true)]
     [InlineData(MissionName.QVLawn, "P2Over", 31001, false)]
     public void Along_chapter_one_the_hint_sold_is_the_next_step_not_solved(MissionName place, string last, int next, bool more)
     {
@@ -200,6 +204,19 @@ public sealed class HintWindowTests : BagSceneTest
         Assert.Equal(10 - hint.useGold, GameDataManager.Gold);
         Shows(next, done: false);
         Assert.Equal(more, Up(Browse + "/NextBuy"));
+    }
+
+    [Fact]
+    public void With_no_hint_left_the_window_says_so_and_its_cross_closes_it()
+    {
+        EnterInlet();
+        GameDataManager.SaveSetting("P2Over", "True");
+        GameDataManager.SaveOperationData("P2_1Over");
+        Host.Click(Common + "/Btn_Help");
+        Assert.True(Up(First + "/NoHintPanel"));
+        Assert.Equal(Text("214"), TextOf(First + "/NoHintPanel/Title"));
+        Host.Click(First + "/Btn_Close");
+        Assert.False(Up(Tips));
     }
 
     [Fact]

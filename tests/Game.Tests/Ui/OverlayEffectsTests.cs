@@ -33,7 +33,9 @@ public sealed class OverlayEffectsTests : BagSceneTest
     {
         EnterInlet();
         // Shown as in the chapters with two playable roles.
-        Overlay.m_roleSwitching!.Node.SetActive(true);
+        GameDataManager.SaveOverForChapter("P2_2Over");
+        Overlay.RefreshName(MissionManager.Instance!.m_MissionNow!);
+        Assert.True(Overlay.m_roleSwitching!.Node.ActiveSelf);
         var sweep = Overlay.m_roleSwitchSweep!;
         Host.StepUntil(() => !sweep.IsPlaying, 2);
         double next = Overlay.m_roleSwitchTimer;

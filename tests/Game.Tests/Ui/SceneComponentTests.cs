@@ -161,6 +161,35 @@ public sealed class SceneComponentTests : BagSceneTest
         Assert.Equal(100f, m.GetFloat("_MaxX") - m.GetFloat("_MinX"), 0.01f);
     }
 
+    private Node Spot(string type, string fields)
+    {
+        var json = "{\"name\": \"Spot\", \"rect\": {\"sizeDelta\": [60, 60]}, \"components\": [{\"type\": \"Image\"}, {\"type\": \"" + type + "\", \"fields\": {" + fields + "}}]}";
+        var registry = ComponentRegistry.Of(World);
+        registry.AddAssembly(typeof(GameManager).Assembly);
+        return Template.Parse(json, "Spot")!.Instantiate(null, null, registry);
+    }
+
+    // The level reminders read the levels' own records ("P2_" and the name).
+    public static TheoryData<string, string, string> SpentOnceDone => new()
+    {
+        { "ComponentChat", "\"m_FirstChatId\": \"S10109\", \"m_lastOperationName\": \"QVSpentRecord\"", "QVSpentRecord" },
+        { "CheckNotDoChatSay", "\"m_NotDoOperationName\": \"QVSpentRecord\", \"m_TopTipId\": \"625\"", "P2_QVSpentRecord" },
+        { "CheckDoChatSay", "\"m_DoOperationName\": \"QVSpentRecord\", \"m_DoChatID\": \"S10109\"", "P2_QVSpentRecord" },
+    };
+
+    [Theory, MemberData(nameof(SpentOnceDone))]
+    public void A_chat_component_whose_record_is_done_stops_taking_taps(string type, string fields, string record)
+    {
+        EnterInlet();
+        var spot = Spot(type, fields);
+        var image = spot.GetComponent<Quorrel.Engine.UI.Image>()!;
+        Assert.True(image.RaycastTarget);
+        GameDataManager.SaveOperationData(record);
+        spot.SetActive(false);
+        spot.SetActive(true);
+        Assert.False(image.RaycastTarget);
+    }
+
     private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;

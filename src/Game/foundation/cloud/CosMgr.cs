@@ -33,30 +33,18 @@ public sealed class CosMgr : Singleton<CosMgr>
 
     private static CosXmlServer? _cosXml;
     private static SessionCredentialProvider? _provider;
-    private static ICosStore? s_store;
 
     // One delegate, so that the timer it was added with can be removed again.
     private readonly Action _hideLoading;
 
-    static CosMgr() => RunState.OnReset(() => { _cosXml = null; _provider = null; s_store = null; });
+    static CosMgr() => RunState.OnReset(() => { _cosXml = null; _provider = null; });
 
     private CosMgr() => _hideLoading = RemoveHideLoading;
-
-    /// <summary>The object store the client talks to: the local one under the data folder unless set.</summary>
-    public static ICosStore Store
-    {
-        get => s_store ??= new LocalCosStore(EnginePlatform.PersistentDataPath + "/" + CosSettings.LocalStoreFolder);
-        set
-        {
-            s_store = value;
-            _cosXml = null;
-        }
-    }
 
     public void Init(CosProjectName project, string dataPath, CosRegionType regionType)
     {
         if (isInit) return;
-        // The store answers on its own threads; its results come back through the dispatcher.
+        // The object client answers on pool threads; its results come back through the dispatcher.
         Loom.Initialize();
         var config = new CosArgsConfig();
         if (regionType == CosRegionType.EN)
@@ -156,7 +144,7 @@ public sealed class CosMgr : Singleton<CosMgr>
                 args.start_time.ToString(System.Globalization.CultureInfo.InvariantCulture) + ";" + args.expire_time.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 args.token);
         else _provider = new SessionCredentialProvider(args.secretid, args.secretkey, args.expire_time, args.token);
-        _cosXml ??= new CosXmlServer(Instance.cosXmlConfig ?? new CosXmlConfig(), _provider, Store);
+        _cosXml ??= new CosXmlServer(Instance.cosXmlConfig ?? new CosXmlConfig(), _provider);
         return _cosXml;
     }
 

@@ -60,7 +60,10 @@ public sealed class CosTest : Component
     public void Btn_Apple() { }
 }
 
-/// <summary>The cloud test panel on the developer panel: starting it places the panel, which initialises the cloud.</summary>
+/// <summary>
+/// The cloud test page of the developer panel: "Start" places the test panel, which initialises
+/// the cloud; "ZipData" packs the save that "Btn_PutData" uploads; the others are the panel's buttons.
+/// </summary>
 public sealed class DevBase_Cos : DevelopeButtonRegister
 {
     public override string foldRoot => "CosTest";
@@ -73,6 +76,8 @@ public sealed class DevBase_Cos : DevelopeButtonRegister
     public override void Init()
     {
         AddDelegateButton("Start", () => _ = Panel);
+        // The upload sends the packed save: this packs it first.
+        AddDelegateButton("ZipData", () => CosZipUtil.ZipData(ok => CosZipUtil.Logs(ok ? "the save is packed for upload" : "the save could not be packed"), false));
         AddDelegateButton("Btn_HeadData", () => Panel.Btn_HeadData());
         AddDelegateButton("Btn_PutData", () => Panel.Btn_PutData());
         AddDelegateButton("Btn_PutLog", () => Panel.Btn_PutLog());

@@ -51,6 +51,21 @@ public sealed class CosResult
     public string GetResultInfo() => ResultInfo;
 }
 
+/// <summary>
+/// The codes of failures on this side, which never reached an answer of the object store: the
+/// store is not configured, cannot be reached, took too long, cut its answer short, or the
+/// downloaded object could not be kept.
+/// </summary>
+public static class CosClientError
+{
+    public const int NoEndpoint = 10001;
+    public const int NoConnection = 10002;
+    public const int Timeout = 10003;
+    public const int ShortBody = 10004;
+    public const int LocalFile = 10005;
+    public const int Other = 10006;
+}
+
 /// <summary>A failure on this side: the request could not be made or its answer not kept.</summary>
 public sealed class CosClientException : Exception
 {
@@ -59,7 +74,7 @@ public sealed class CosClientException : Exception
     public int errorCode { get; }
 }
 
-/// <summary>The service refused the request.</summary>
+/// <summary>The service refused the request: an answer other than 2xx, with its status, error code and message.</summary>
 public sealed class CosServerException : Exception
 {
     public CosServerException(int statusCode, string errorCode, string message) : base(message)
@@ -73,31 +88,18 @@ public sealed class CosServerException : Exception
 }
 
 /// <summary>
-/// An object store as the client sees it. Every request answers exactly once, through one of its
-/// two callbacks, on a worker thread.
+/// The storage client: a configuration and a credential provider; requests go to the object
+/// store over the S3 protocol. Every request answers exactly once, through one of its two
+/// callbacks, on a worker thread.
 /// </summary>
-public interface ICosStore
-{
-    void GetObject(CosCredentials credentials, string bucket, string key, string localDir, string localFileName,
-        Action<long, long>? progress, Action<CosResult> onSuccess, Action<CosClientException?, CosServerException?> onFail);
-
-    void PutObject(CosCredentials credentials, string bucket, string key, byte[] data,
-        Action<long, long>? progress, Action<CosResult> onSuccess, Action<CosClientException?, CosServerException?> onFail);
-
-    void HeadObject(CosCredentials credentials, string bucket, string key,
-        Action<CosResult> onSuccess, Action<CosClientException?, CosServerException?> onFail);
-}
-
-/// <summary>The storage client: a configuration, a credential provider and the store it talks to.</summary>
 public sealed class CosXmlServer
 {
-    private readonly ICosStore _store;
+    private readonly S3ObjectClient _s3 = new();
 
-    public CosXmlServer(CosXmlConfig config, SessionCredentialProvider provider, ICosStore store)
+    public CosXmlServer(CosXmlConfig config, SessionCredentialProvider provider)
     {
         Config = config;
         Provider = provider;
-        _store = store;
     }
 
     public CosXmlConfig Config { get; }
@@ -105,12 +107,12 @@ public sealed class CosXmlServer
 
     public void GetObject(string bucket, string key, string localDir, string localFileName, Action<long, long>? progress,
         Action<CosResult> onSuccess, Action<CosClientException?, CosServerException?> onFail) =>
-        _store.GetObject(Provider.Snapshot(), bucket, key, localDir, localFileName, progress, onSuccess, onFail);
+        _s3.GetObject(Config.Region, Provider.Snapshot(), bucket, key, localDir.TrimEnd('/') + "/" + localFileName, progress, onSuccess, onFail);
 
     public void PutObject(string bucket, string key, byte[] data, Action<long, long>? progress,
         Action<CosResult> onSuccess, Action<CosClientException?, CosServerException?> onFail) =>
-        _store.PutObject(Provider.Snapshot(), bucket, key, data, progress, onSuccess, onFail);
+        _s3.PutObject(Config.Region, Provider.Snapshot(), bucket, key, data, progress, onSuccess, onFail);
 
     public void HeadObject(string bucket, string key, Action<CosResult> onSuccess, Action<CosClientException?, CosServerException?> onFail) =>
-        _store.HeadObject(Provider.Snapshot(), bucket, key, onSuccess, onFail);
+        _s3.HeadObject(Config.Region, Provider.Snapshot(), bucket, key, onSuccess, onFail);
 }

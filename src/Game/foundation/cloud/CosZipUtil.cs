@@ -104,6 +104,13 @@ public static class CosZipUtil
         string unpack = CosConst.downlocalDir + "/temp";
         // Files of an earlier download must not mix into this one.
         FileUtil.DeleteDirectory(unpack, true);
+        if (RefuseArchive(archive) is { } refused)
+        {
+            Logs(refused);
+            CosAnalytics.CosExc("UnZipData", refused);
+            callBack?.Invoke(false);
+            return;
+        }
         ZipHelper.AsyncUnZip(archive, unpack, (ok, message) =>
         {
             if (!ok)
@@ -118,6 +125,37 @@ public static class CosZipUtil
     }
 
     public static void Logs(string message) => Log.i("==[CosZipUtil]:" + message);
+
+    /// <summary>
+    /// Why a downloaded archive is not unpacked: more entries, or more bytes once unpacked, than
+    /// the settings allow (the sizes its directory gives, which the unpacking holds each entry to).
+    /// Null for an archive within bounds, and for one that does not open, which the unpacking reports.
+    /// </summary>
+    private static string? RefuseArchive(string archive)
+    {
+        long maxBytes = CosSettings.MaxUnpackBytes;
+        int maxEntries = CosSettings.MaxUnpackEntries;
+        try
+        {
+            using var zip = System.IO.Compression.ZipFile.OpenRead(archive);
+            if (zip.Entries.Count > maxEntries)
+                return string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                    "the archive holds {0} entries, more than the {1} allowed; nothing is restored", zip.Entries.Count, maxEntries);
+            long total = 0;
+            foreach (var entry in zip.Entries)
+            {
+                total += entry.Length;
+                if (total > maxBytes)
+                    return string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                        "the archive unpacks to more than the {0} bytes allowed; nothing is restored", maxBytes);
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
 
     private static bool Restore(string unpack)
     {

@@ -28,16 +28,20 @@ public static class FileUtil
 
     public static void WriteFileInProject(string fielName, string Text) => WriteFileByPath(WorkingFolder + "//" + fielName, Text);
 
+    /// <summary>
+    /// The file's text, or "" when it is not there or cannot be read; one that cannot be read is
+    /// then never written over in this run (<see cref="SaveFiles"/>), and a link is not read through.
+    /// </summary>
     public static string ReadFileByPath(string FilePath)
     {
-        if (!File.Exists(FilePath)) return "";
         try
         {
+            if (SaveFiles.Read(FilePath) is not { } bytes) return "";
             // StreamReader skips a leading byte-order mark.
-            using var reader = new StreamReader(FilePath, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
             return reader.ReadToEnd();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is ArgumentException or NotSupportedException)
         {
             EngineLog.Warn(e.ToString());
             return "";
@@ -50,8 +54,8 @@ public static class FileUtil
 
     public static byte[]? ReadFileByPathToByte(string FilePath)
     {
-        try { return File.Exists(FilePath) ? File.ReadAllBytes(FilePath) : null; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { return null; }
+        try { return SaveFiles.Read(FilePath); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException) { return null; }
     }
 
     public static bool WriteFileToByte(string FilePath, byte[] data) => WriteAtomic(FilePath, data ?? Array.Empty<byte>(), out _);
@@ -67,11 +71,16 @@ public static class FileUtil
             AtomicFile.WriteAllBytes(path, data);
             return true;
         }
+        catch (HeldFileException e)
+        {
+            // The player heard of the unreadable file when it was read.
+            excMsg = e.Message;
+            return false;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             excMsg = e.ToString();
             EngineLog.Warn(excMsg);
-            SaveNotices.CannotWrite(path, e);
             return false;
         }
     }
@@ -79,6 +88,7 @@ public static class FileUtil
     public static void DeleteFileByPath(string path)
     {
         try { AtomicFile.Delete(path); }
+        catch (HeldFileException) { }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { EngineLog.Warn(e.ToString()); }
     }
 

@@ -100,7 +100,14 @@ public static class KvData
     {
         var path = FilePathOf(key);
         if (path is null) return defaultValue;
-        return File.Exists(path) ? FileUtil.ReadFileByPath(path) : defaultValue;
+        // Not there (or unreadable, then never written over in this run) gives the default.
+        return Quorrel.Engine.Platform.SaveFiles.Read(path) is { } bytes ? TextOf(bytes) : defaultValue;
+    }
+
+    private static string TextOf(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     private static readonly char[] s_badNameChars =

@@ -35,6 +35,9 @@ public sealed class SqlData
             string path = DatabasePath;
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             if (File.Exists(OldDatabasePath) && !File.Exists(path)) FileUtil.CopyFile(OldDatabasePath, path, false);
+            // A file that is there but cannot be read is left as it is, its mode too: the store
+            // stays closed for this run and the player is told.
+            if (!Quorrel.Engine.Platform.SaveFiles.CanRead(path)) return;
             // The store may hold personal values: the file is its owner's only, and SQLite gives
             // its journal files the same mode.
             if (!File.Exists(path)) new FileStream(path, Quorrel.Engine.Platform.AtomicFile.OwnerOnly(FileMode.CreateNew)).Dispose();

@@ -47,14 +47,17 @@ public class QVFerrisWheelPlatform : MissionBase
             if (m_amusementImage) m_amusementImage!.Rect.LocalRotation = 30f;
             foreach (var c in Live(m_carriageImage)) c.Rect.LocalRotation = -30f;
         }
+        bool burning = Done("QVControlRoomSwitch");
+        bool lightsChat = false;
         if (Done("QVControlMeterBoxLock"))
         {
             foreach (var l in Live(m_lightImage)) l.Visiable();
-            Window_Chat.ChargeStartChat("S10104", null, true);
+            // When the fire is to be told as well, its chat follows the lights' one instead of cutting it off unseen.
+            lightsChat = Window_Chat.ChargeStartChat("S10104", burning ? BombChat : null, true);
         }
-        if (Done("QVControlRoomSwitch"))
+        if (burning)
         {
-            if (Window_Chat.ChargeStartChat("S10036", null, true)) SoundManager.Instance?.PlayEffect(SoundName.bomb);
+            if (!lightsChat) BombChat();
             m_catchFireImage?.Visiable();
             m_windowsFireImage?.Visiable();
             m_roundFireImage?.Visiable();
@@ -74,6 +77,11 @@ public class QVFerrisWheelPlatform : MissionBase
             if (m_lookImage) m_lookImage!.RaycastTarget = true;
             GameDataManager.SaveOperationData("QVControlRoomBomb");
         }
+    }
+
+    private static void BombChat()
+    {
+        if (Window_Chat.ChargeStartChat("S10036", null, true)) SoundManager.Instance?.PlayEffect(SoundName.bomb);
     }
 
     private static IEnumerable<Image> Live(Image[] images) => images.Where(i => i);

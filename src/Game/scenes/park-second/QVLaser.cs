@@ -27,26 +27,3 @@ public class QVLaser : Component, ITriggerEnter2D, ITriggerStay2D, ICollisionEnt
         return n is >= 1 and <= 18 ? n - 1 : -1;
     }
 }
-
-/// <summary>A bumper car of the hall: a picture with a hook for the scene, doing nothing of its own.</summary>
-public class QVBumperCarControl : Component
-{
-    protected override void Start() { }
-
-    protected override void Update() { }
-}
-
-/// <summary>One body segment of the snake in the wardrobe maze.</summary>
-public class QVTailInfo : Component
-{
-    [DontSerialize] public Quorrel.Engine.UI.Image? m_image;
-    public int m_gridIndex;
-
-    protected override void Awake() => m_image = Node.GetComponent<Quorrel.Engine.UI.Image>();
-}
-
-/// <summary>One coloured segment of the limited line lock: a bar from its anchored position, pointing right unturned.</summary>
-public class QVSPLimitLine : Component
-{
-    public Quorrel.Engine.UI.Image? m_image;
-}

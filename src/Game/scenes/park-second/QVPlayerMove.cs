@@ -35,6 +35,13 @@ public class QVPlayerMove : Component, ITriggerEnter2D, ITriggerExit2D, ICollisi
         m_collisionCount = 0;
         m_crashName = "";
         m_tipsImage?.Hide();
+        SetTipTappable(false);
+    }
+
+    // The bubble takes taps only while it shows: hidden, it would catch taps meant for what lies above the walker's head.
+    private void SetTipTappable(bool on)
+    {
+        if (m_tipsImage) m_tipsImage!.RaycastTarget = on;
     }
 
     public void SetShowHeadTip(bool value)
@@ -67,6 +74,7 @@ public class QVPlayerMove : Component, ITriggerEnter2D, ITriggerExit2D, ICollisi
             m_crashTips = tips;
             m_crashName = other.Node.Name;
             m_tipsImage?.Show();
+            SetTipTappable(true);
             m_collisionCount++;
         }
         m_panelBase?.OnTriggerEnter(other);

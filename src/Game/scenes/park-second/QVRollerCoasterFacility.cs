@@ -16,6 +16,9 @@ public class QVRollerCoasterFacility : MissionBase
     }
 }
 
+/// <summary>The roller coaster's iron box: a plain text-code lock, its wheels and code set in the scene.</summary>
+public class QVRollerCoasterIronBox : LockTextBase { }
+
 public enum StateClownType
 {
     StateClownTypeStart = 0,

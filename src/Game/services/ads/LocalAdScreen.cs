@@ -34,7 +34,9 @@ public sealed class LocalAdScreen : Component
     public static LocalAdScreen Open(World world, float seconds, bool rewarded, Reports reports)
     {
         var root = new Node(NodeName, world) { Persistent = true };
-        root.AddComponent<Canvas>().SortingOrder = SortingOrder;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = SortingOrder;
+        canvas.AboveFrameEffects = true;
 
         var backdrop = root.AddChild("Backdrop");
         backdrop.Rect.Stretch();
@@ -42,7 +44,7 @@ public sealed class LocalAdScreen : Component
 
         var title = Place(root.AddChild("Title"), new Vector2(0, 250), new Vector2(900, 60));
         var titleText = title.AddComponent<Text>();
-        titleText.Content = rewarded ? "Advert · watch to the end for your reward" : "Advert";
+        titleText.Content = Words(rewarded ? "LocalAdRewardTitle" : "LocalAdTitle", rewarded ? "Advert · watch to the end for your reward" : "Advert");
         titleText.FontSize = 30;
         titleText.Color = new Color(0.85f, 0.88f, 0.95f);
 
@@ -113,6 +115,9 @@ public sealed class LocalAdScreen : Component
         Node.Destroy();
         _reports.Hidden();
     }
+
+    /// <summary>The text of the id in the player's language, through the captions' language lookup; the English words without one.</summary>
+    private static string Words(string id, string english) => SpriteCaption.Resolve(id) is { Length: > 0 } words && words != id ? words : english;
 
     private void ShowCount() =>
         _countdown!.Content = ((int)MathF.Ceiling(_left)).ToString(CultureInfo.InvariantCulture);

@@ -1,4 +1,6 @@
 using System.IO.Compression;
+using System.Text.Json.Nodes;
+using Quorrel.DevCloud;
 using Quorrel.Engine;
 using Quorrel.Game.Tests.Support;
 using V_SDK;
@@ -7,25 +9,28 @@ using Vorkeel.Core;
 
 namespace Quorrel.Game.Tests.Foundation.Cloud;
 
+[Collection(DevCloudCollection.Name)]
 public sealed class CloudStorageTests : ServiceTest
 {
-    private const string Union = "0123456789abcdef0123456789abcdef";
-    private readonly LocalCosStore _store;
-    private readonly LoopbackCosService _service;
+    private const string Union = DevCloudFixture.Player;
+    private const string SaveKey = Union + "/clouddata.zip";
+    private readonly DevCloudServer _cloud;
 
-    public CloudStorageTests()
+    public CloudStorageTests(DevCloudFixture fixture)
     {
-        _store = new LocalCosStore(Path.Combine(Root, "cloud-store"));
-        _service = new LoopbackCosService(_store);
-        UseSettings(_service.Settings());
-        CosMgr.Store = _store;
+        _cloud = fixture.Cloud;
+        _cloud.Reset();
+        UseCloud();
         Log.ForceOpenLog = true;
     }
 
-    public override void Dispose()
+    /// <summary>The development cloud's settings, no retries, and these changes.</summary>
+    private void UseCloud(params (string Key, JsonNode? Value)[] changes)
     {
-        _service.Dispose();
-        base.Dispose();
+        var cloud = _cloud.CloudSettings();
+        cloud["retries"] = 0;
+        foreach (var (k, v) in changes) cloud[k] = v;
+        UseSettings(new JsonObject { ["cloud"] = cloud }.ToJsonString());
     }
 
     private string Data => EnginePlatform.PersistentDataPath;
@@ -93,9 +98,10 @@ public sealed class CloudStorageTests : ServiceTest
         Assert.False(Directory.Exists(CosConst.putdataPath + "/waitzipfolder"));
         var put = Wait<CosRet>(cb => CosMgr.Instance.PutData(Union, cb));
         Assert.True(put.IsSuc, put.msg);
-        Assert.True(File.Exists(_store.ObjectPath(LoopbackCosService.BriskenBucket, Union + "/clouddata.zip")));
-        Assert.Contains(_service.Proofs, p => System.Text.RegularExpressions.Regex.IsMatch(p, "^" + LoopbackCosService.Prefix + "[0-9]{10}:" + Union + "$"));
-        Assert.Contains(_service.Requests, r => r.BodyText.StartsWith("{\"action\":\"put\",\"credential\":\"", StringComparison.Ordinal));
+        // The server holds the archive byte for byte, under the key without a leading "/".
+        Assert.Equal(File.ReadAllBytes(CosConst.putdataPath + "/putdata.zip"), _cloud.ReadObject(DevCloudServer.BriskenBucket, SaveKey));
+        Assert.Contains(_cloud.Proofs, p => System.Text.RegularExpressions.Regex.IsMatch(p, "^" + DevCloudServer.ProofPrefix + "[0-9]{10}:" + Union + "$"));
+        Assert.Contains(_cloud.CredentialRequests, r => r.StartsWith("{\"action\":\"put\",\"credential\":\"", StringComparison.Ordinal));
         SqlMgr.Instance.Clear();
         var uploaded = Snapshot();
         uploaded.Remove("vorkeel/db/data.db-wal");
@@ -127,32 +133,68 @@ public sealed class CloudStorageTests : ServiceTest
         Assert.False(Directory.Exists(CosConst.downlocalDir + "/temp"));
     }
 
-    public static TheoryData<string, LocalCosStore.Fault?, int, string?> Failures => new()
+    private const string AccessDenied = "<?xml version=\"1.0\" encoding=\"UTF-8\"?><Error><Code>AccessDenied</Code><Message>Access Denied</Message></Error>";
+
+    // What the object store does instead of answering well: the real server (a missing object),
+    // a scripted one on loopback (any answer, a body cut short, a stall), no server at all, or a
+    // download with nowhere to go.
+    private static readonly Dictionary<string, ScriptedHttpServer.Answer> s_scripted = new()
     {
-        // operation, what the store meets, the result's code, the "cos_exc" key
-        { "get", null, 404, "CosGet" },
-        { "get", new(LocalCosStore.FaultKind.Unsuccessful, 403, "Forbidden"), 403, null },
-        { "get", new(LocalCosStore.FaultKind.Client, 10002, "connection reset"), 10002, "CosGet" },
-        { "get", new(LocalCosStore.FaultKind.Server, 500, "busy"), 500, "CosGet" },
-        { "put", new(LocalCosStore.FaultKind.Unsuccessful, 404, "Not Found"), 0, null },
-        { "put", new(LocalCosStore.FaultKind.Unsuccessful, 409, "Conflict"), -1, null },
-        { "put", new(LocalCosStore.FaultKind.Client, 10002, "connection reset"), 10002, "CosPut" },
-        { "put", new(LocalCosStore.FaultKind.Server, 503, "slow down"), 503, "CosPut" },
-        { "head", null, 0, null },
-        { "head", new(LocalCosStore.FaultKind.Unsuccessful, 500, "odd"), -1, null },
-        { "head", new(LocalCosStore.FaultKind.Client, 10002, "connection reset"), -1, "CosHead" },
-        { "head", new(LocalCosStore.FaultKind.Server, 500, "busy"), -1, "CosHead" },
+        ["403"] = new(403, AccessDenied),
+        ["500"] = new(500, "<?xml version=\"1.0\"?><Error><Code>InternalError</Code><Message>busy</Message></Error>"),
+        ["404"] = new(404, "<?xml version=\"1.0\"?><Error><Code>NoSuchBucket</Code><Message>The specified bucket does not exist</Message></Error>"),
+        ["409"] = new(409, "<?xml version=\"1.0\"?><Error><Code>OperationAborted</Code><Message>Conflict</Message></Error>"),
+        ["503"] = new(503, "<?xml version=\"1.0\"?><Error><Code>SlowDown</Code><Message>slow down</Message></Error>"),
+        ["stops mid-transfer"] = new(200, new string('x', 4000), SendBytes: 1000, StallMs: 4000),
+        ["body cut short"] = new(200, new string('x', 4000), SendBytes: 1000),
+        ["slow"] = new(200, "", DelayMs: 3000),
+    };
+
+    public static TheoryData<string, string, int, string?> Failures => new()
+    {
+        // operation, what the store does, the result's code, the "cos_exc" key
+        { "get", "missing", 404, "CosGet" },
+        { "get", "403", 403, "CosGet" },
+        { "get", "no connection", CosClientError.NoConnection, "CosGet" },
+        { "get", "500", 500, "CosGet" },
+        { "get", "stops mid-transfer", CosClientError.Timeout, "CosGet" },
+        { "get", "body cut short", CosClientError.ShortBody, "CosGet" },
+        { "get", "slow", CosClientError.Timeout, "CosGet" },
+        { "get", "no place to write", CosClientError.LocalFile, "CosGet" },
+        { "get", "plain HTTP elsewhere", CosClientError.NoEndpoint, "CosGet" },
+        { "put", "404", 404, "CosPut" },
+        { "put", "409", 409, "CosPut" },
+        { "put", "no connection", CosClientError.NoConnection, "CosPut" },
+        { "put", "503", 503, "CosPut" },
+        { "put", "slow", CosClientError.Timeout, "CosPut" },
+        { "head", "missing", 0, null },
+        { "head", "500", -1, "CosHead" },
+        { "head", "no connection", -1, "CosHead" },
+        { "head", "403", -1, "CosHead" },
+        { "head", "slow", -1, "CosHead" },
     };
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void Each_failure_of_the_outcome_table_leaves_the_local_saves_untouched(string op, LocalCosStore.Fault? fault, int code, string? eventKey)
+    public void Each_failure_of_the_outcome_table_leaves_the_local_saves_untouched(string op, string fault, int code, string? eventKey)
     {
         WriteSaves("local");
         InitCloud();
         Assert.True(WaitBool(cb => CosZipUtil.ZipData(cb, false)));
+        using var scripted = new ScriptedHttpServer();
+        if (s_scripted.TryGetValue(fault, out var answer))
+        {
+            scripted.Handler = _ => answer;
+            UseCloud(("cnEndpoint", scripted.BaseUrl), ("transferTimeoutSeconds", 1));
+        }
+        else if (fault == "no connection") UseCloud(("cnEndpoint", "http://127.0.0.1:" + ScriptedHttpServer.FreeTcpPort()));
+        else if (fault == "plain HTTP elsewhere") UseCloud(("cnEndpoint", "http://s3.example.com"));
+        else if (fault == "no place to write")
+        {
+            _cloud.WriteObject(DevCloudServer.BriskenBucket, SaveKey, File.ReadAllBytes(CosConst.putdataPath + "/putdata.zip"));
+            File.WriteAllText(CosConst.downlocalDir, "a file where the download folder goes");
+        }
         var before = Snapshot();
-        if (fault is not null) _store.FailNext(fault);
         CosRet ret = op switch
         {
             "get" => Wait<CosRet>(cb => CosMgr.Instance.GetData(Union, cb)),
@@ -163,10 +205,15 @@ public sealed class CloudStorageTests : ServiceTest
         Assert.Equal(code, ret.code);
         Assert.Equal(eventKey is null ? [] : [eventKey], CosExcKeys);
         if (ret is CosHeadRet head)
-            Assert.Equal(fault is null || fault.Code == 404 ? HeadRetType.NoData : HeadRetType.Error, head.Type);
-        if (op == "put" && fault?.Kind == LocalCosStore.FaultKind.Unsuccessful)
-            Assert.Equal(fault.Code == 404 ? HeadRetType.NoData : HeadRetType.Error, Assert.IsType<CosHeadRet>(ret).Type);
+        {
+            Assert.Equal(fault == "missing" ? HeadRetType.NoData : HeadRetType.Error, head.Type);
+            int status = int.TryParse(fault, out int s) ? s : fault == "missing" ? 404 : 0;
+            Assert.Equal(status, head.statusCode);
+            if (fault == "slow") Assert.Equal(CosClientError.Timeout, head.errorCode);
+        }
         Assert.False(File.Exists(CosConst.downlocalDir + "/" + CosConst.localFileName));
+        if (op == "put" && scripted.Handler is not null) Assert.Single(scripted.Requests, r => r.Method == "PUT");
+        if (fault == "plain HTTP elsewhere") Assert.Contains(AllMessages, m => m.Contains("'cloud.cnEndpoint' is plain HTTP on another machine", StringComparison.Ordinal));
         SqlMgr.Instance.Clear();
         var after = Snapshot();
         before.Remove("vorkeel/db/data.db-wal");
@@ -175,20 +222,59 @@ public sealed class CloudStorageTests : ServiceTest
     }
 
     [Theory]
+    [InlineData(CredentialTamper.UnknownId, 403, "InvalidAccessKeyId")]
+    [InlineData(CredentialTamper.WrongToken, 400, "InvalidToken")]
+    [InlineData(CredentialTamper.WrongKey, 403, "SignatureDoesNotMatch")]
+    [InlineData(CredentialTamper.OtherPlayer, 403, "AccessDenied")]
+    [InlineData(CredentialTamper.None, 400, "ExpiredToken")]
+    public void The_store_refuses_credentials_it_did_not_issue_for_this_save(CredentialTamper tamper, int status, string errorCode)
+    {
+        _cloud.WriteObject(DevCloudServer.BriskenBucket, SaveKey, [1, 2, 3]);
+        _cloud.WriteObject(DevCloudServer.BriskenBucket, DevCloudFixture.OtherPlayer + "/clouddata.zip", [4, 5, 6]);
+        _cloud.Tamper = tamper;
+        // Untampered, the credentials have expired by the time they are used.
+        if (tamper == CredentialTamper.None) _cloud.Validity = 0;
+        InitCloud();
+        var ret = Wait<CosRet>(cb => CosMgr.Instance.GetData(Union, cb));
+        Assert.Equal(status, ret.code);
+        Assert.Contains(AllMessages, m => m.Contains("code:" + errorCode + "  msg:", StringComparison.Ordinal));
+        Assert.Equal(["CosGet"], CosExcKeys);
+        Assert.False(File.Exists(CosConst.downlocalDir + "/" + CosConst.localFileName));
+
+        var head = Wait<CosHeadRet>(cb => CosMgr.Instance.HeadData(Union, cb));
+        Assert.Equal((HeadRetType.Error, status), (head.Type, head.statusCode));
+        Assert.Equal([1, 2, 3], _cloud.ReadObject(DevCloudServer.BriskenBucket, SaveKey));
+    }
+
+    [Fact]
+    public void A_busy_store_is_asked_again_as_often_as_the_retry_setting_says()
+    {
+        WriteSaves("local");
+        InitCloud();
+        Assert.True(WaitBool(cb => CosZipUtil.ZipData(cb, false)));
+        using var scripted = new ScriptedHttpServer();
+        var busy = new ScriptedHttpServer.Answer(503, "<?xml version=\"1.0\"?><Error><Code>SlowDown</Code><Message>slow down</Message></Error>");
+        int calls = 0;
+        scripted.Handler = _ => Interlocked.Increment(ref calls) <= 2 ? busy : new ScriptedHttpServer.Answer(200);
+        UseCloud(("cnEndpoint", scripted.BaseUrl), ("retries", 2));
+        Assert.True(Wait<CosRet>(cb => CosMgr.Instance.PutData(Union, cb)).IsSuc);
+        Assert.Equal(3, scripted.Requests.Length);
+        Assert.Equal(File.ReadAllBytes(CosConst.putdataPath + "/putdata.zip"), scripted.Requests[^1].Body);
+    }
+
+    [Theory]
     [InlineData("refused", "GetToken fail")]
     [InlineData("service down", "GetToken fail")]
     [InlineData("stale time", "GetToken fail")]
     [InlineData("no time service", "GetToken fail")]
-    [InlineData("expired", "The credentials are not valid at this time.")]
     public void A_failed_credential_step_reaches_the_callback_as_a_failure(string what, string message)
     {
         switch (what)
         {
-            case "refused": _service.TmpKeyAnswer = (200, "{\"err_code\":3,\"err_msg\":\"no\"}"); break;
-            case "service down": _service.TmpKeyAnswer = (500, ""); break;
-            case "stale time": _service.TimeSkew = 3600; break;
-            case "no time service": UseSettings(_service.Settings().Replace("\"cnTimeUrl\": \"" + _service.BaseUrl + "\"", "\"cnTimeUrl\": \"\"")); break;
-            case "expired": _service.Validity = 0; break;
+            case "refused": _cloud.TmpKeyAnswer = (200, "{\"err_code\":3,\"err_msg\":\"no\"}"); break;
+            case "service down": _cloud.TmpKeyAnswer = (500, ""); break;
+            case "stale time": _cloud.TimeSkew = 3600; break;
+            case "no time service": UseCloud(("cnTimeUrl", "")); break;
         }
         InitCloud();
         File.WriteAllText(Data + "/GameData.json", "{}");
@@ -197,7 +283,7 @@ public sealed class CloudStorageTests : ServiceTest
         Assert.False(ret.IsSuc);
         var head = Wait<CosHeadRet>(cb => CosMgr.Instance.HeadData(Union, cb));
         Assert.Equal(HeadRetType.Error, head.Type);
-        Assert.Equal(what == "expired" ? 403 : 0, head.statusCode);
+        Assert.Equal(0, head.statusCode);
         if (what == "service down") Assert.Contains("CosPostToken", CosExcKeys);
         if (what == "no time service") Assert.Contains(AllMessages, m => m.Contains("服务器时间获取失败!", StringComparison.Ordinal));
         Assert.Equal("{}", File.ReadAllText(Data + "/GameData.json"));
@@ -258,6 +344,57 @@ public sealed class CloudStorageTests : ServiceTest
         Assert.Equal("{\"mine\":1}", File.ReadAllText(Data + "/GameData.json"));
     }
 
+    [Theory]
+    [InlineData("within bounds", true)]
+    [InlineData("one entry too many", false)]
+    [InlineData("one byte too many", false)]
+    [InlineData("sizes understated", false)]
+    public void A_downloaded_archive_past_the_unpack_bounds_restores_nothing(string archive, bool restored)
+    {
+        UseCloud(("maxUnpackEntries", 3), ("maxUnpackBytes", 200));
+        InitCloud();
+        File.WriteAllText(Data + "/GameData.json", "{\"mine\":1}");
+        var before = Snapshot();
+        string path = CosConst.downlocalDir + "/" + CosConst.localFileName;
+        Directory.CreateDirectory(CosConst.downlocalDir);
+        // Within bounds: three entries of 200 bytes in all, both limits exactly.
+        var entries = new List<(string Name, string Text)> { ("GameData.json", "{}"), ("data/e.json", "") };
+        if (archive == "one entry too many") entries.Add(("data/b.json", ""));
+        entries.Add(("data/a.json", new string('a', archive switch { "one byte too many" => 199, "sizes understated" => 5000, _ => 198 })));
+        using (var zip = ZipFile.Open(path, ZipArchiveMode.Create))
+        {
+            foreach (var (name, text) in entries)
+            {
+                using var w = new StreamWriter(zip.CreateEntry(name).Open());
+                w.Write(text);
+            }
+        }
+        if (archive == "sizes understated")
+        {
+            // The last entry claims 198 bytes in its local header and in the archive's directory; it holds 5000.
+            var bytes = File.ReadAllBytes(path);
+            int local = LastIndexOf(bytes, [0x50, 0x4b, 0x03, 0x04]), central = LastIndexOf(bytes, [0x50, 0x4b, 0x01, 0x02]);
+            BitConverter.GetBytes(198).CopyTo(bytes, local + 22);
+            BitConverter.GetBytes(198).CopyTo(bytes, central + 24);
+            File.WriteAllBytes(path, bytes);
+        }
+        Assert.Equal(restored, WaitBool(cb => CosZipUtil.UnZipData(cb, true)));
+        if (restored)
+        {
+            Assert.Equal("{}", File.ReadAllText(Data + "/GameData.json"));
+            return;
+        }
+        Assert.Equal(["UnZipData"], CosExcKeys);
+        AssertSame(before, Snapshot());
+    }
+
+    private static int LastIndexOf(byte[] bytes, byte[] signature)
+    {
+        for (int i = bytes.Length - signature.Length; i >= 0; i--)
+            if (bytes.AsSpan(i, signature.Length).SequenceEqual(signature)) return i;
+        return -1;
+    }
+
     [Fact]
     public void An_archive_over_the_limit_is_refused_and_leaves_no_work_folder()
     {
@@ -289,7 +426,7 @@ public sealed class CloudStorageTests : ServiceTest
         Assert.NotNull(head);
         Assert.Equal((HeadRetType.Error, -1, -1, -1), (head!.Type, head.statusCode, head.errorCode, head.code));
         Assert.False(zipped);
-        Assert.Empty(_service.Proofs);
+        Assert.Empty(_cloud.Proofs);
     }
 
     [Fact]
@@ -299,8 +436,8 @@ public sealed class CloudStorageTests : ServiceTest
         InitCloud();
         CosMgr.Instance.PutUser();
         string key = "user/" + Tools.GetTkID() + ".txt";
-        Assert.True(StepUntilReal(() => File.Exists(_store.ObjectPath(LoopbackCosService.MainBucket, key))));
-        Assert.Equal(File.ReadAllBytes(Data + "/vorkeel/vorkeel.data"), File.ReadAllBytes(_store.ObjectPath(LoopbackCosService.MainBucket, key)));
+        Assert.True(StepUntilReal(() => _cloud.ReadObject(DevCloudServer.MainBucket, key) is not null));
+        Assert.Equal(File.ReadAllBytes(Data + "/vorkeel/vorkeel.data"), _cloud.ReadObject(DevCloudServer.MainBucket, key));
         Assert.True(Wait<CosHeadRet>(cb => CosMgr.Instance.HeadUser(cb)).IsSuc);
 
         File.Delete(Data + "/vorkeel/vorkeel.data");
@@ -314,7 +451,7 @@ public sealed class CloudStorageTests : ServiceTest
         InitCloud();
         var ret = Wait<CosRet>(cb => CosMgr.Instance.PutData(Union, cb));
         Assert.Equal((-1, "CosPutData Data is NULL"), (ret.code, ret.msg));
-        Assert.False(Directory.Exists(_store.Root));
+        Assert.Null(_cloud.ReadObject(DevCloudServer.BriskenBucket, SaveKey));
     }
 
     [Fact]
@@ -346,6 +483,24 @@ public sealed class CloudStorageTests : ServiceTest
         Assert.Equal("", CosSettings.BriskenTmpKeyUrl);
     }
 
+    [Theory]
+    [InlineData("", null, "no object store endpoint is set ('cloud.cnEndpoint')")]
+    [InlineData("cos.example.com", "https://cos.example.com", "")]
+    [InlineData("https://cos.example.com:8443/", "https://cos.example.com:8443", "")]
+    [InlineData("http://127.0.0.1:9000", "http://127.0.0.1:9000", "")]
+    [InlineData("http://localhost:9000", "http://localhost:9000", "")]
+    [InlineData("http://cos.example.com", null, "'cloud.cnEndpoint' is plain HTTP on another machine; the object store must be HTTPS")]
+    [InlineData("ftp://cos.example.com", null, "'cloud.cnEndpoint' is not an http(s) address")]
+    public void The_object_endpoint_is_HTTPS_or_plain_HTTP_on_loopback_with_a_warning(string setting, string? endpoint, string error)
+    {
+        UseSettings("{\"cloud\": {\"cnRegion\": \"ap-guangzhou\", \"hkRegion\": \"ap-hongkong\", \"cnEndpoint\": \"" + setting + "\", \"hkEndpoint\": \"https://hk.example.com\"}}");
+        Assert.Equal(endpoint, CosSettings.ObjectEndpoint("ap-guangzhou", out string why));
+        Assert.Equal(error, why);
+        Assert.Equal(setting.StartsWith("http://", StringComparison.Ordinal) && endpoint is not null ? 1 : 0,
+            Messages(LogLevel.Warning).Count(m => m.Contains("'cloud.cnEndpoint' is plain HTTP on this machine", StringComparison.Ordinal)));
+        Assert.Equal("https://hk.example.com", CosSettings.ObjectEndpoint("ap-hongkong", out _));
+    }
+
     [Fact]
     public void A_time_answer_after_ten_seconds_starts_one_new_attempt_whose_slow_answer_is_taken()
     {
@@ -375,7 +530,7 @@ public sealed class CloudStorageTests : ServiceTest
     {
         var panel = new Node("CosTest", World).AddComponent<CosTest>();
         Host.StepTicks(1);
-        Assert.Equal((LoopbackCosService.BriskenBucket, "brisken", Data + "/vorkeel"),
+        Assert.Equal((DevCloudServer.BriskenBucket, "brisken", Data + "/vorkeel"),
             (CosMgr.Instance.cosArgsConfig!.bucket, CosMgr.Instance.cosArgsConfig.projectName, CosMgr.Instance.cosArgsConfig.dataPath));
         panel.Btn_HeadData();
         Assert.True(StepUntilReal(() => AllMessages.Contains("没有云存档")));
@@ -388,7 +543,7 @@ public sealed class CloudStorageTests : ServiceTest
     {
         InitCloud();
         CosMgr.Instance.Init(CosMgr.CosProjectName.morlan, "elsewhere", CosMgr.CosRegionType.EN);
-        Assert.Equal((LoopbackCosService.BriskenBucket, "ap-guangzhou", "brisken"),
+        Assert.Equal((DevCloudServer.BriskenBucket, "ap-guangzhou", "brisken"),
             (CosMgr.Instance.cosArgsConfig!.bucket, CosMgr.Instance.cosArgsConfig.region, CosMgr.Instance.cosArgsConfig.projectName));
     }
 }

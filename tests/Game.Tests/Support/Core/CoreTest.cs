@@ -19,6 +19,21 @@ public abstract class CoreTest : GameTest
 
     protected void WriteSave(string file, string json) => WriteSave(file, WithBom(json));
 
+    /// <summary>
+    /// The stores of a data folder loaded as a new start loads them (a journal left over is rolled
+    /// back first); none of them may load damaged.
+    /// </summary>
+    protected void LoadStores(string dataDir)
+    {
+        Vorkeel.Core.RunState.Reset();
+        int before = Host.Log.Count;
+        Vorkeel.Core.EnginePlatform.Install(World, dataDir, StreamingDir);
+        GameDataManager.Init();
+        GameDataManager.GetMissionDatas(0);
+        var damaged = Host.Log.Skip(before).Where(e => e.Message.Contains("损坏", StringComparison.Ordinal) || e.Message.Contains("damaged", StringComparison.Ordinal)).ToList();
+        Assert.True(damaged.Count == 0, "a store loaded damaged: " + string.Join(" / ", damaged.Select(e => e.Message)));
+    }
+
     protected UIRoot MakeUIRoot()
     {
         var root = UIRoot.CreateDefault(new Node("Game", World));

@@ -34,6 +34,9 @@ public static class Chapter4Road
 
     public static Vector2 Walker => Walk.m_playerImage!.Rect.AnchoredPosition;
 
+    /// <summary>The walker's height on the ground and on the walk's upper level (walkway, step, statue, bridge).</summary>
+    public const float Ground = -140f, Upper = -40f;
+
     /// <summary>Holds an arrow key until the walker's x passes <paramref name="x"/> (or the time runs out).</summary>
     public static void WalkTo(HeadlessHost host, float x, double most = 20)
     {
@@ -100,7 +103,7 @@ public static class Chapter4Road
 
 public static class Chapter4Walk
 {
-    private static void Tap(HeadlessHost host, string path) => host.Click(Chapter4Road.Bg + "/" + path);
+    public static void Tap(HeadlessHost host, string path) => host.Click(Chapter4Road.Bg + "/" + path);
 
     /// <summary>Holds an arrow key until <paramref name="until"/> holds.</summary>
     public static void WalkUntil(HeadlessHost host, Quorrel.Engine.Input.Key key, Func<bool> until, double most = 20)
@@ -149,28 +152,75 @@ public static class Chapter4Walk
         Assert.True(GameDataManager.GetOpreationData("SaveDot5"));
     }
 
-    /// <summary>Beyond the laser: the pump and the third crystal.</summary>
+    /// <summary>Holds an arrow key until the walker stands still (against a wall, say), or the time runs out.</summary>
+    public static void WalkUntilStopped(HeadlessHost host, Quorrel.Engine.Input.Key key, double most = 6)
+    {
+        host.KeyDown(key);
+        float last = float.NaN;
+        int still = 0;
+        host.StepUntil(() =>
+        {
+            still = Chapter4Road.Walker.X == last ? still + 1 : 0;
+            last = Chapter4Road.Walker.X;
+            return still >= 10;
+        }, most);
+        host.KeyUp(key);
+        host.StepTicks(1);
+    }
+
+    /// <summary>A climb's tap, then the climb itself (0.3 s to the ladder, 2 s up or down; the platform waits 2 s more).</summary>
+    public static void Climb(HeadlessHost host, string button)
+    {
+        Assert.False(Blocked, "touches are blocked before " + button);
+        Tap(host, button);
+        Assert.True(Blocked);
+        host.Step(button.StartsWith("Platform", StringComparison.Ordinal) ? 4.4 : 2.4);
+        Assert.False(Blocked);
+    }
+
+    /// <summary>Beyond the laser: over the stone step with the pump, up the statue, over the bridge, down the vine to the third crystal.</summary>
     public static void PumpAndLastCrystal(HeadlessHost host)
     {
-        Chapter4Road.WalkTo(host, 1100);
+        Chapter4Road.WalkTo(host, 950);
+        Assert.Equal(Chapter4Road.Upper, Chapter4Road.Walker.Y, 0.5f);
         Tap(host, "Pump");
-        Chapter4Road.WalkTo(host, 1500);
+        Assert.True(GameDataManager.IsContainBagItem("QV_4CJ3_Pump"));
+        WalkUntil(host, Quorrel.Engine.Input.Key.Right, () => Chapter4Road.Walk.m_bgIsNoMove);
+        Assert.Equal(Chapter4Road.Ground, Chapter4Road.Walker.Y, 0.5f);
+        Climb(host, "StatueUp");
+        Assert.False(Chapter4Road.Walk.m_bgIsNoMove);
+        Chapter4Road.WalkTo(host, 1740);
+        Assert.Equal(0.5f, Chapter4Road.Walk.m_playerImage!.Node.GetComponent<Quorrel.Engine.Physics.Rigidbody2D>()!.GravityScale);
+        Assert.Equal(Chapter4Road.Upper, Chapter4Road.Walker.Y, 1f);
+        Climb(host, "VineDown");
+        Assert.Equal(Chapter4Road.Ground, Chapter4Road.Walker.Y, 0.5f);
         Tap(host, "Crystal3");
         Assert.True(GameDataManager.IsContainBagItem("QV_4CJ2_IncompleteCrystal"));
     }
 
-    /// <summary>Back over the spikes by the walkway, water for the tree, the pool pumped away, the crystals in the door.</summary>
+    /// <summary>Back up the vine, over the bridge, down the statue and the step, over the first spikes by the platform, water for the tree, the pool pumped away, the crystals in the door.</summary>
     public static void BackToTheDoor(HeadlessHost host)
     {
+        Climb(host, "VineUp");
+        Chapter4Road.WalkTo(host, 1160);
+        Climb(host, "StatueDown");
+        Assert.Equal(0f, Chapter4Road.Walk.m_playerImage!.Node.GetComponent<Quorrel.Engine.Physics.Rigidbody2D>()!.GravityScale);
         Chapter4Road.WalkTo(host, 0);
+        Assert.Equal(Chapter4Road.Ground, Chapter4Road.Walker.Y, 0.5f);
         Tap(host, "PlatformUp");
         host.Step(4.4);
-        Assert.Equal(-60f, Chapter4Road.Walker.Y, 0.5f);
+        Assert.Equal(Chapter4Road.Upper, Chapter4Road.Walker.Y, 0.5f);
         Chapter4Road.WalkTo(host, -400);
         Tap(host, "PlatformDown");
         host.Step(4.4);
-        Assert.Equal(-320f, Chapter4Road.Walker.Y, 0.5f);
+        Assert.Equal(Chapter4Road.Ground, Chapter4Road.Walker.Y, 0.5f);
         Assert.False(Chapter4Road.Walk.m_isGameOver);
+        ToTheDoor(host);
+    }
+
+    /// <summary>From the west ladder: water for the tree, the pool pumped away, the crystals in the door.</summary>
+    public static void ToTheDoor(HeadlessHost host)
+    {
         Chapter4Road.WalkTo(host, -900);
         TapItem(host, "QV_4CJ3_Kettle");
         Tap(host, "FishTank");
@@ -199,6 +249,16 @@ public static class Chapter4Walk
         host.Step(1.5);
     }
 
+    /// <summary>The walk from its first checkpoint to the television's ending, by the road's moves.</summary>
+    public static void PlayAll(HeadlessHost host)
+    {
+        ToTheSpikesAndOn(host);
+        ThroughThePillarsAndTheLaser(host);
+        PumpAndLastCrystal(host);
+        BackToTheDoor(host);
+        TheEnding(host);
+    }
+
     /// <summary>Out by the gate: the clown, the television ending, and the living room.</summary>
     public static void TheEnding(HeadlessHost host)
     {
@@ -216,6 +276,15 @@ public static class Chapter4Walk
 
 public static class Chapter4Rooms
 {
+    private static void Taps(HeadlessHost host, System.Numerics.Vector2 at, int times)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            host.TapScreen(at);
+            host.Step(0.15);
+        }
+    }
+
     private static void Clicks(HeadlessHost host, string path, int times)
     {
         for (int i = 0; i < times; i++)
@@ -283,9 +352,11 @@ public static class Chapter4Rooms
         WaitFor(host, MissionName.QVBedroom2);
         host.Click(Chapter4Road.Bedroom2 + "/Wardrobe");
         host.Step(0.4);
-        Clicks(host, PopPanel + "/LightPop/Marker0", 3);
-        Clicks(host, PopPanel + "/LightPop/Marker1", 1);
-        Clicks(host, PopPanel + "/LightPop/Marker2", 2);
+        // Each marker is tapped where it first stood, as a finger would tap again: its track takes the taps.
+        var markers = Enumerable.Range(0, 3).Select(i => host.ScreenCentreOf(PopPanel + "/LightPop/Marker" + i)).ToArray();
+        Taps(host, markers[0], 3);
+        Taps(host, markers[1], 1);
+        Taps(host, markers[2], 2);
         Assert.True(GameDataManager.GetOpreationData("QVB2WardrobeLock"));
         host.Step(1.3);
 
@@ -298,13 +369,14 @@ public static class Chapter4Rooms
         Chapter4Road.Choose(host, Chapter4Road.Knife);
         host.Click(Chapter4Road.Bedroom2 + "/Bed/Quilt");
         Assert.True(GameDataManager.GetOpreationData("QVUseFruitKnifeQuilt"));
-        Assert.False(GameDataManager.IsContainBagItem(Chapter4Road.Knife));
         host.Step(1.1);
 
         host.Click(Chapter4Road.Bedroom2 + "/Bed/BedWardrobe");
         host.Step(0.4);
         PlaySnake(host);
         Assert.True(GameDataManager.GetOpreationData("QVBedWardrobeLock"));
+        // The apple, the balcony's rope and now the quilt are all cut: the knife is gone.
+        Assert.False(GameDataManager.IsContainBagItem(Chapter4Road.Knife));
         host.Step(1.3);
         host.Click(Chapter4Road.Bedroom2 + "/Notebook");
     }

@@ -99,6 +99,15 @@ public static class ChapterThreeRoad
         foreach (var c in letters) host.Click(Pop("GatePop/Key" + c));
     }
 
+    /// <summary>The role switch's tap: the other role's last scene, its words read.</summary>
+    public static void SwitchRole(HeadlessHost host, MissionName to)
+    {
+        host.Click(RoleSwitch);
+        ParkRoad.WaitFor(host, to);
+        host.Step(0.2);
+        if (ParkRoad.ChatShowing) ParkRoad.ReadChat(host);
+    }
+
     // ---------- the second role ----------
 
     /// <summary>The telescope picked up on the promenade; the near light's code is watched through it.</summary>
@@ -138,15 +147,10 @@ public static class ChapterThreeRoad
         Close(host);
     }
 
-    /// <summary>The learning machine: take the key, open its box, slide the red bar out.</summary>
-    public static void WalkMachine(HeadlessHost host)
+    /// <summary>The open machine's bars dragged, from where they stand, by the solver's moves until the red one is out.</summary>
+    public static void SlideTheMachine(HeadlessHost host)
     {
-        Open(host, Store + "/Machine");
         var lk = Lock<QVLockKlotskiBase>(host, "MachinePop");
-        host.Click(Pop("MachinePop/Key"));
-        host.Step(1.1);
-        Use(host, "QV_ParkLock_BoxKey", Pop("MachinePop/KeyHole"));
-        Assert.True(GameDataManager.GetOpreationData(QVLockKlotskiBase.KeyRecord));
         foreach (var (i, to) in KlotskiSolver.Solve(lk)!)
         {
             var bar = lk.m_AllItems[i];
@@ -154,6 +158,17 @@ public static class ChapterThreeRoad
             var delta = bar.m_MoveType == KlotskiRules.AlongX ? new Vector2(to - along, 0) : new Vector2(0, -(to - along));
             host.Drag(bar.Node.Path, delta * lk.m_GridSize * 1.125f, steps: 10);
         }
+    }
+
+    /// <summary>The learning machine: take the key, open its box, slide the red bar out.</summary>
+    public static void WalkMachine(HeadlessHost host)
+    {
+        Open(host, Store + "/Machine");
+        host.Click(Pop("MachinePop/Key"));
+        host.Step(1.1);
+        Use(host, "QV_ParkLock_BoxKey", Pop("MachinePop/KeyHole"));
+        Assert.True(GameDataManager.GetOpreationData(QVLockKlotskiBase.KeyRecord));
+        SlideTheMachine(host);
         host.Step(1.1);
         Assert.True(GameDataManager.GetOpreationData(QVSewerEndIronGateLock.MachineRecord));
         Close(host);

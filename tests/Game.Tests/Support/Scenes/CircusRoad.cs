@@ -128,6 +128,17 @@ public static class CircusRoad
         Assert.False(InBag(Frame) || InBag(Bulb));
     }
 
+    /// <summary>Just into the circus: the colour box, the suitcase and the jigsaw opened, the lamp put together, the hammer dropped.</summary>
+    public static void ToTheBackDoor(HeadlessHost host)
+    {
+        ReadChatIfAny(host);
+        OpenColorBox(host);
+        OpenSuitcase(host);
+        OpenJigsaw(host);
+        PutTheLampTogether(host);
+        DropTheHammer(host);
+    }
+
     /// <summary>The knife through the terrace rope: the hammer falls and breaks the crate before the back door.</summary>
     public static void DropTheHammer(HeadlessHost host)
     {

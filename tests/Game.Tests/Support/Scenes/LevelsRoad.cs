@@ -70,6 +70,9 @@ public static class LevelsRoad
         foreach (var n in HoneycombTaps) host.Click(Level1 + "/Honeycomb/Cells/Cell" + n);
         Assert.True(DataMgr.IsDo("L1Honeycomb"));
         host.Step(1.1);
+        Assert.True(ChatShowing, "no word about the key the honeycomb gives");
+        Assert.Equal("S94103", Window_Chat.GetWindow()!.m_ParagraphId);
+        ReadChat(host);
     }
 
     /// <summary>The cellar: the stone weight, the honeycomb and its key, the iron door.</summary>
@@ -208,6 +211,43 @@ public static class LevelsRoad
         ReadChat(host);
         host.Step(0.2);
         Combine(host, "QV_P2_OldWalkie", "QV_P2_Antenna");
+    }
+
+    /// <summary>The cellar to the harbour: every level, from the start animation to the new walkie-talkie.</summary>
+    public static void WalkAll(HeadlessHost host)
+    {
+        WatchStart(host);
+        WalkLevel1(host);
+        WalkLevel2(host);
+        WalkLevel3(host);
+        WalkLevel4(host);
+        WalkLevel5(host);
+        WalkLevel6(host);
+    }
+
+    /// <summary>
+    /// The walkie-talkie's words and the black, the last level entered anew with its start animation
+    /// and words, and the guide's role switch tapped: chapter three begins with the second role.
+    /// </summary>
+    public static void IntoChapterThree(HeadlessHost host)
+    {
+        Assert.True(GameDataManager.IsP2_2Over);
+        Assert.Equal("S10212", Window_Chat.GetWindow()!.m_ParagraphId);
+        ReadChat(host);
+        host.Step(1.6);
+        Assert.True(host.StepUntil(() => Now is P2Leve6 && Now.Node.Find("StartAnim")!.ActiveSelf, 3), "the last level's start animation did not play");
+        Assert.True(host.StepUntil(() => ChatShowing, 5));
+        Assert.Equal("S10214", Window_Chat.GetWindow()!.m_ParagraphId);
+        ReadChat(host);
+        host.StepTicks(2);
+        Assert.Equal("S10299", Window_Chat.GetWindow()!.m_ParagraphId);
+        ReadChat(host);
+        Assert.True(UIRoot.Instance!.m_Guide!.IsRunning);
+        host.Click(RoleSwitch);
+        WaitFor(host, MissionName.QVThePromenade1);
+        host.Step(0.2);
+        if (ChatShowing) ReadChat(host);
+        Assert.Equal(1, GameDataManager.RoleSwitching);
     }
 
     /// <summary>The bag's combination panel: choose the host item, add the other, combine, close the result.</summary>

@@ -156,6 +156,16 @@ public static class ParkFirstRoad
         ParkRoad.WaitFor(host, MissionName.QVBeforePlaza);
     }
 
+    /// <summary>From the square: the control room repaired, the wheel turned, the switch thrown and the air gun set in the balloon stall.</summary>
+    public static QVFightBalloon ToTheStall(HeadlessHost host)
+    {
+        ToControlRoom(host);
+        PlayControlRoom(host);
+        TurnTheWheel(host);
+        ThrowTheSwitch(host);
+        return UseTheGun(host);
+    }
+
     public static QVFightBalloon Stall => World().Find(Balloon)!.GetComponent<QVFightBalloon>()!;
 
     private static Quorrel.Engine.World World() => Quorrel.Engine.World.Current!;

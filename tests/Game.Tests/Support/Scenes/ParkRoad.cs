@@ -42,11 +42,27 @@ public static class ParkRoad
         return Now!;
     }
 
-    /// <summary>Chooses the item in the bag by tapping its slot.</summary>
+    /// <summary>Chooses the item in the bag by tapping its slot, dragging the column first when the slot is scrolled out of sight.</summary>
     public static void TapItem(HeadlessHost host, string name)
     {
-        var slot = Window_Bag.GetWindow()!.GetChooseItemForName(name) ?? throw new InvalidOperationException(name + " is not in the bag");
+        var bag = Window_Bag.GetWindow()!;
+        var slot = bag.GetChooseItemForName(name) ?? throw new InvalidOperationException(name + " is not in the bag");
+        ScrollIntoView(host, bag, slot.Node);
         host.Click(slot.Node.Path + "/Frame");
+    }
+
+    private static void ScrollIntoView(HeadlessHost host, Window_Bag bag, Quorrel.Engine.Node slot)
+    {
+        if (bag.m_ScroolRect is not { } scroll) return;
+        for (int i = 0; i < 6; i++)
+        {
+            var at = host.ScreenCentreOf(slot.Path + "/Frame");
+            for (var hit = host.Events.Raycast(at); hit is not null; hit = hit.Parent)
+                if (hit == slot) return;
+            var middle = host.ScreenCentreOf(scroll.Node);
+            host.DragBetween(middle, middle + new System.Numerics.Vector2(0, middle.Y - at.Y), 8);
+            host.Step(0.2);
+        }
     }
 
     /// <summary>Just arrived at the entrance: the opening words, then the switch that does nothing yet.</summary>

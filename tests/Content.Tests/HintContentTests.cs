@@ -1,0 +1,129 @@
+using System.Text.Json;
+using Quorrel.ContentBuilder;
+
+namespace Quorrel.Content.Tests;
+
+/// <summary>
+/// The hints of chapters 1 to 4 and chapter 5's first part: each has its picture in its chapter's textures and its caption in
+/// every language, and every lock and operation of a chapter part's scenes is the condition of one
+/// of that part's hints, so the hint window always has the next step to offer.
+/// </summary>
+public sealed class HintContentTests(BuiltContent built) : IClassFixture<BuiltContent>
+{
+    private static readonly string[] Columns = ["Ch", "En", "Ge", "Ru", "Fr", "Ja", "Rok", "ChTW"];
+
+    /// <summary>A chapter part's hint block, the bundle its pictures come from, and the scenes played in it.</summary>
+    private sealed record Block(int Base, string Textures, string[] Scenes);
+
+    private static readonly Block[] Blocks =
+    [
+        new(10000, "mission1textures", ["QVPolice", "QVInlet", "QVTicketLobby", "QVTicketLock", "QVFerrisWheelPlatform", "QVControlRoom",
+            "QVFightBalloon", "QVBeforePlaza", "QVSewer"]),
+        new(20000, "mission1textures", ["QVPlaza", "QVRollerCoasterFacility", "QVHauntedHouse", "QVWhirligig", "QVPassage", "QVCircus",
+            "QVBumperCarFacility", "QVFightPlane", "QVBeforePlaza", "QVSewer"]),
+        new(31000, "mission2textures", ["QVCircusPostern", "QVLawn", "QVAmusementPostern"]),
+        new(32000, "mission2textures", ["P2_2Level1", "P2_2Level2", "P2_2Level3", "P2_2Level4", "P2_2Level5", "P2_2Level6"]),
+        new(40000, "mission2textures", ["QVThePromenade1", "QVThePromenade2", "QVStorehouse", "QVFountainPlazaa", "QVSewerEnd", "QVSewerExit",
+            "QV_Lock_WormHoles", "P2_2Level6"]),
+        new(50000, "mission4textures", ["QVWood", "QVBlockedStreet"]),
+        new(51000, "mission4textures", ["QVScene1"]),
+        new(52000, "mission4textures", ["QVLivingRoom", "QVBalcony", "QVBedroom1", "QVBedroom2"]),
+        new(60000, "mission5textures", ["QVOfficesHall", "QVP5Passage", "QVP5Eelevator", "QV9TowerPassage"]),
+    ];
+
+    /// <summary>Records of scene locks and operations that no hint needs to lead to, with the reason.</summary>
+    private static readonly Dictionary<string, string> NoHint = new()
+    {
+        ["QV_GetPoliceNecktie"] = "the police office is the guided tutorial: its guide points at every step, and its one hint stands for it all",
+        ["QV_GetPoliceWorkPermit"] = "the guided tutorial",
+        ["QV_GetPolicePistolLack"] = "the guided tutorial",
+        ["QV_GetPoliceAmmunition"] = "the guided tutorial",
+        ["QVPoliceCabinetKeyhole"] = "the guided tutorial",
+        ["QVGetMerryRoundForceps"] = "the whirligig's pliers are a keepsake: nothing takes them",
+        ["QVGetAislePhoto"] = "the passage's photo is only looked at from the bag",
+        ["QVScene1CloseDoor"] = "the walk's gate closes by itself after the fly-in",
+        ["P2_L6LooseHandrail"] = "pulling the harbour's loose handrail away only changes the view",
+        ["QVStorehouseDrawerLock"] = "the storehouse drawer is open when chapter three starts (its start sets the record)",
+    };
+
+    private static JsonElement Rows(string table, string member) =>
+        JsonDocument.Parse(ContentBuild.ReadTable(Repo.Content, table)).RootElement.GetProperty(member);
+
+    private static List<(int Id, string Pic, string[] Condition)> Hints(Block b) =>
+        Rows("TipConsume", "tipConsume").EnumerateArray()
+            .Select(r => (Id: r.GetProperty("ID").GetInt32(), Pic: r.GetProperty("picName").GetString()!,
+                Condition: r.GetProperty("condition").GetString()!.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)))
+            .Where(h => h.Id - b.Base is >= 0 and <= 999).ToList();
+
+    public static TheoryData<int> BlockBases() => new(Blocks.Select(b => b.Base));
+
+    [Theory, MemberData(nameof(BlockBases))]
+    public void Every_hint_has_its_picture_in_its_chapter_and_its_caption_in_every_language(int block)
+    {
+        var b = Blocks.Single(x => x.Base == block);
+        var hints = Hints(b);
+        Assert.NotEmpty(hints);
+        var pictures = built.Report.Bundles.Single(x => x.Name == b.Textures).AssetNames.ToHashSet(StringComparer.OrdinalIgnoreCase);
+        var texts = Rows("LanguageText", "languageText").EnumerateArray().ToDictionary(r => r.GetProperty("ID").GetString()!);
+        foreach (var (id, pic, _) in hints)
+        {
+            Assert.True(pictures.Contains(pic), $"hint {id}: no picture '{pic}' in {b.Textures}");
+            Assert.True(texts.TryGetValue(pic, out var caption), $"hint {id}: no caption row '{pic}'");
+            foreach (var c in Columns)
+                Assert.False(string.IsNullOrWhiteSpace(caption.GetProperty(c).GetString()), $"hint {id}: caption '{pic}' has no {c} text");
+        }
+    }
+
+    [Theory, MemberData(nameof(BlockBases))]
+    public void Every_lock_and_operation_of_a_chapter_parts_scenes_is_the_condition_of_one_of_its_hints(int block)
+    {
+        var b = Blocks.Single(x => x.Base == block);
+        // A scene played in two parts may have its step's hint in either.
+        var conditions = Blocks.Where(x => x.Scenes.Intersect(b.Scenes).Any()).SelectMany(Hints).SelectMany(h => h.Condition).ToHashSet();
+        var missing = new List<string>();
+        foreach (var scene in b.Scenes)
+            foreach (var record in SceneRecords(scene))
+                if (!conditions.Contains(record) && !NoHint.ContainsKey(record)) missing.Add(scene + ": " + record);
+        Assert.True(missing.Count == 0, "no hint of block " + block + " leads to:\n" + string.Join("\n", missing));
+    }
+
+    private static readonly Type[] Assembly = typeof(GameManager).Assembly.GetTypes();
+
+    private static bool Is(string type, Type of) => Assembly.FirstOrDefault(t => t.Name == type) is { } t && of.IsAssignableFrom(t);
+
+    /// <summary>The records the locks and operations of a scene template save when done.</summary>
+    private static IEnumerable<string> SceneRecords(string scene)
+    {
+        var file = Directory.EnumerateFiles(Path.Combine(Repo.Content, "templates"), scene + ".json", SearchOption.AllDirectories)
+            .Single(f => !f.Contains("mission1prefabs" + Path.DirectorySeparatorChar + "QV_Lock_WormHoles", StringComparison.Ordinal));
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        using var doc = JsonDocument.Parse(File.ReadAllText(file), options);
+        var found = new List<string>();
+        Walk(doc.RootElement, found);
+        return found.Where(r => r.Length > 0 && r != "P2_").Distinct().ToList();
+    }
+
+    private static void Walk(JsonElement node, List<string> found)
+    {
+        if (node.TryGetProperty("components", out var comps))
+            foreach (var c in comps.EnumerateArray())
+            {
+                string type = c.GetProperty("type").GetString()!;
+                if (!c.TryGetProperty("fields", out var f)) continue;
+                if (Is(type, typeof(LockBase))) found.Add(Str(f, "m_OpreationName"));
+                // The level items keep their records with the levels' prefix.
+                bool level = Is(type, typeof(L2OperationBase)) || Is(type, typeof(OperationMultipleItems));
+                if (level || Is(type, typeof(OperationBase)))
+                {
+                    string prefix = level ? "P2_" : "";
+                    found.Add(prefix + Str(f, "m_OperationName"));
+                    if (f.TryGetProperty("m_OperationItems", out var items))
+                        foreach (var item in items.EnumerateArray()) found.Add(prefix + Str(item, "m_OperationName"));
+                }
+            }
+        if (node.TryGetProperty("children", out var children))
+            foreach (var child in children.EnumerateArray()) Walk(child, found);
+    }
+
+    private static string Str(JsonElement e, string name) => e.TryGetProperty(name, out var v) ? v.GetString() ?? "" : "";
+}

@@ -1,0 +1,89 @@
+using Quorrel.Game.Tests.Ui;
+
+namespace Quorrel.Game.Tests.Scenes;
+
+/// <summary>Every screen of the chapters built so far readable and every control reachable, as the layout check measures them.</summary>
+public sealed class LayoutTests : UiTest
+{
+    private const string PoolBeforeDoor = "the pool before the crystal door takes the door's taps and hides its name until it is pumped away";
+    private const string FarView = "the back door's far view shows the plate at half size; the plate is read and turned zoomed in (×1.4)";
+    private const string Opening = "the opening title card covers the room while it plays";
+    private const string TowerDoor = "the tower door's opening is a full-screen pop-up the door opens in its own scene, never in the pop-up frame";
+
+    /// <summary>What the check finds and is left as it is, each with the reason.</summary>
+    private static readonly Dictionary<string, string> Exempt = new(StringComparer.Ordinal)
+    {
+        ["covered QVPolice/ApparelPanel/LeftSlot/Holster"] = "the tutorial's pointer lies over the slot it points at",
+        ["covered QVInlet/GuardRoom/Indoor"] = "the guard room's inside and outside views are shown one at a time",
+        ["frame QVBeforePlaza/QVFightBalloon/Stall"] = StallZoom,
+        ["frame QVBeforePlaza/QVFightBalloon/Stall/Net"] = StallZoom,
+        ["covered QVControlRoom/WeldPop/AirGun"] = "the air gun lies behind the window's bars until they are cut",
+        ["frame QVControlRoom/WeldPop/Spot3"] = "the welding gun's fourth stop (local y −184) puts the last weld mark 14 units below the frame's inside",
+        ["small QVCircus/BackDoorPop/DoorView/Rule"] = FarView,
+        ["small QVCircus/BackDoorPop/DoorView/TurnA"] = FarView,
+        ["small QVCircus/BackDoorPop/DoorView/TurnB"] = FarView,
+        ["hidden QVCircus/BackDoorPop/DoorView/TurnA"] = "in the far view a tap anywhere on the plate zooms in; zoomed in, the plate takes no taps and the Turn buttons do",
+        ["hidden QVCircus/BackDoorPop/DoorView/TurnB"] = "in the far view a tap anywhere on the plate zooms in; zoomed in, the plate takes no taps and the Turn buttons do",
+        ["covered QVSewerEnd/NestPop/Nest"] = "the hornet flies to and fro across its nest",
+        ["covered QVStorehouse/MachinePop/KeyHole"] = "the key put in covers the keyhole it fills",
+        ["covered QVScene1/TvPop/Tv"] = "the lit screen covers the set's name once it is on",
+        ["covered QVScene1/SmallGameMainPanel/Bg/PillarSocket1/Pillar"] = "the second pillar waits sunk in the ground until the lever raises it",
+        ["hidden QVScene1/SmallGameMainPanel/Bg/CrystalDoor"] = PoolBeforeDoor,
+        ["covered QVScene1/SmallGameMainPanel/Bg/CrystalDoor"] = PoolBeforeDoor,
+        ["covered QVLivingRoom/Bg"] = Opening,
+        ["covered QVLivingRoom/ToBedroom2/Label"] = Opening,
+        ["covered QVLivingRoom/ToGangway/Label"] = Opening,
+        ["covered QVOfficesHall/Bg"] = Opening,
+        ["covered QVOfficesHall/ToPassage"] = Opening,
+        ["frame QV9TowerPassage/DoorAnim"] = TowerDoor,
+        ["frame QV9TowerPassage/DoorAnim/Frame"] = TowerDoor,
+        ["frame QV9TowerPassage/DoorAnim/Light"] = TowerDoor,
+        ["frame QV9TowerPassage/DoorAnim/Leaf"] = TowerDoor,
+        ["small Window_Bag/QV_Police_Necktie/Frame/Icon"] = "a tie's blade is too narrow for its name in a bag tile; the pick-up banner and the hints name it in full",
+        ["small Window_Bag/QV_3XSD_ReliefStar/Frame/Icon"] = "the star's shape is the relief wall's clue; in a bag tile it holds its name at 11 px, the banner names it in full",
+        ["small Window_Bag/90622/Frame/Icon"] = "the star badge of the developer's jewels sample room",
+        ["covered Window_AlreadyBuyTip/TipsPanel/Caption"] = "the hint window shows its hints or its first-purchase panel, one at a time",
+    };
+
+    private const string StallZoom = "the stall's picture and its net are drawn large enough for the zoomed-in view; far off, the frame cuts their empty top, the balloons stay inside";
+    private const string TestWindow = "the developer test window, opened by ten taps on the hidden spot, covers the start window";
+    private const string OneOfTwo = "shown one at a time";
+
+    /// <summary>What the check finds in the windows and is left as it is, each with the reason.</summary>
+    private static readonly Dictionary<string, string> WindowsExempt = new(StringComparer.Ordinal)
+    {
+        ["covered Window_Start/Bg"] = TestWindow,
+        ["covered Window_Start/Btn_Start/Label"] = TestWindow,
+        ["covered Window_Start/Btn_Setting"] = TestWindow,
+        ["covered Window_Start/Btn_Store"] = TestWindow,
+        ["covered Window_Start/BanHao"] = TestWindow,
+        ["covered Window_Store/Panel/FreeGold/Btn_FreeGold/Label"] = "the store's pointer lies over the free-gold button it points at",
+        ["covered Window_Lucky/Panel/SpinsLeft"] = "the count of spins and the no-spins line: " + OneOfTwo,
+        ["covered Window_CW (a question)/Panel/YesNo/Btn_Cancel/Label"] = "the question's two buttons and the notice's one: " + OneOfTwo,
+        ["covered Window_CW (not enough gold)/Panel/YesNo/Btn_Cancel/Label"] = "the question's two buttons and the notice's one: " + OneOfTwo,
+        ["covered Window_CW (a skip for gold)/Panel/YesNo/Btn_Cancel/Label"] = "the question's two buttons and the notice's one: " + OneOfTwo,
+    };
+
+    [Fact]
+    public void The_start_window_its_notices_and_the_windows_it_opens_are_readable()
+    {
+        var metrics = LayoutCheck.InstallRealFont(World);
+        StartGame();
+        var check = new LayoutCheck(Host, metrics);
+        LayoutWalk.Windows(Host, check);
+        var left = check.Unexempted(WindowsExempt).ToList();
+        Assert.True(left.Count == 0, left.Count + " findings:\n" + string.Join("\n", left));
+    }
+
+    [Fact]
+    public void Every_chapter_built_is_laid_out_clear_of_the_controls()
+    {
+        var metrics = LayoutCheck.InstallRealFont(World);
+        var gm = StartGame();
+        var check = new LayoutCheck(Host, metrics);
+        foreach (var chapter in LayoutWalk.Chapters) LayoutWalk.Walk(Host, gm, check, chapter);
+        LayoutWalk.SceneWindows(Host, check);
+        var left = check.Unexempted(Exempt).ToList();
+        Assert.True(left.Count == 0, left.Count + " findings:\n" + string.Join("\n", left));
+    }
+}
