@@ -89,7 +89,7 @@ internal sealed partial class UiRenderer : IDisposable
         _device.SamplerStates[0] = SamplerState.LinearClamp;
         // Until the graphic that hides the whole frame, the drawing only makes things ready.
         _batch.Discard = _cover is not null;
-        VisitCanvases(world, Visit.Draw, wholeFrame ? false : null);
+        VisitCanvases(world, Visit.Draw, throughScene ? false : null);
         _batch.Discard = false;
         _batch.Flush();
         if (throughScene) Compose(world);
