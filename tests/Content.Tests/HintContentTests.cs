@@ -4,7 +4,7 @@ using Quorrel.ContentBuilder;
 namespace Quorrel.Content.Tests;
 
 /// <summary>
-/// The hints of chapters 1 to 4 and chapter 5's first part: each has its picture in its chapter's textures and its caption in
+/// The hints of chapters 1 to 5: each has its picture in its chapter's textures and its caption in
 /// every language, and every lock and operation of a chapter part's scenes is the condition of one
 /// of that part's hints, so the hint window always has the next step to offer.
 /// </summary>
@@ -29,6 +29,7 @@ public sealed class HintContentTests(BuiltContent built) : IClassFixture<BuiltCo
         new(51000, "mission4textures", ["QVScene1"]),
         new(52000, "mission4textures", ["QVLivingRoom", "QVBalcony", "QVBedroom1", "QVBedroom2"]),
         new(60000, "mission5textures", ["QVOfficesHall", "QVP5Passage", "QVP5Eelevator", "QV9TowerPassage"]),
+        new(61000, "mission5textures", ["QV5LeftRoom1", "QV5LeftRoom2", "QV5LeftRoom3", "QV5RightRoom1", "QV5RightRoom2", "QV5RightRoom3"]),
     ];
 
     /// <summary>Records of scene locks and operations that no hint needs to lead to, with the reason.</summary>
@@ -44,6 +45,9 @@ public sealed class HintContentTests(BuiltContent built) : IClassFixture<BuiltCo
         ["QVScene1CloseDoor"] = "the walk's gate closes by itself after the fly-in",
         ["P2_L6LooseHandrail"] = "pulling the harbour's loose handrail away only changes the view",
         ["QVStorehouseDrawerLock"] = "the storehouse drawer is open when chapter three starts (its start sets the record)",
+        ["QV5L3DoorColorLock"] = "the colour door's lock keeps its dials' state in its key; the record it saves when right is QVL3WDoor",
+        ["QV5L3DoorOpen"] = "the iron door's leaf, opened as the player goes through: the last hint leads to the part's end (P5_2over) beyond it",
+        ["QV5R3DoorOpen"] = "the iron door's leaf, as in the left room 3; either role may go through it",
     };
 
     private static JsonElement Rows(string table, string member) =>

@@ -4,7 +4,7 @@ using Quorrel.Engine.Templates;
 namespace Quorrel.Content.Tests;
 
 /// <summary>
-/// The cross-check of chapters 1 to 5's first part over templates, tables and scene code: every operation
+/// The cross-check of chapters 1 to 5 over templates, tables and scene code: every operation
 /// record or chat a part of the story reads is written by something in it or before it; every
 /// chat it plays is in the chat table; every item its bag receives is taken, needed or combined in
 /// it; every mission of it is entered from somewhere. Where the game leaves one unused on purpose,
@@ -22,6 +22,7 @@ public sealed class ProgressCrossCheckTests
         new("chapters 2 and 3", "mission2prefabs", 16, 30),
         new("chapter 4", "mission4prefabs", 31, 38),
         new("chapter 5, first part", "mission5prefabs", 39, 42),
+        new("chapter 5, second part", "mission5prefabs", 43, 48),
     };
 
     private enum Check { UnwrittenRecord, UnknownChat, UnusedItem, UnenteredMission }
@@ -151,7 +152,16 @@ public sealed class ProgressCrossCheckTests
 
     private static readonly Lazy<ProgressFacts[]> Facts = new(() => Parts.Select(Gather).ToArray());
 
-    public static TheoryData<int> PartIndexes => new() { 0, 1, 2 };
+    // Every part, so a part added to the list is checked without more.
+    public static TheoryData<int> PartIndexes
+    {
+        get
+        {
+            var parts = new TheoryData<int>();
+            for (int i = 0; i < Parts.Length; i++) parts.Add(i);
+            return parts;
+        }
+    }
 
     private static bool Exempt(Check check, string name) => Exemptions.Any(e => e.Check == check && e.Name == name);
 

@@ -30,6 +30,9 @@ public sealed class EveryTapAnswersTests(ITestOutputHelper output)
         ("QV_Lock_WormHoles/Tap", "a hole takes the cork stopper chosen in the bag"),
         ("BoxGameLock/Pad", "the pads copy the clown once the Start button has set him going"),
         ("SwitchPop/Socket", "an empty socket takes a resistor chosen in the bag; with none chosen it only clicks, as its Part gives it"),
+        ("BallPop/Slot", "an empty slot of the ball door takes a ball chosen in the bag"),
+        ("ConveyorPopL/Tray", "the conveyor's tray answers once something the other end sent lies on it"),
+        ("ConveyorPopR/Tray", "the conveyor's tray answers once something the other end sent lies on it"),
     };
 
     [Theory, MemberData(nameof(Chapters))]
