@@ -40,10 +40,11 @@ cpu_share() {
 }
 
 measure_game() { # mode game
-  rm -rf "$work/data"
+  # The last run's output goes first: its "drawn" line would end the wait at once.
+  rm -rf "$work/data" "$work/out"
   $(launch "$2") --data "$work/data" --mission "$mission" >"$work/out" 2>&1 &
   local pid=$! i
-  for ((i = 0; i < 600; i++)); do grep -q "mission $mission drawn" "$work/out" && break; sleep 0.1; done
+  for ((i = 0; i < 600; i++)); do grep -qs "mission $mission drawn" "$work/out" && break; sleep 0.1; done
   sleep "$settle"
   local share; share=$(cpu_share "$pid")
   kill -TERM "$pid"; wait "$pid" 2>/dev/null
