@@ -22,6 +22,8 @@ public static partial class Shots
         AddFirstRoad(shots);
         AddChapterOne(shots);
         AddLaterChapters(shots);
+        AddChapterSix(shots);
+        AddBombRooms(shots);
         AddOthers(shots);
         AddServices(shots);
         AddChecks(shots);

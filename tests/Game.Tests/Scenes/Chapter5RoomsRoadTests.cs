@@ -96,7 +96,8 @@ public sealed class Chapter5RoomsRoadTests : UiTest
     private static List<TipsInfo> Hints()
     {
         int block = Window_AlreadyBuyTip.MissionBlock();
-        return GameDataManager.tipData!.tipConsume.Where(t => t.ID > block && t.ID - block <= 999).ToList();
+        // The block's last hints (from 901) are the chat puzzle's, played after these rooms.
+        return GameDataManager.tipData!.tipConsume.Where(t => t.ID > block && t.ID - block <= 900).ToList();
     }
 
     [Fact]

@@ -53,6 +53,10 @@ public static class LayoutWalk
             MissionName.QV5LeftRoom1, MissionName.QV5LeftRoom2, MissionName.QV5LeftRoom3),
         new("chapter 5, the second role's rooms", () => { ChapterPresets.Test(9); GameDataManager.RoleSwitching = 1; },
             MissionName.QV5RightRoom1, MissionName.QV5RightRoom2, MissionName.QV5RightRoom3),
+        new("chapter 6, the chat puzzle", () => ChapterPresets.Test(10), MissionName.QVChatPuzzle),
+        new("chapter 6, the apartments", () => ChapterPresets.Test(11),
+            MissionName.QVApartment1Corridor, MissionName.QVCommonRoom, MissionName.QVCommonRooKitchen, MissionName.QVDirtyRoom,
+            MissionName.QVApartment2Corridor, MissionName.QVLaboratoryRoom, MissionName.QVCleanlinessRoom, MissionName.QVCleanlinessDeviceRoom),
     };
 
     private const string Chat = "GameManager/UIRoot/WindowPanels/Mid/Window_Chat";
