@@ -195,10 +195,18 @@ public static class Chapter10PartTwoRoad
     public static void PlayWheel(HeadlessHost host)
     {
         Through(host, Master1 + "/ToRoom2", MissionName.QVPMasterRoom2);
+        TakeTweezers(host);
+        TakeGun(host);
+    }
+
+    /// <summary>The tweezers from their cabin, at the bottom of the still wheel or once a turning wheel brings them down again.</summary>
+    public static void TakeTweezers(HeadlessHost host)
+    {
+        var room = (QVPMasterRoom2)Now!;
+        Assert.True(host.StepUntil(() => room.WheelAngle is < 40f or > 320f, 12), "the wheel did not bring the tweezers down");
         host.Click(Master2 + "/Wheel/Cabin1/Item1");
         host.Step(1.1);
         Assert.True(GameDataManager.IsContainBagItem(Tweezers));
-        TakeGun(host);
     }
 
     /// <summary>The crank, then the gun once the wheel brings it down.</summary>

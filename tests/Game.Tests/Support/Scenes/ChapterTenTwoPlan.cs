@@ -62,11 +62,7 @@ public static class ChapterTenTwoPlan
             S("flashlight and hexagon gate", MissionName.QVPHostessRoom2, Always, () => Done("QV10HR2GateLock"), LightTheGate),
             S("window bolt", MissionName.QVPHostessRoom2, () => Done("QV10HR2GateLock"), () => Done(QV10ConveyorPop.BoltRecord), OpenBolt),
             S("slot machine", MissionName.QVPMasterRoom1, Always, () => Done("QVPSlotMachineLock"), PlaySlotMachine),
-            S("tweezers off the wheel", MissionName.QVPMasterRoom2, Always, () => Done("QVGet10M2Tweezers"), h =>
-            {
-                h.Click(Master2 + "/Wheel/Cabin1/Item1");
-                h.Step(1.1);
-            }),
+            S("tweezers off the wheel", MissionName.QVPMasterRoom2, Always, () => Done("QVGet10M2Tweezers"), TakeTweezers),
             S("gun off the wheel", MissionName.QVPMasterRoom2, Always, () => Done("QVGet10M2Gun"), TakeGun),
             S("gun at the window", MissionName.QVPMasterRoom2, () => MasterHas(Gun) && Done(QV10ConveyorPop.BoltRecord),
                 () => Done(QV10ConveyorPop.RopeRecord), FireGun),
@@ -77,7 +73,9 @@ public static class ChapterTenTwoPlan
             S("cellar button", MissionName.QVPMasterRoom3, Always, () => Done(QVPMasterRoom3.HostessDoorRecord), PressCellarButton),
             S("safety hook", MissionName.QVPHostessRoom2, () => HostessHas(Safe) && Done(QV10ConveyorPop.RopeRecord),
                 () => Done(QV10ConveyorPop.SafeRecord), HangSafe),
-            S("out of the box", MissionName.QVPHostessRoom2, () => BoxAtHostess && (InTheBox(Glasses) || InTheBox(Tweezers)),
+            // The dark room's window is found once the power is back.
+            S("out of the box", MissionName.QVPHostessRoom2,
+                () => Done("QV10HR2GateLock") && BoxAtHostess && (InTheBox(Glasses) || InTheBox(Tweezers)),
                 () => !InTheBox(Glasses) && !InTheBox(Tweezers), TakeOut),
             S("typewriter key", MissionName.QVPHostessRoom3, () => HostessHas(TypeKey), () => Done("QVP10HR3TyperKey"), FitTypeKey),
             S("typewriter", MissionName.QVPHostessRoom3, () => Done("QVP10HR3TyperKey"), () => Done("QVPHR3TyperLock"), Type),
