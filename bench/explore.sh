@@ -9,7 +9,7 @@ seeds=${1:?usage: bench/explore.sh SEEDS [FIRST]}
 first=${2:-1000}
 logs=$(mktemp -d)
 status=0
-for chapter in 1 2 3 4 5; do
+for chapter in 1 2 3 4 5 6; do
   (
     start=$(date +%s)
     QUORREL_EXPLORE_SEEDS=$seeds QUORREL_EXPLORE_FIRST=$first \

@@ -4,7 +4,7 @@ using Quorrel.ContentBuilder;
 namespace Quorrel.Content.Tests;
 
 /// <summary>
-/// The hints of chapters 1 to 4 and chapter 5's first part: each has its picture in its chapter's textures and its caption in
+/// The hints of chapters 1 to 4, chapter 5's first part and chapter 6: each has its picture in its chapter's textures and its caption in
 /// every language, and every lock and operation of a chapter part's scenes is the condition of one
 /// of that part's hints, so the hint window always has the next step to offer.
 /// </summary>
@@ -13,7 +13,11 @@ public sealed class HintContentTests(BuiltContent built) : IClassFixture<BuiltCo
     private static readonly string[] Columns = ["Ch", "En", "Ge", "Ru", "Fr", "Ja", "Rok", "ChTW"];
 
     /// <summary>A chapter part's hint block, the bundle its pictures come from, and the scenes played in it.</summary>
-    private sealed record Block(int Base, string Textures, string[] Scenes);
+    private sealed record Block(int Base, string Textures, string[] Scenes)
+    {
+        /// <summary>Other bundles the block's pictures may come from, for a block two chapters share.</summary>
+        public string[] MoreTextures { get; init; } = [];
+    }
 
     private static readonly Block[] Blocks =
     [
@@ -29,6 +33,11 @@ public sealed class HintContentTests(BuiltContent built) : IClassFixture<BuiltCo
         new(51000, "mission4textures", ["QVScene1"]),
         new(52000, "mission4textures", ["QVLivingRoom", "QVBalcony", "QVBedroom1", "QVBedroom2"]),
         new(60000, "mission5textures", ["QVOfficesHall", "QVP5Passage", "QVP5Eelevator", "QV9TowerPassage"]),
+        // The chat puzzle is played while chapter 5's second part is the chapter in play, so its hints
+        // (61901 on, pictured in chapter 6's textures) stand at the end of that part's block.
+        new(61000, "mission6textures", ["QVChatPuzzle"]) { MoreTextures = ["mission5textures"] },
+        new(70000, "mission6textures", ["QVApartment1Corridor", "QVCommonRoom", "QVCommonRooKitchen", "QVDirtyRoom", "QVApartment2Corridor",
+            "QVLaboratoryRoom", "QVCleanlinessRoom", "QVCleanlinessDeviceRoom"]),
     ];
 
     /// <summary>Records of scene locks and operations that no hint needs to lead to, with the reason.</summary>
@@ -44,6 +53,8 @@ public sealed class HintContentTests(BuiltContent built) : IClassFixture<BuiltCo
         ["QVScene1CloseDoor"] = "the walk's gate closes by itself after the fly-in",
         ["P2_L6LooseHandrail"] = "pulling the harbour's loose handrail away only changes the view",
         ["QVStorehouseDrawerLock"] = "the storehouse drawer is open when chapter three starts (its start sets the record)",
+        ["QVCRKTouchNoKettleWater"] = "the kitchen tap run with no kettle in the sink only shows the water; the kettle's hint leads past it",
+        ["QVChatPuzzleLock"] = "the chat puzzle's lock saves nothing (its opening does nothing, as its Part gives it); its hints lead to the chapter's record QV6_1over",
     };
 
     private static JsonElement Rows(string table, string member) =>
@@ -63,7 +74,8 @@ public sealed class HintContentTests(BuiltContent built) : IClassFixture<BuiltCo
         var b = Blocks.Single(x => x.Base == block);
         var hints = Hints(b);
         Assert.NotEmpty(hints);
-        var pictures = built.Report.Bundles.Single(x => x.Name == b.Textures).AssetNames.ToHashSet(StringComparer.OrdinalIgnoreCase);
+        var pictures = built.Report.Bundles.Where(x => x.Name == b.Textures || b.MoreTextures.Contains(x.Name))
+            .SelectMany(x => x.AssetNames).ToHashSet(StringComparer.OrdinalIgnoreCase);
         var texts = Rows("LanguageText", "languageText").EnumerateArray().ToDictionary(r => r.GetProperty("ID").GetString()!);
         foreach (var (id, pic, _) in hints)
         {

@@ -4,7 +4,7 @@ using Quorrel.Engine.Templates;
 namespace Quorrel.Content.Tests;
 
 /// <summary>
-/// The cross-check of chapters 1 to 5's first part over templates, tables and scene code: every operation
+/// The cross-check of chapters 1 to 5's first part and chapter 6 over templates, tables and scene code: every operation
 /// record or chat a part of the story reads is written by something in it or before it; every
 /// chat it plays is in the chat table; every item its bag receives is taken, needed or combined in
 /// it; every mission of it is entered from somewhere. Where the game leaves one unused on purpose,
@@ -22,6 +22,7 @@ public sealed class ProgressCrossCheckTests
         new("chapters 2 and 3", "mission2prefabs", 16, 30),
         new("chapter 4", "mission4prefabs", 31, 38),
         new("chapter 5, first part", "mission5prefabs", 39, 42),
+        new("chapter 6", "mission6prefabs", 49, 57),
     };
 
     private enum Check { UnwrittenRecord, UnknownChat, UnusedItem, UnenteredMission }
@@ -36,6 +37,12 @@ public sealed class ProgressCrossCheckTests
         (Check.UnusedItem, "QV_3HBZL_Beetle", "the worm-holes lock's reward; no Part gives it a use"),
         (Check.UnusedItem, "QV_New_Walkie-talkie",
             "made by combining, and its making ends chapter 2's second part: the level scene's combination hook carries the player to the last level and empties the bag"),
+        (Check.UnenteredMission, "QVChatPuzzle",
+            "chapter 6 begins there when chapter 5's second part ends (that chapter's issue enters it); until then the chapter choice and the developer window's presets open it"),
+        (Check.UnusedItem, "QV_6TZL1_RotarySwitch", GasStove),
+        (Check.UnusedItem, "QV_6PTFJCF_KettleWater", GasStove),
+        (Check.UnusedItem, "QV_6TZL1_MilkPan", GasStove),
+        (Check.UnusedItem, "QV_6PTFJCF_IceCubeTray", GasStove),
         (Check.UnwrittenRecord, "QVGet3CKInsecticide2",
             "the hornets' nest reads it as its Part gives it (the chat S10260 plays while it is not set); no Part or scene of chapters 1 to 4 writes it"),
         (Check.UnwrittenRecord, "QVGet3HBZLTelescope2",
@@ -43,6 +50,9 @@ public sealed class ProgressCrossCheckTests
         (Check.UnwrittenRecord, "WatchChatS10239",
             "the harbour's ship reads the watched mark of chat S10239 as its Part gives it; no scene of chapters 1 to 4 plays S10239, so the other branch (S10287) plays"),
     };
+
+    private const string GasStove =
+        "the kitchen's gas stove (QVCRGasStove) takes it through the item fields its Init sets, as its Part gives them, and through its own selection helper";
 
     private static string TemplatesOf(string bundle) => Path.Combine(Repo.Content, "templates", bundle);
 
@@ -151,7 +161,8 @@ public sealed class ProgressCrossCheckTests
 
     private static readonly Lazy<ProgressFacts[]> Facts = new(() => Parts.Select(Gather).ToArray());
 
-    public static TheoryData<int> PartIndexes => new() { 0, 1, 2 };
+    // Chapter 5's first part (3) stands in the list as a part before chapter 6; its own checks are left as its issue left them.
+    public static TheoryData<int> PartIndexes => new() { 0, 1, 2, 4 };
 
     private static bool Exempt(Check check, string name) => Exemptions.Any(e => e.Check == check && e.Name == name);
 

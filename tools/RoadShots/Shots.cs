@@ -22,6 +22,7 @@ public static partial class Shots
         AddFirstRoad(shots);
         AddChapterOne(shots);
         AddLaterChapters(shots);
+        AddChapterSix(shots);
         AddOthers(shots);
         AddServices(shots);
         AddChecks(shots);

@@ -51,6 +51,9 @@ public sealed class EventSystem : ITickSystem
 
     public KeyboardState Keyboard { get; } = new();
 
+    /// <summary>The device's acceleration, read after this tick's input (with the desktop's shake substitute).</summary>
+    public Accelerometer Accelerometer { get; } = new();
+
     /// <summary>Wheel movement of this tick, summed (positive away from the user).</summary>
     public float ScrollDelta { get; private set; }
 
@@ -92,6 +95,7 @@ public sealed class EventSystem : ITickSystem
             try { Process(e); }
             catch (Exception ex) { EngineLog.Error($"Input event {e.Kind} failed: {ex}"); }
         }
+        Accelerometer.Tick(Keyboard, Enabled ? GetPointer(MousePointerId) : null, _world.Time.RealTime);
     }
 
     private void Process(InputEvent e)

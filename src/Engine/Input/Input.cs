@@ -36,6 +36,9 @@ public static class Input
     /// <summary>Screen position (pixels, origin bottom-left) of the latest pointer event.</summary>
     public static Vector2 MousePosition => Events.PointerPosition;
 
+    /// <summary>The device's acceleration in g this tick; 0 on a desktop but for the shake substitute (<see cref="Accelerometer"/>).</summary>
+    public static Vector3 Acceleration => Events.Accelerometer.Acceleration;
+
     /// <summary>Button 0 is the primary pointer (the mouse or first finger).</summary>
     public static bool GetMouseButton(int button) => Events.IsPointerDown(button);
     public static bool GetMouseButtonDown(int button) => Events.PointerWentDown(button);

@@ -1,6 +1,7 @@
 namespace Quorrel.Engine.Physics;
 
-/// <summary>Surface of a collider. Touching pairs take the larger bounciness and the geometric mean of frictions.</summary>
+/// <summary>Surface of a collider. Touching pairs take the larger bounciness and the geometric mean of frictions. Templates store it as a plain record.</summary>
+[Serializable]
 public sealed class PhysicsMaterial2D
 {
     public PhysicsMaterial2D() { }

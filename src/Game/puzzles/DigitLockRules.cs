@@ -25,6 +25,28 @@ public static class LockKeys
 
     /// <summary>Exchanges two places of the row; the same place twice changes nothing.</summary>
     public static void Swap(int[] row, int a, int b) => (row[a], row[b]) = (row[b], row[a]);
+
+    /// <summary>
+    /// A tap on a board whose tiles swap two at a time: with none chosen the tapped tile is chosen
+    /// and marked; otherwise the mark goes, the choice ends and, for another tile, the two exchange
+    /// their values and both are shown again.
+    /// </summary>
+    public static void TapSwap(int[] row, ref int chosen, int index, Action<int, bool> mark, Action<int, int> show)
+    {
+        if (chosen < 0)
+        {
+            chosen = index;
+            mark(index, true);
+            return;
+        }
+        int other = chosen;
+        mark(other, false);
+        chosen = -1;
+        if (other == index) return;
+        Swap(row, other, index);
+        show(other, row[other]);
+        show(index, row[index]);
+    }
 }
 
 /// <summary>

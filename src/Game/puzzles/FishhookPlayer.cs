@@ -112,18 +112,22 @@ public class FishhookPlayer : Component, ITriggerEnter2D
         moveSpeed = startSpeed;
     }
 
+    // The Part's turns are signed as its source engine signs them, clockwise positive: with this
+    // engine's counter-clockwise angles they are turned the other way, so the hook's down direction
+    // keeps within 80° of straight down (its up axis, the way it shoots, within 80° of straight up,
+    // away from the pivot below it) instead of leaving that side after its first pass.
     private void Swing(float dt)
     {
         var down = -Up;
         float a = MathF.Acos(Math.Clamp(down.X, -1f, 1f)) * 180f / MathF.PI;
         if (nowDir == RotaDir.right)
         {
-            if (a > 10f) Turn(-angleSpeed * dt);
+            if (a > 10f) Turn(angleSpeed * dt);
             else nowDir = RotaDir.left;
         }
         else
         {
-            if (a < 170f) Turn(angleSpeed * dt);
+            if (a < 170f) Turn(-angleSpeed * dt);
             else nowDir = RotaDir.right;
         }
     }

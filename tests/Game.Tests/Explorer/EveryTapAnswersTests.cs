@@ -30,6 +30,7 @@ public sealed class EveryTapAnswersTests(ITestOutputHelper output)
         ("QV_Lock_WormHoles/Tap", "a hole takes the cork stopper chosen in the bag"),
         ("BoxGameLock/Pad", "the pads copy the clown once the Start button has set him going"),
         ("SwitchPop/Socket", "an empty socket takes a resistor chosen in the bag; with none chosen it only clicks, as its Part gives it"),
+        ("DeskPop/Switch", "before any beaker stood on the colour desk its switch does nothing, as chapter 6's issue mends its Part (the machine beside it says there is no beaker)"),
     };
 
     [Theory, MemberData(nameof(Chapters))]

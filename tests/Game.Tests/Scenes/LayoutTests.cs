@@ -10,9 +10,20 @@ public sealed class LayoutTests : UiTest
     private const string Opening = "the opening title card covers the room while it plays";
     private const string TowerDoor = "the tower door's opening is a full-screen pop-up the door opens in its own scene, never in the pop-up frame";
 
+    private const string Photo = "the chat puzzle's photo is taken of the finished picture and comes over it; the picture's parts are not shown with it";
+    private const string Burst = "a wrong colour's burst plays over the lock for a moment and goes";
+
     /// <summary>What the check finds and is left as it is, each with the reason.</summary>
     private static readonly Dictionary<string, string> Exempt = new(StringComparer.Ordinal)
     {
+        ["covered QVChatPuzzle/Puzzle/Joints/Joint0"] = Photo,
+        ["covered QVChatPuzzle/Puzzle/Joints/Joint1"] = Photo,
+        ["covered QVChatPuzzle/Puzzle/Joints/Joint2"] = Photo,
+        ["covered QVCommonRoom/NotebookPop/Funnel"] = Burst,
+        ["covered QVApartment2Corridor/CleanDoorPop/Funnel"] = Burst,
+        ["covered QVLaboratoryRoom/CabinetPop/Funnel"] = Burst,
+        ["covered QVLaboratoryRoom/DeskPop/Machine"] = "a mix that makes no colour bursts in smoke over the machine for a moment and goes",
+        ["covered QVCleanlinessDeviceRoom/Slot"] = "the controller put in fills the slot it was put in",
         ["covered QVPolice/ApparelPanel/LeftSlot/Holster"] = "the tutorial's pointer lies over the slot it points at",
         ["covered QVInlet/GuardRoom/Indoor"] = "the guard room's inside and outside views are shown one at a time",
         ["frame QVBeforePlaza/QVFightBalloon/Stall"] = StallZoom,

@@ -160,20 +160,7 @@ public class QVOfficesBoxLock : LockBase
     {
         SoundManager.Instance?.PlayEffect(SoundName.button);
         if (index < 0 || index >= m_MyKey.Length) return;
-        if (chooseIndex < 0)
-        {
-            chooseIndex = index;
-            Mark(index, true);
-            return;
-        }
-        Mark(chooseIndex, false);
-        if (index != chooseIndex)
-        {
-            (m_MyKey[index], m_MyKey[chooseIndex]) = (m_MyKey[chooseIndex], m_MyKey[index]);
-            Show(index, m_MyKey[index]);
-            Show(chooseIndex, m_MyKey[chooseIndex]);
-        }
-        chooseIndex = -1;
+        LockKeys.TapSwap(m_MyKey, ref chooseIndex, index, Mark, Show);
         if (m_MyKey.AsSpan().SequenceEqual(m_Key)) LockOpen();
     }
 }

@@ -48,6 +48,10 @@ public static class LayoutWalk
         new("chapter 5, first part", () => ChapterPresets.Review(4),
             MissionName.QVOfficesHall, MissionName.QVP5Passage, MissionName.QVP5Eelevator, MissionName.QV9TowerPassage,
             MissionName.QV5LeftRoom1),
+        new("chapter 6, the chat puzzle", () => ChapterPresets.Test(10), MissionName.QVChatPuzzle),
+        new("chapter 6, the apartments", () => ChapterPresets.Test(11),
+            MissionName.QVApartment1Corridor, MissionName.QVCommonRoom, MissionName.QVCommonRooKitchen, MissionName.QVDirtyRoom,
+            MissionName.QVApartment2Corridor, MissionName.QVLaboratoryRoom, MissionName.QVCleanlinessRoom, MissionName.QVCleanlinessDeviceRoom),
     };
 
     private const string Chat = "GameManager/UIRoot/WindowPanels/Mid/Window_Chat";
