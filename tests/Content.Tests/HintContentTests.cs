@@ -38,6 +38,8 @@ public sealed class HintContentTests(BuiltContent built) : IClassFixture<BuiltCo
         new(61000, "mission6textures", ["QVChatPuzzle"]) { MoreTextures = ["mission5textures"] },
         new(70000, "mission6textures", ["QVApartment1Corridor", "QVCommonRoom", "QVCommonRooKitchen", "QVDirtyRoom", "QVApartment2Corridor",
             "QVLaboratoryRoom", "QVCleanlinessRoom", "QVCleanlinessDeviceRoom"]),
+        new(80000, "mission6textures", ["QVApartment2Corridor2", "QVApartment2Corridor3", "QVWasherRoom", "QVApartment3Corridor1",
+            "QVApartment3Corridor2", "QVApartment3Corridor3", "QVApartment4Corridor"]),
     ];
 
     /// <summary>Records of scene locks and operations that no hint needs to lead to, with the reason.</summary>

@@ -133,4 +133,20 @@ public sealed class Chapter7RoadTests : UiTest
         AssertChapter7Over();
         Assert.Empty(again.Errors);
     }
+
+    [Fact]
+    public void Every_step_of_the_road_is_the_condition_of_a_hint_in_the_chapters_block_in_the_roads_order()
+    {
+        StartGame();
+        var hints = GameDataManager.tipData!.tipConsume.Where(h => h.ID > 80000 && h.ID <= 80999).ToList();
+        foreach (var step in Steps.Where(s => s.Record is not null))
+            Assert.Contains(hints, h => h.condition.Split(',').Contains(step.Record));
+        int last = -1;
+        foreach (var h in hints)
+        {
+            int at = h.condition.Split(',').Select(r => Array.FindIndex(Steps, s => s.Record == r)).Where(i => i >= 0).DefaultIfEmpty(-1).Max();
+            Assert.True(at >= last || at < 0, h.ID + " names a step before the one of the hint before it");
+            if (at >= 0) last = at;
+        }
+    }
 }

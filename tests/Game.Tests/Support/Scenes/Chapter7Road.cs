@@ -129,8 +129,8 @@ public static class Chapter7Road
         string pop = PopPanel + "/ChunkPop";
         var lk = host.Find(pop).GetComponent<QVA3C1ChunkIteLock>()!;
         // Screen units for one board unit, each axis with its own sign.
-        var origin = host.ScreenCentreOf(pop + "/Cell0_0");
-        var perUnit = new Vector2((host.ScreenCentreOf(pop + "/Cell1_0") - origin).X, (host.ScreenCentreOf(pop + "/Cell0_1") - origin).Y * -1f) / lk.m_GridSize;
+        var origin = host.ScreenCentreOf(pop + "/Board/Cell0_0");
+        var perUnit = new Vector2((host.ScreenCentreOf(pop + "/Board/Cell1_0") - origin).X, (host.ScreenCentreOf(pop + "/Board/Cell0_1") - origin).Y * -1f) / lk.m_GridSize;
         foreach (var piece in lk.m_AllItems)
         {
             var move = lk.CellPoint(piece.m_keyX, piece.m_keyY) - piece.Rect.AnchoredPosition;
