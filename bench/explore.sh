@@ -9,15 +9,20 @@ seeds=${1:?usage: bench/explore.sh SEEDS [FIRST]}
 first=${2:-1000}
 logs=$(mktemp -d)
 status=0
-for chapter in 1 2 3 4 5 6; do
+# Chapter 5's two parts are two tests ("chapter 5" and "chapter 5, second part"): each its own process.
+# "chapter 1" also names "chapter 10" in a filter, so chapter 1's leaves it out.
+for chapter in 1 2 3 4 5 "5, second part" 6 10; do
   (
     start=$(date +%s)
+    filter="FullyQualifiedName~ChapterExplorerTests&DisplayName~chapter $chapter"
+    [ "$chapter" = 5 ] && filter="$filter&DisplayName!~second part"
+    [ "$chapter" = 1 ] && filter="$filter&DisplayName!~chapter 10"
+    log="$logs/chapter${chapter//[^0-9a-z]/}.log"
     QUORREL_EXPLORE_SEEDS=$seeds QUORREL_EXPLORE_FIRST=$first \
       dotnet test tests/Game.Tests/Explorer -c Release --no-build \
-      --filter "FullyQualifiedName~ChapterExplorerTests&DisplayName~chapter $chapter" \
-      --logger "console;verbosity=detailed" > "$logs/chapter$chapter.log" 2>&1
+      --filter "$filter" --logger "console;verbosity=detailed" > "$log" 2>&1
     rc=$?
-    echo "chapter $chapter: $seeds seeds from $first, $(( $(date +%s) - start )) s, $([ $rc -eq 0 ] && echo passed || echo FAILED) ($logs/chapter$chapter.log)"
+    echo "chapter $chapter: $seeds seeds from $first, $(( $(date +%s) - start )) s, $([ $rc -eq 0 ] && echo passed || echo FAILED) ($log)"
     exit $rc
   ) &
 done

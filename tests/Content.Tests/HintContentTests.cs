@@ -4,7 +4,7 @@ using Quorrel.ContentBuilder;
 namespace Quorrel.Content.Tests;
 
 /// <summary>
-/// The hints of chapters 1 to 4, chapter 5's first part and chapter 6: each has its picture in its chapter's textures and its caption in
+/// The hints of chapters 1 to 6 and of chapter 10's bomb rooms: each has its picture in its chapter's textures and its caption in
 /// every language, and every lock and operation of a chapter part's scenes is the condition of one
 /// of that part's hints, so the hint window always has the next step to offer.
 /// </summary>
@@ -35,11 +35,13 @@ public sealed class HintContentTests(BuiltContent built) : IClassFixture<BuiltCo
         new(60000, "mission5textures", ["QVOfficesHall", "QVP5Passage", "QVP5Eelevator", "QV9TowerPassage"]),
         // The chat puzzle is played while chapter 5's second part is the chapter in play, so its hints
         // (61901 on, pictured in chapter 6's textures) stand at the end of that part's block.
-        new(61000, "mission6textures", ["QVChatPuzzle"]) { MoreTextures = ["mission5textures"] },
+        new(61000, "mission5textures", ["QV5LeftRoom1", "QV5LeftRoom2", "QV5LeftRoom3", "QV5RightRoom1", "QV5RightRoom2", "QV5RightRoom3",
+            "QVChatPuzzle"]) { MoreTextures = ["mission6textures"] },
         new(70000, "mission6textures", ["QVApartment1Corridor", "QVCommonRoom", "QVCommonRooKitchen", "QVDirtyRoom", "QVApartment2Corridor",
             "QVLaboratoryRoom", "QVCleanlinessRoom", "QVCleanlinessDeviceRoom"]),
         new(80000, "mission6textures", ["QVApartment2Corridor2", "QVApartment2Corridor3", "QVWasherRoom", "QVApartment3Corridor1",
             "QVApartment3Corridor2", "QVApartment3Corridor3", "QVApartment4Corridor"]),
+        new(110000, "mission10textures", ["QVP10Room1", "QVP10Room2"]),
     ];
 
     /// <summary>Records of scene locks and operations that no hint needs to lead to, with the reason.</summary>
@@ -53,10 +55,14 @@ public sealed class HintContentTests(BuiltContent built) : IClassFixture<BuiltCo
         ["QVGetMerryRoundForceps"] = "the whirligig's pliers are a keepsake: nothing takes them",
         ["QVGetAislePhoto"] = "the passage's photo is only looked at from the bag",
         ["QVScene1CloseDoor"] = "the walk's gate closes by itself after the fly-in",
+        ["QVP10R1CloseDoor"] = "the bomb room's door shuts by itself at the end of its opening",
         ["P2_L6LooseHandrail"] = "pulling the harbour's loose handrail away only changes the view",
         ["QVStorehouseDrawerLock"] = "the storehouse drawer is open when chapter three starts (its start sets the record)",
         ["QVCRKTouchNoKettleWater"] = "the kitchen tap run with no kettle in the sink only shows the water; the kettle's hint leads past it",
-        ["QVChatPuzzleLock"] = "the chat puzzle's lock saves nothing (its opening does nothing, as its Part gives it); its hints lead to the chapter's record QV6_1over",
+        ["QVChatPuzzleLock"] = "the chat puzzle's lock saves nothing (its opening does nothing, so nothing can be skipped); its hints lead to the chapter's record QV6_1over",
+        ["QV5L3DoorColorLock"] = "the colour door's lock keeps its dials' state in its key; the record it saves when right is QVL3WDoor",
+        ["QV5L3DoorOpen"] = "the iron door's leaf, opened as the player goes through: the last hint leads to the part's end (P5_2over) beyond it",
+        ["QV5R3DoorOpen"] = "the iron door's leaf, as in the left room 3; either role may go through it",
     };
 
     private static JsonElement Rows(string table, string member) =>

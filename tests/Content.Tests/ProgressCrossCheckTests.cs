@@ -4,7 +4,7 @@ using Quorrel.Engine.Templates;
 namespace Quorrel.Content.Tests;
 
 /// <summary>
-/// The cross-check of chapters 1 to 5's first part and chapter 6 over templates, tables and scene code: every operation
+/// The cross-check of chapters 1 to 6 and of chapter 10's first part over templates, tables and scene code: every operation
 /// record or chat a part of the story reads is written by something in it or before it; every
 /// chat it plays is in the chat table; every item its bag receives is taken, needed or combined in
 /// it; every mission of it is entered from somewhere. Where the game leaves one unused on purpose,
@@ -22,7 +22,9 @@ public sealed class ProgressCrossCheckTests
         new("chapters 2 and 3", "mission2prefabs", 16, 30),
         new("chapter 4", "mission4prefabs", 31, 38),
         new("chapter 5, first part", "mission5prefabs", 39, 42),
+        new("chapter 5, second part", "mission5prefabs", 43, 48),
         new("chapter 6", "mission6prefabs", 49, 57),
+        new("chapter 10, first part", "mission10prefabs", 80, 81),
     };
 
     private enum Check { UnwrittenRecord, UnknownChat, UnusedItem, UnenteredMission }
@@ -31,28 +33,26 @@ public sealed class ProgressCrossCheckTests
     private static readonly (Check Check, string Name, string Reason)[] Exemptions =
     {
         (Check.UnusedItem, "QV_MerryRound_Forceps",
-            "the whirligig's pliers are picked up once its lights burn; no Part gives them a use"),
+            "the whirligig's pliers are picked up once its lights burn; nothing in the game uses them"),
         (Check.UnusedItem, "QV_RollerCoaster_Kerosene",
-            "the iron box gives the kerosene with its record QVGetRollerCoasterKerosene, which the passage's chat S10050 reads; no Part gives the item a use"),
-        (Check.UnusedItem, "QV_3HBZL_Beetle", "the worm-holes lock's reward; no Part gives it a use"),
+            "the iron box gives the kerosene with its record QVGetRollerCoasterKerosene, which the passage's chat S10050 reads; nothing in the game uses the item"),
+        (Check.UnusedItem, "QV_3HBZL_Beetle", "the worm-holes lock's reward; nothing in the game uses it"),
         (Check.UnusedItem, "QV_New_Walkie-talkie",
             "made by combining, and its making ends chapter 2's second part: the level scene's combination hook carries the player to the last level and empties the bag"),
-        (Check.UnenteredMission, "QVChatPuzzle",
-            "chapter 6 begins there when chapter 5's second part ends (that chapter's issue enters it); until then the chapter choice and the developer window's presets open it"),
         (Check.UnusedItem, "QV_6TZL1_RotarySwitch", GasStove),
         (Check.UnusedItem, "QV_6PTFJCF_KettleWater", GasStove),
         (Check.UnusedItem, "QV_6TZL1_MilkPan", GasStove),
         (Check.UnusedItem, "QV_6PTFJCF_IceCubeTray", GasStove),
         (Check.UnwrittenRecord, "QVGet3CKInsecticide2",
-            "the hornets' nest reads it as its Part gives it (the chat S10260 plays while it is not set); no Part or scene of chapters 1 to 4 writes it"),
+            "the hornets' nest reads it by design (the chat S10260 plays while it is not set); no scene of chapters 1 to 4 writes it"),
         (Check.UnwrittenRecord, "QVGet3HBZLTelescope2",
-            "the harbour's ship reads it as its Part gives it (top text 761 instead of a chat); no Part or scene of chapters 1 to 4 writes it"),
+            "the harbour's ship reads it by design (top text 761 instead of a chat); no scene of chapters 1 to 4 writes it"),
         (Check.UnwrittenRecord, "WatchChatS10239",
-            "the harbour's ship reads the watched mark of chat S10239 as its Part gives it; no scene of chapters 1 to 4 plays S10239, so the other branch (S10287) plays"),
+            "the harbour's ship reads the watched mark of chat S10239 by design; no scene of chapters 1 to 4 plays S10239, so the other branch (S10287) plays"),
     };
 
     private const string GasStove =
-        "the kitchen's gas stove (QVCRGasStove) takes it through the item fields its Init sets, as its Part gives them, and through its own selection helper";
+        "the kitchen's gas stove (QVCRGasStove) takes it through the item fields its Init sets and through its own selection helper";
 
     private static string TemplatesOf(string bundle) => Path.Combine(Repo.Content, "templates", bundle);
 
@@ -161,8 +161,16 @@ public sealed class ProgressCrossCheckTests
 
     private static readonly Lazy<ProgressFacts[]> Facts = new(() => Parts.Select(Gather).ToArray());
 
-    // Chapter 5's first part (3) stands in the list as a part before chapter 6; its own checks are left as its issue left them.
-    public static TheoryData<int> PartIndexes => new() { 0, 1, 2, 4 };
+    // Every part, so a part added to the list is checked without more.
+    public static TheoryData<int> PartIndexes
+    {
+        get
+        {
+            var parts = new TheoryData<int>();
+            for (int i = 0; i < Parts.Length; i++) parts.Add(i);
+            return parts;
+        }
+    }
 
     private static bool Exempt(Check check, string name) => Exemptions.Any(e => e.Check == check && e.Name == name);
 

@@ -48,11 +48,14 @@ internal sealed partial class ProgressFacts
         ["m_DeleteItemNames"] = Kind.ItemUse, ["m_DeleteItemNames2"] = Kind.ItemUse, ["m_DeleteItemName"] = Kind.ItemUse,
         ["m_DeleteOtherItemName"] = Kind.ItemUse, ["m_NeedSelectItemName"] = Kind.ItemUse, ["m_NeedSelectItemName2"] = Kind.ItemUse,
         ["m_itemName"] = Kind.ItemUse, ["m_itemNames"] = Kind.ItemUse, ["m_errorItemName"] = Kind.ItemUse, ["m_relieName"] = Kind.ItemUse, ["m_needItem"] = Kind.ItemUse, ["m_bagIncludeItemName"] = Kind.ItemUse,
+        ["m_oceanBallName"] = Kind.ItemUse, ["m_resistancewName"] = Kind.ItemUse,
     };
 
     private static readonly Dictionary<(string Type, string Field), Kind> TypeFieldKinds = new()
     {
         [("L5CheckSay", "m_OperationName")] = Kind.RecordRead,
+        // The colour door's key reads "1" while its dials are right: the record the last door tests.
+        [("QV5DoorColorLock", "m_completeName")] = Kind.RecordWrite,
     };
 
     // Chats a component plays without marking them watched.
@@ -155,8 +158,9 @@ internal sealed partial class ProgressFacts
     [GeneratedRegex(@"(?<call>DeleteItem|IsContainBagItem|IsContain|HasItem|IsSelect)\(" + Arg + @"\)")]
     private static partial Regex UseCall();
 
-    // A mission opened, started, made the place a continue goes to, or entered by the park's story scripts.
-    [GeneratedRegex(@"(?:OpenMission|StartMission|\.Enter|LastMission\s*=|LastZURMission\s*=)\s*\(?\s*(?:\(int\)\s*)?(?:nameof\()?MissionName\.(?<name>\w+)")]
+    // A mission opened, started, made the place a continue goes to, entered by the park's story scripts
+    // or ridden to by the tower's elevator.
+    [GeneratedRegex(@"(?:OpenMission|StartMission|\.Enter|Ride|LastMission\s*=|LastZURMission\s*=)\s*\(?\s*(?:\(int\)\s*)?(?:nameof\()?MissionName\.(?<name>\w+)")]
     private static partial Regex MissionRef();
 
     public void AddCode(string file, string code, IReadOnlyDictionary<string, string> constants)

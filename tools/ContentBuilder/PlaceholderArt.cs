@@ -120,6 +120,7 @@ public sealed class PlaceholderArt : IDisposable
             "clamp" or "clampshut" => [0.9f, 0.3f],
             "arrow" => upright ? [0.38f, 0.55f] : [0.55f, 0.38f],
             "tie" => [0.6f, 0.3f],
+            "triangle" => [0.5f, 0.4f],
             _ => [0.7f, 0.7f],
         };
         return new CaptionEntry
@@ -229,8 +230,12 @@ public sealed class PlaceholderArt : IDisposable
                 path.AddPoly([At(0.3f, 0), At(0.7f, 0), At(0.6f, 0.14f), At(0.4f, 0.14f)], true);
                 path.AddPoly([At(0.42f, 0.16f), At(0.58f, 0.16f), At(0.95f, 0.8f), At(0.5f, 1f), At(0.05f, 0.8f)], true);
                 break;
+            case "triangle":
+                // Pointing up, its base along the bottom.
+                path.AddPoly([new SKPoint(cx, r.Top), new SKPoint(r.Right, r.Bottom), new SKPoint(r.Left, r.Bottom)], true);
+                break;
             default:
-                throw new ContentException($"{where}: sprite '{d.Name}' has an unknown shape '{d.Shape}' (rect, roundrect, circle, ring, star, arrow, tie, clamp, clampshut).");
+                throw new ContentException($"{where}: sprite '{d.Name}' has an unknown shape '{d.Shape}' (rect, roundrect, circle, ring, star, arrow, tie, clamp, clampshut, triangle).");
         }
         return path.Detach();
     }

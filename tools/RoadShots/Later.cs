@@ -125,6 +125,25 @@ public static partial class Shots
         ReadChat(host);
     }
 
+    /// <summary>Chapter 5's second part from the developer window's jump to it: the first role in the left room 1, its words read.</summary>
+    private static void ToTheRooms(HeadlessHost host)
+    {
+        ChapterPresets.Test(9);
+        Continue(host, MissionName.QV5LeftRoom1);
+        Assert.True(host.StepUntil(() => ChatShowing, 8));
+        ReadChat(host);
+    }
+
+    /// <summary>The second part's road played up to the step named, that step included.</summary>
+    private static void PlayRoomsUpTo(HeadlessHost host, string last)
+    {
+        foreach (var step in Chapter5RoomsRoad.Steps)
+        {
+            Chapter5RoomsRoad.Play(host, step);
+            if (step.Name == last) return;
+        }
+    }
+
     private static void AddLaterChapters(Dictionary<string, Shot> shots)
     {
         shots["p2-01-cellar"] = new(ToLevels);
@@ -293,6 +312,36 @@ public static partial class Shots
             // The window takes a few frames to open: the light is at its brightest as it draws.
             host.Step(0.2);
         });
-        foreach (var name in new[] { "ch5-01-elevator", "ch5-02-lights" }) shots["zh-" + name] = shots[name];
+
+        // Chapter 5's second part. The laser box once its power button is pressed: six of the eight points in their square in a square.
+        shots["ch5-03-lines"] = new(host =>
+        {
+            ToTheRooms(host);
+            Chapter5RoomsRoad.Play(host, Chapter5RoomsRoad.Steps[0]);
+            Chapter5RoomsRoad.Open(host, Chapter5RoomsRoad.L1 + "/LaserBox");
+            for (int i = 0; i < 6; i++) Chapter5RoomsRoad.DragPoint(host, i, Chapter5RoomsRoad.Untangled[i]);
+            host.Step(0.3);
+        });
+        // The left room 3's end of the conveyor: the record sent from the right room 3 on the tray, the crank laid on the belt.
+        shots["ch5-04-conveyor"] = new(host =>
+        {
+            ToTheRooms(host);
+            PlayRoomsUpTo(host, "send the record");
+            Chapter5RoomsRoad.PlayAs(host, Chapter5RoomsRoad.Left);
+            Chapter5RoomsRoad.GoTo(host, MissionName.QV5LeftRoom3);
+            Chapter5RoomsRoad.Open(host, Chapter5RoomsRoad.L3 + "/Conveyor");
+            Chapter5RoomsRoad.Use(host, Chapter5RoomsRoad.Crank, Chapter5RoomsRoad.Pop("ConveyorPopL/Belt"));
+            host.Step(0.5);
+        });
+        // The gramophone with that record, played up to speed: its green number, the phonograph's clue.
+        shots["ch5-05-gramophone"] = new(host =>
+        {
+            ToTheRooms(host);
+            PlayRoomsUpTo(host, "play the record");
+            Chapter5RoomsRoad.Open(host, Chapter5RoomsRoad.L3 + "/GramophoneOpen");
+            host.Step(0.5);
+        });
+        foreach (var name in new[] { "ch5-01-elevator", "ch5-02-lights", "ch5-03-lines", "ch5-04-conveyor", "ch5-05-gramophone" })
+            shots["zh-" + name] = shots[name];
     }
 }

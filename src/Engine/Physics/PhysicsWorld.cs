@@ -98,6 +98,12 @@ public sealed class PhysicsWorld : ITickSystem
     /// <summary>Touching pairs known after the last step.</summary>
     public int ContactCount => _pairs.Count;
 
+    /// <summary>
+    /// Raised at the start of every step with its length in seconds, before the simulation:
+    /// work that must advance by whole physics steps (a disc speeding up step by step) hangs here.
+    /// </summary>
+    public event Action<float>? Stepping;
+
     public void Tick(World world)
     {
         float dt = world.Time.DeltaTime;
@@ -107,6 +113,7 @@ public sealed class PhysicsWorld : ITickSystem
     /// <summary>One simulation step of <paramref name="seconds"/>, with syncing and callbacks.</summary>
     public void Step(float seconds)
     {
+        RaiseStepping(seconds);
         bool frameChanged = UpdateFrame();
         SyncFromNodes(frameChanged);
         ApplyGravity(seconds);
@@ -122,6 +129,16 @@ public sealed class PhysicsWorld : ITickSystem
         _stepCount++;
         CollectContacts();
         Deliver();
+    }
+
+    private void RaiseStepping(float seconds)
+    {
+        if (Stepping is not { } handlers) return;
+        foreach (Action<float> h in handlers.GetInvocationList())
+        {
+            try { h(seconds); }
+            catch (Exception e) { EngineLog.Error($"PhysicsWorld: a step handler of {h.Target?.GetType().Name} failed: {e}"); }
+        }
     }
 
     /// <summary>The first collider (if any) whose shape contains the world point in pixels.</summary>

@@ -99,7 +99,7 @@ public sealed partial class MissionManager
             m_OpenedPops.RemoveAt(m_OpenedPops.Count - 1);
             return;
         }
-        if (!GameDataManager.GetOpreationData("InletToothbrushLock") && top.m_OpenPopName == "OpenInletToothbrushLock")
+        if (top.RefusesClose || (!GameDataManager.GetOpreationData("InletToothbrushLock") && top.m_OpenPopName == "OpenInletToothbrushLock"))
         {
             top.PopBaseShake();
             return;

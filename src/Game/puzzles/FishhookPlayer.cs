@@ -112,7 +112,7 @@ public class FishhookPlayer : Component, ITriggerEnter2D
         moveSpeed = startSpeed;
     }
 
-    // The Part's turns are signed as its source engine signs them, clockwise positive: with this
+    // The hook's turns are signed clockwise positive: with this
     // engine's counter-clockwise angles they are turned the other way, so the hook's down direction
     // keeps within 80° of straight down (its up axis, the way it shoots, within 80° of straight up,
     // away from the pivot below it) instead of leaving that side after its first pass.

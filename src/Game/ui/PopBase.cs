@@ -104,6 +104,9 @@ public class PopBase : GameBase
     /// <summary>Called on a pop-up that refuses to close; nothing moves.</summary>
     public virtual void PopBaseShake() { }
 
+    /// <summary>True for a pop-up that only its own buttons close: a tap beside it or the frame's close button leaves it up.</summary>
+    public virtual bool RefusesClose => false;
+
     public virtual void ShowChat(string chatid) => Window_Chat.ChargeStartChatNoSave(chatid, null);
 
     public virtual void ShowTop(string textId) => UIRoot.Instance?.ShowTop(textId);

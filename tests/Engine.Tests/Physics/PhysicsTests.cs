@@ -152,4 +152,52 @@ public class PhysicsTests
         Assert.Equal(new[] { "trigger-enter:Ring:Untagged" }, targetLog.Events);
         Assert.Empty(host.Errors);
     }
+
+    [Fact]
+    public void StepHandlersRunOncePerStepWithItsLengthAndNotWhileTimeStands()
+    {
+        var host = new HeadlessHost();
+        var physics = PhysicsWorld.Of(host.World);
+        var lengths = new List<float>();
+        int afterFault = 0;
+        physics.Stepping += _ => throw new InvalidOperationException("broken handler");
+        physics.Stepping += lengths.Add;
+        physics.Stepping += _ => afterFault++;
+
+        host.StepTicks(60);
+        Assert.Equal(60, lengths.Count);
+        Assert.All(lengths, s => Assert.Equal(1f / 60f, s, 5));
+        Assert.Equal(60, afterFault);
+        Assert.Contains(host.Errors, e => e.Contains("broken handler"));
+
+        host.World.Time.TimeScale = 0f;
+        host.StepTicks(10);
+        Assert.Equal(60, lengths.Count);
+        host.World.Time.TimeScale = 1f;
+        physics.Stepping -= lengths.Add;
+        host.StepTicks(5);
+        Assert.Equal(60, lengths.Count);
+    }
+
+    [Fact]
+    public void AKinematicTriggerScaledUpReachesAStillNeighbourAndLeavesItWhenScaledBack()
+    {
+        var host = new HeadlessHost();
+        var wave = new Node("Wave");
+        wave.Rect.AnchoredPosition = new(400, 300);
+        wave.Rect.SizeDelta = new(300, 300);
+        wave.Rect.LocalScale = new Vector2(0.1f, 0.1f);
+        wave.AddComponent<CircleCollider2D>().IsTrigger = true;
+        wave.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        var clock = Box("Clock", new(520, 300), new(40, 40));
+        var log = clock.AddComponent<ContactLog>();
+        host.StepTicks(2);
+        Assert.Empty(log.Events);
+        wave.Rect.LocalScale = new Vector2(1f, 1f);
+        host.StepTicks(1);
+        Assert.Equal(new[] { "trigger-enter:Wave:Untagged" }, log.Events);
+        wave.Rect.LocalScale = new Vector2(0.1f, 0.1f);
+        host.StepTicks(1);
+        Assert.Equal("trigger-exit:Wave:Untagged", log.Events[^1]);
+    }
 }

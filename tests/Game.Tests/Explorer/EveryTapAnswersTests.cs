@@ -29,8 +29,11 @@ public sealed class EveryTapAnswersTests(ITestOutputHelper output)
         ("MovePop/Place", "an empty place of the two-ring table takes the piece chosen on the table"),
         ("QV_Lock_WormHoles/Tap", "a hole takes the cork stopper chosen in the bag"),
         ("BoxGameLock/Pad", "the pads copy the clown once the Start button has set him going"),
-        ("SwitchPop/Socket", "an empty socket takes a resistor chosen in the bag; with none chosen it only clicks, as its Part gives it"),
-        ("DeskPop/Switch", "before any beaker stood on the colour desk its switch does nothing, as chapter 6's issue mends its Part (the machine beside it says there is no beaker)"),
+        ("SwitchPop/Socket", "an empty socket takes a resistor chosen in the bag; with none chosen it only clicks, by design"),
+        ("DeskPop/Switch", "before any beaker stood on the colour desk its switch does nothing (the machine beside it says there is no beaker)"),
+        ("BallPop/Slot", "an empty slot of the ball door takes a ball chosen in the bag"),
+        ("ConveyorPopL/Tray", "the conveyor's tray answers once something the other end sent lies on it"),
+        ("ConveyorPopR/Tray", "the conveyor's tray answers once something the other end sent lies on it"),
     };
 
     [Theory, MemberData(nameof(Chapters))]

@@ -45,6 +45,25 @@ public sealed class Chapter6RoadTests : UiTest
         Assert.Empty(Errors);
     }
 
+    [Fact]
+    public void Chapter_5s_ending_leads_into_the_chat_puzzle_and_on_through_chapter_6()
+    {
+        StartGame();
+        ChapterPresets.Test(9);
+        Host.Click(Root + "/WindowPanels/Mid/Window_Start/Btn_Start");
+        ParkRoad.WaitFor(Host, MissionName.QV5LeftRoom1);
+        Assert.True(Host.StepUntil(() => ChatShowing, 3), "the left room 1 did not open with its words");
+        ReadChat(Host);
+        foreach (var step in Chapter5RoomsRoad.Steps) Chapter5RoomsRoad.Play(Host, step);
+        Assert.True(GameDataManager.IsP5_2Over);
+
+        foreach (var step in Steps) Chapter6Road.Play(Host, step);
+        TheEnding(Host);
+        AssertChapter7Begun();
+        Assert.Empty(Host.Errors);
+        Assert.Empty(Errors);
+    }
+
     private void Continue(HeadlessHost host, MissionName expected)
     {
         host.Click(Root + "/WindowPanels/Mid/Window_Start/Btn_Start");

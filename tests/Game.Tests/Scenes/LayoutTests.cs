@@ -8,7 +8,6 @@ public sealed class LayoutTests : UiTest
     private const string PoolBeforeDoor = "the pool before the crystal door takes the door's taps and hides its name until it is pumped away";
     private const string FarView = "the back door's far view shows the plate at half size; the plate is read and turned zoomed in (×1.4)";
     private const string Opening = "the opening title card covers the room while it plays";
-    private const string TowerDoor = "the tower door's opening is a full-screen pop-up the door opens in its own scene, never in the pop-up frame";
 
     private const string Photo = "the chat puzzle's photo is taken of the finished picture and comes over it; the picture's parts are not shown with it";
     private const string Burst = "a wrong colour's burst plays over the lock for a moment and goes";
@@ -46,10 +45,6 @@ public sealed class LayoutTests : UiTest
         ["covered QVLivingRoom/ToGangway/Label"] = Opening,
         ["covered QVOfficesHall/Bg"] = Opening,
         ["covered QVOfficesHall/ToPassage"] = Opening,
-        ["frame QV9TowerPassage/DoorAnim"] = TowerDoor,
-        ["frame QV9TowerPassage/DoorAnim/Frame"] = TowerDoor,
-        ["frame QV9TowerPassage/DoorAnim/Light"] = TowerDoor,
-        ["frame QV9TowerPassage/DoorAnim/Leaf"] = TowerDoor,
         ["small Window_Bag/QV_Police_Necktie/Frame/Icon"] = "a tie's blade is too narrow for its name in a bag tile; the pick-up banner and the hints name it in full",
         ["small Window_Bag/QV_3XSD_ReliefStar/Frame/Icon"] = "the star's shape is the relief wall's clue; in a bag tile it holds its name at 11 px, the banner names it in full",
         ["small Window_Bag/90622/Frame/Icon"] = "the star badge of the developer's jewels sample room",

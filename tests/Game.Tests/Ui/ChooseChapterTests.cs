@@ -91,6 +91,8 @@ public sealed class ChooseChapterTests : WindowTest
         Assert.True(GameDataManager.GetSetttingData("P9over", false));
         Assert.Null(World.Find(Mid + "/Window_Start"));
         Host.Step(1.6);
+        // The bomb room's opening (3.5 s) keeps touches blocked while it plays.
+        if (lastMission == (int)MissionName.QVP10Room1) Host.StepUntil(() => !UIRoot.Instance!.m_LoadingBg!.RaycastTarget, 4);
         Assert.False(UIRoot.Instance!.m_LoadingBg!.RaycastTarget);
     }
 

@@ -177,7 +177,7 @@ public class QV6LRDesk : BagPopBase
 
     public void OnClickSwitch()
     {
-        // Before any beaker stood on the desk the switch does nothing (the mend of its Part).
+        // Before any beaker stood on the desk a mix would have nowhere to go: the switch does nothing.
         if (m_isAim || !GameDataManager.GetOperationData(BeakerPlaced)) return;
         if (m_addColorCount == 0) ShowTop("903");
         else if (BeakerColors.Mixes(m_colorVuale)) Toning();

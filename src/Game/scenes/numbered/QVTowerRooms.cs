@@ -23,11 +23,3 @@ public class QV9TowerPassage : MissionBase
         GameDataManager.LastZURMission = (int)MissionName.QV5RightRoom1;
     }
 }
-
-/// <summary>The first role's first room of chapter 5's second part; its contents come with that part.</summary>
-public class QV5LeftRoom1 : MissionBase
-{
-    public override void Init(MissionName Name) => base.Init(Name);
-
-    public override void Open() => base.Open();
-}

@@ -47,6 +47,16 @@ public sealed record Way(MissionName From, MissionName To, Action<HeadlessHost> 
 }
 
 /// <summary>
+/// Something a player may do in a chapter that no step asks for and that the chapter forgives (a
+/// wrong wire that explodes the bomb, then a revive or a restart): the explorer tries it as a detour
+/// while <see cref="Pre"/> holds, in <see cref="Scene"/>, and plays on from wherever it leaves the game.
+/// </summary>
+public sealed record Detour(string Name, MissionName Scene, Func<bool> Pre, Action<HeadlessHost> Act)
+{
+    public override string ToString() => Name;
+}
+
+/// <summary>
 /// A chapter as the order explorer plays it: how a new game gets to its first scene, the steps
 /// and ways of its scenes, and the condition that says it is over.
 /// </summary>
@@ -81,6 +91,9 @@ public sealed class ChapterPlan
     public required IReadOnlyList<Step> Steps { get; init; }
 
     public required IReadOnlyList<Way> Ways { get; init; }
+
+    /// <summary>The chapter's own detours, taken among the explorer's others while their condition holds.</summary>
+    public IReadOnlyList<Detour> Detours { get; init; } = Array.Empty<Detour>();
 
     /// <summary>Paths (or path prefixes) under a scene that random taps leave alone: links out of the game, the chapter's last door.</summary>
     public IReadOnlyList<string> UntouchedByDetours { get; init; } = Array.Empty<string>();

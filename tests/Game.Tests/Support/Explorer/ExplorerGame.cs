@@ -64,7 +64,7 @@ public static class ExplorerGame
 
     /// <summary>
     /// Plays on until nothing asks for the player: reads every chat, answers a question window
-    /// with its cancel or close, waits out the curtain, and (unless <paramref name="keepPops"/>)
+    /// with its cancel or close, waits out the curtain, revives from a bomb's game over, and (unless <paramref name="keepPops"/>)
     /// closes the open pop-ups, until touches have been free for half a second.
     /// </summary>
     public static void Settle(HeadlessHost host, bool keepPops = false, double mostSeconds = 40)
@@ -98,6 +98,11 @@ public static class ExplorerGame
                 busy = "the curtain";
                 quiet = 0;
             }
+            else if (AnswerGameOver(host))
+            {
+                busy = "the game over";
+                quiet = 0;
+            }
             else if (!keepPops && PopOpen(host))
             {
                 busy = "a pop-up (" + string.Join(", ", MissionManager.Instance?.OpenedPops.Select(p => p.Node.Name) ?? Array.Empty<string>()) + ")";
@@ -124,6 +129,20 @@ public static class ExplorerGame
             else quiet++;
         }
         if (quiet < 30) throw new ExplorerFailure("the game did not settle within " + mostSeconds + " s in " + Scene + ": " + busy + " stayed");
+    }
+
+    /// <summary>
+    /// A bomb's game over on screen is answered as a player on the way answers it: a revive, the two
+    /// gold earned first when short (as from the free-gold adverts); true while one is up.
+    /// </summary>
+    private static bool AnswerGameOver(HeadlessHost host)
+    {
+        if (MissionManager.Instance?.GetBagPopForName(QVP10BombRoom.GameOverPop) is not { Node.ActiveInHierarchy: true } over) return false;
+        var revive = over.Node.Path + "/Buttons/Revive";
+        if (host.TryFind(revive) is not { ActiveInHierarchy: true }) return true;
+        if (GameDataManager.Gold < QVP10GameOver.ReviveGold) GameDataManager.Gold = QVP10GameOver.ReviveGold;
+        host.Click(revive);
+        return true;
     }
 
     /// <summary>

@@ -377,13 +377,28 @@ public sealed class OrderExplorer : IDisposable
 
     private void Detour()
     {
-        switch (_rng.Next(4))
+        // A chapter without detours of its own draws its detours as before, seed for seed.
+        switch (_rng.Next(Plan.Detours.Count > 0 ? 5 : 4))
         {
             case 0: LeaveAndComeBack(); break;
             case 1: OpenAndClosePop(); break;
             case 2: ItemOnTarget(); break;
-            default: QuitAndContinue(); break;
+            case 3: QuitAndContinue(); break;
+            default: ChapterDetour(); break;
         }
+    }
+
+    private void ChapterDetour()
+    {
+        var here = ExplorerGame.Scene!.Value;
+        var open = Plan.Detours.Where(d => d.Pre() && Route(here, d.Scene) is not null).ToList();
+        if (open.Count == 0) return;
+        var detour = open[_rng.Next(open.Count)];
+        WalkTo(detour.Scene);
+        _log.Add("detour: " + detour.Name);
+        ExplorerGame.Settle(Host);
+        detour.Act(Host);
+        ExplorerGame.Settle(Host);
     }
 
     private void LeaveAndComeBack()

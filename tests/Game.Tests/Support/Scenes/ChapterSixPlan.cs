@@ -5,7 +5,7 @@ namespace Quorrel.Game.Tests.Scenes;
 
 /// <summary>
 /// Chapter 6 for the order explorer: from the chat puzzle, where chapter 5's second part ends
-/// (its preset until that chapter is built), through the apartment building to the cleaning
+/// (its preset, so the chapter is explored on its own), through the apartment building to the cleaning
 /// equipment room's reticle. The steps are <see cref="Chapter6Road.Steps"/>, each with the scene
 /// data's own condition and the record of the clue it reads; the ways are the road's exits.
 /// </summary>

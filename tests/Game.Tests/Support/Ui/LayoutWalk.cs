@@ -8,7 +8,8 @@ namespace Quorrel.Game.Tests.Ui;
 /// chapter is entered in the running game as its preset leaves it, with the overlay, the bag and the
 /// UI root's buttons up, and judged in its start state, with what its components can show shown, with
 /// each of its panels open and with each of its pop-ups open (with the frame, the skip and reset
-/// buttons its lock shows). A chapter still to come adds a <see cref="Chapter"/> with its preset and missions.
+/// buttons its lock shows; a cut scene stretched over its scene where it stands). A chapter still to
+/// come adds a <see cref="Chapter"/> with its preset and missions.
 /// </summary>
 public static class LayoutWalk
 {
@@ -46,8 +47,12 @@ public static class LayoutWalk
             MissionName.QVWood, MissionName.QVBlockedStreet, MissionName.QVScene1, MissionName.QVLivingRoom,
             MissionName.QV2TowerGangway, MissionName.QVBedroom1, MissionName.QVBedroom2, MissionName.QVBalcony),
         new("chapter 5, first part", () => ChapterPresets.Review(4),
-            MissionName.QVOfficesHall, MissionName.QVP5Passage, MissionName.QVP5Eelevator, MissionName.QV9TowerPassage,
-            MissionName.QV5LeftRoom1),
+            MissionName.QVOfficesHall, MissionName.QVP5Passage, MissionName.QVP5Eelevator, MissionName.QV9TowerPassage),
+        // The second part: each role's three rooms, entered by the role that plays them.
+        new("chapter 5, the first role's rooms", () => ChapterPresets.Test(9),
+            MissionName.QV5LeftRoom1, MissionName.QV5LeftRoom2, MissionName.QV5LeftRoom3),
+        new("chapter 5, the second role's rooms", () => { ChapterPresets.Test(9); GameDataManager.RoleSwitching = 1; },
+            MissionName.QV5RightRoom1, MissionName.QV5RightRoom2, MissionName.QV5RightRoom3),
         new("chapter 6, the chat puzzle", () => ChapterPresets.Test(10), MissionName.QVChatPuzzle),
         new("chapter 6, the apartments", () => ChapterPresets.Test(11),
             MissionName.QVApartment1Corridor, MissionName.QVCommonRoom, MissionName.QVCommonRooKitchen, MissionName.QVDirtyRoom,
@@ -132,12 +137,15 @@ public static class LayoutWalk
         }
 
         foreach (var pop in pops)
+        {
+            if (IsCutScene(pop, scene)) { CutScene(host, check, where, scene, pop); continue; }
             Pop(host, check, where, () =>
             {
                 if (pop.IsDestroyed) return null;
                 manager.OpenPop(pop);
                 return pop;
             });
+        }
         foreach (var opener in openers)
             Pop(host, check, where, () =>
             {
@@ -145,6 +153,29 @@ public static class LayoutWalk
                 opener.Btn_Open();
                 return opener.m_Pop;
             });
+    }
+
+    /// <summary>
+    /// A pop-up stretched over its whole scene is a cut scene the scene opens where it stands (its
+    /// <see cref="PopBase.Open"/>, not the pop layer), as chapter 5's ending is.
+    /// </summary>
+    private static bool IsCutScene(PopBase pop, MissionBase scene) =>
+        pop.Node.Parent == scene.Node && pop.Rect.AnchorMin == System.Numerics.Vector2.Zero && pop.Rect.AnchorMax == System.Numerics.Vector2.One && pop.Rect.SizeDelta == System.Numerics.Vector2.Zero;
+
+    /// <summary>A cut scene opened where it stands, judged over the whole screen without a frame, then closed with the overlay shown again.</summary>
+    private static void CutScene(HeadlessHost host, LayoutCheck check, string where, MissionBase scene, PopBase pop)
+    {
+        if (pop.IsDestroyed) return;
+        pop.Open();
+        if (!pop.Node.ActiveInHierarchy) pop.Node.SetActive(true);
+        host.Step(0.5);
+        Settle(host);
+        check.Check(where, pop.Node, keyRoot: scene.Node, overlay: false);
+        check.Check(where, pop.Node, reveal: true, keyRoot: scene.Node, overlay: false);
+        pop.Close();
+        UIRoot.Instance?.ShowUi();
+        host.Step(0.4);
+        Settle(host);
     }
 
     /// <summary>A pop-up opened as its button opens it (<paramref name="open"/> gives it), judged with its frame, then closed.</summary>
