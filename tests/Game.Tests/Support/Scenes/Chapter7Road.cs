@@ -25,8 +25,6 @@ public static class Chapter7Road
 
     private static bool Rec(string record) => GameDataManager.GetOpreationData(record);
 
-    private static bool Has(string item) => GameDataManager.IsContainBagItem(item);
-
     private static bool Battery => Rec(QVApartment3Corridor1.BatteryRecord);
 
     // ---------- walking ----------
@@ -267,7 +265,8 @@ public static class Chapter7Road
     private static RoadStep Step(string name, MissionName scene, Func<bool> ready, string doneRecord, Action<HeadlessHost> play) =>
         new(name, scene, ready, () => Rec(doneRecord), play) { Record = doneRecord };
 
-    private static Func<bool> All(params string[] items) => () => items.All(Has);
+    /// <summary>The first role holds them, whichever role is in play.</summary>
+    private static Func<bool> All(params string[] items) => () => items.All(i => Chapter5RoomsRoad.Holds(0, i));
 
     /// <summary>A lock another part of the chapter builds: until its pop-up is in the game, its record stands for it.</summary>
     private static RoadStep ByRecord(string name, MissionName scene, string record) =>
@@ -291,7 +290,7 @@ public static class Chapter7Road
         Step("Button lock", MissionName.QVApartment3Corridor1, () => Rec("QVGet7ZL22Clothe"), "QVA3C1ButtonLock", PlayButtons),
         ByRecord("Rocker", MissionName.QVApartment3Corridor1, "QVA3C1Rocker"),
         Step("Packing", MissionName.QVApartment3Corridor1, () => Rec("QVA3C1ButtonLock") && Rec("QVPaperTouchPaper"), "QVA3C1ChunkIteLock", PlayPacking),
-        Step("Battery", MissionName.QVApartment3Corridor1, All(QVApartment3Corridor1.Battery), "QVUseBatteryChatOver", FitBattery),
+        Step("Battery", MissionName.QVApartment3Corridor1, () => Chapter5RoomsRoad.Holds(1, QVApartment3Corridor1.Battery), "QVUseBatteryChatOver", FitBattery),
         Step("Take the lamp", MissionName.QVApartment3Corridor2, () => Battery, "QVGet7ZL33Light", h => h.Click(A3C2 + "/Lamp")),
         Step("Coal", MissionName.QVApartment3Corridor3, () => true, "QVGet7ZL4BoxButton", PlayCoal),
         Step("Lamp in the box", MissionName.QVApartment3Corridor3, All("QV_7ZL33_Light"), "QVUse7ZL33Light", h => InBox(h, "QV_7ZL33_Light", "Lamp")),
