@@ -23,6 +23,7 @@ public static partial class Shots
         AddChapterOne(shots);
         AddLaterChapters(shots);
         AddChapterSix(shots);
+        AddChapterSeven(shots);
         AddBombRooms(shots);
         AddOthers(shots);
         AddServices(shots);
