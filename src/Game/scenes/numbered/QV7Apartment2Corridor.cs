@@ -35,19 +35,10 @@ public class QV7Apartment2Corridor : MissionBase
 
     public override void Btn_OnClickOpenMission(string missionName)
     {
-        if (GameDataManager.IsP6_2Over && missionName != nameof(MissionName.QVApartment3Corridor1))
-        {
-            ShowTip("954");
-            return;
-        }
-        base.Btn_OnClickOpenMission(missionName);
+        if (!BurningCorridor.Refuses(this, missionName)) base.Btn_OnClickOpenMission(missionName);
     }
 
-    public void OnClickDown()
-    {
-        if (GameDataManager.IsP6_2Over) ShowTip("621");
-        else Btn_OnClickOpenMission(nameof(MissionName.QVApartment1Corridor));
-    }
+    public void OnClickDown() => BurningCorridor.Down(this);
 
     public void PlayRockDoorSound() => RockDoor.Play(this);
 }
