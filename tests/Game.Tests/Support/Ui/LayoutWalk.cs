@@ -68,6 +68,10 @@ public static class LayoutWalk
             },
             MissionName.QVApartment2Corridor2, MissionName.QVApartment2Corridor3, MissionName.QVWasherRoom, MissionName.QVApartment3Corridor2,
             MissionName.QVApartment3Corridor3, MissionName.QVApartment4Corridor),
+        // The mansion as the developer window's chapter-8 preset leaves it, the gate's opening seen.
+        new("chapter 8", () => { ChapterPresets.Test(13); GameDataManager.SaveOperationData("QVMansionDoorShowText"); },
+            MissionName.QVMansionDoor, MissionName.QVP8Corridor, MissionName.QVP8LivingRoom, MissionName.QVP8DiningRoom,
+            MissionName.QVP8Kitchen, MissionName.QVP8GambleRoom, MissionName.QVP8SwimmingPool),
     };
 
     private const string Chat = "GameManager/UIRoot/WindowPanels/Mid/Window_Chat";
