@@ -6,7 +6,7 @@ namespace Quorrel.Game.Tests.Scenes;
 /// <summary>
 /// Chapter 7 for the order explorer: both roles from the chapter's preset, its opening seen, to
 /// the mansion door. The steps are <see cref="Chapter7Road.Steps"/> and the door; the ways are the
-/// road's exits and the role switch, from every scene to where the other role stands.
+/// road's exits and the role switch, from every scene to where the other role stands, until the battery is in.
 /// </summary>
 public static class ChapterSevenPlan
 {
@@ -16,8 +16,9 @@ public static class ChapterSevenPlan
         MissionName.QVApartment3Corridor1, MissionName.QVApartment3Corridor2, MissionName.QVApartment3Corridor3, MissionName.QVApartment4Corridor,
     };
 
+    /// <summary>The switch is shown until the battery is in: from then on the first role plays alone.</summary>
     private static IEnumerable<Way> RoleSwitches() =>
-        Scenes.Select(s => new Way(s, s, h => h.Click(Chapter7Road.RoleSwitch))
+        Scenes.Select(s => new Way(s, s, h => h.Click(Chapter7Road.RoleSwitch), () => !Done(QVApartment3Corridor1.BatteryRecord))
         {
             Leads = () => (MissionName)(GameDataManager.RoleSwitching == 1 ? GameDataManager.LastMission : GameDataManager.LastZURMission),
         });
