@@ -1,376 +1,405 @@
+using System.Numerics;
 using Quorrel.Engine;
-using Quorrel.Engine.Graphics;
+using Quorrel.Engine.Input;
 using Quorrel.Engine.UI;
 using Quorrel.Game.Tests.Ui;
-using static Quorrel.Game.Tests.Scenes.Chapter7Road;
-using static Quorrel.Game.Tests.Scenes.ParkRoad;
+using static Quorrel.Game.Tests.Scenes.Chapter7Locks;
 
 namespace Quorrel.Game.Tests.Scenes;
 
-/// <summary>Chapter 7's locks and pop-ups, each in its own scene, tapped and dragged there.</summary>
-public sealed class Chapter7LockTests : UiTest
+/// <summary>
+/// Chapter 7's path and maze locks, each opened from its own template as its corridor's button
+/// opens it, in a small host scene, and played with pointers: the one-line path, the ball chain,
+/// the nested ball maze and the two rockers.
+/// </summary>
+public sealed class Chapter7LockTests : BagSceneTest
 {
+    private const string Host7 = Missions + "/PuzzleSamples";
+
     private static bool Rec(string record) => GameDataManager.GetOpreationData(record);
 
-    private static Window_Bag Bag => Window_Bag.GetWindow()!;
-
-    private static string Top => Ui.m_TopMaskBg!.Node.ActiveSelf ? Ui.m_TopText!.Content : "";
-
-    private static string Text(string id) => LanguageManager.Instance.GetText(id);
-
-    /// <summary>Chapter 7 after its opening, entered at <paramref name="mission"/> with some records done and items in the bag.</summary>
-    private MissionBase Into(MissionName mission, string[]? records = null, string[]? items = null, bool opened = true)
+    /// <summary>Chapter 7 (or, with <paramref name="preset"/> 11, chapter 6's second part) and the lock's pop-up opened by a button of the scene.</summary>
+    private T Open<T>(string template, int preset = 12, Action? before = null) where T : LockBase
     {
         var gm = StartGame();
-        ChapterPresets.Test(12);
-        if (opened) GameDataManager.SaveOperationData(QV7Apartment2Corridor.Start7Record);
-        foreach (var r in records ?? Array.Empty<string>()) GameDataManager.SaveOperationData(r);
-        // The first role plays every scene but the burning corridor and apartment 3's corridor.
-        if (mission is not (MissionName.QVApartment2Corridor or MissionName.QVApartment3Corridor1))
-        {
-            GameDataManager.RoleSwitching = 0;
-            GameDataManager.GetMissionDatas(GameDataManager.LastMission);
-        }
-        var scene = Enter(gm, mission);
-        foreach (var i in items ?? Array.Empty<string>()) Bag.GetItemId(i, false, true);
-        Chapter6Road.Settle(Host);
-        return scene;
-    }
-
-    private void Open(string opener)
-    {
-        Host.Click(opener);
+        ChapterPresets.Test(preset);
+        var scene = EnterSample(gm, "PuzzleSamples");
+        if (Host.TryFind(Host7 + "/PoliceMainPanel")?.ActiveInHierarchy == true) Host.Click(Host7 + "/PoliceMainPanel/Back");
+        before?.Invoke();
+        var opener = Opener(Host, scene, template);
+        opener.Btn_Open();
         Host.Step(0.5);
+        Assert.True(opener.m_Pop is T, template + " did not open: " + string.Join("; ", Host.Errors));
+        return (T)opener.m_Pop!;
     }
 
     // ---------- every lock's authored solution ----------
 
-    public static TheoryData<string, MissionName, string[], string[]> Solutions => new()
+    [Theory]
+    [InlineData(OneLine), InlineData(Chain), InlineData(Maze), InlineData(Rocker), InlineData(Knob)]
+    public void A_locks_authored_solution_played_by_pointer_opens_it(string template)
     {
-        { "Sliding door", MissionName.QVApartment2Corridor2, Array.Empty<string>(), Array.Empty<string>() },
-        { "Tablet", MissionName.QVWasherRoom, Array.Empty<string>(), Array.Empty<string>() },
-        { "Gem rings", MissionName.QVWasherRoom, Array.Empty<string>(), Array.Empty<string>() },
-        { "Button lock", MissionName.QVApartment3Corridor1, Array.Empty<string>(), Array.Empty<string>() },
-        { "Packing", MissionName.QVApartment3Corridor1, new[] { "QVA3C1ButtonLock" }, Array.Empty<string>() },
-        { "Keypad", MissionName.QVApartment3Corridor3, new[] { QVA3C3BoxLock.LightRecord, QVA3C3BoxLock.ButtonRecord }, Array.Empty<string>() },
-        { "Fan switch", MissionName.QVApartment4Corridor, Array.Empty<string>(), Array.Empty<string>() },
-        { "Hopping door", MissionName.QVApartment4Corridor, Array.Empty<string>(), Array.Empty<string>() },
-    };
-
-    [Theory, MemberData(nameof(Solutions))]
-    public void A_locks_authored_solution_opens_it(string step, MissionName mission, string[] records, string[] items)
-    {
-        Into(mission, records, items);
-        var s = StepNamed(step);
-        Assert.False(s.Done());
-        s.Play(Host);
-        Assert.True(Host.StepUntil(s.Done, 6), step + " did not open");
+        Open<LockBase>(template);
+        Assert.False(Rec(template));
+        Chapter7Locks.Solve(Host, template);
+        Assert.True(Host.StepUntil(() => Rec(template), 2), template + " did not open");
         Assert.Empty(Host.Errors);
     }
 
-    // ---------- the gem rings ----------
+    // ---------- the one-line path ----------
 
-    private QVWRRotateClockwiseLock OpenGems()
+    [Fact]
+    public void The_one_line_path_stays_shut_with_its_chat_until_chapter_6_is_over()
     {
-        Into(MissionName.QVWasherRoom);
-        Open(Washer + "/GemBox");
-        return Host.Find(PopPanel + "/GemPop").GetComponent<QVWRRotateClockwiseLock>()!;
+        var lk = Open<QVA2CLockDragNoCross>(OneLine, preset: 11);
+        Assert.False(lk.Node.ActiveInHierarchy);
+        Assert.True(ChatShowing);
+        Assert.Equal("S10626", Chat!.m_ParagraphId);
     }
 
-    [Theory]
-    [InlineData("Turn0Cw"), InlineData("Turn0Ccw"), InlineData("Turn1Cw"), InlineData("Turn2Ccw")]
-    public void Six_turns_of_one_ring_give_back_the_start(string arrow)
+    [Fact]
+    public void The_one_line_path_opens_on_its_one_way_drawn_with_a_held_finger()
     {
-        var lk = OpenGems();
-        var start = (int[])lk.m_MyKey.Clone();
-        var gems = (Node?[])lk.m_Gem.Clone();
-        var places = gems.Select(g => g!.Rect.WorldPosition).ToArray();
-        for (int i = 0; i < 6; i++)
+        var lk = Open<QVA2CLockDragNoCross>(OneLine);
+        Assert.True(lk.Node.ActiveInHierarchy);
+        Assert.Single(OneLinePathRules.Solutions(5, 5, 20, lk.m_destinationIndex, lk.m_lightDotImage.Length, lk.m_ballGrid));
+        Draw(Host, true, PathWay);
+        Assert.True(Rec(OneLine));
+        Assert.Equal(PathWay.Length - 1, lk.m_LineOrange.Count);
+        Assert.All(lk.m_ballGrid.Select((_, k) => Pic(Pop(OneLine) + "/PassagesLit/PassageLit" + k)), p => Assert.True(p.Node.ActiveSelf));
+        Assert.Empty(Host.Errors);
+    }
+
+    [Fact]
+    public void Drawing_back_over_the_line_cuts_it_and_a_press_on_it_draws_on_from_there()
+    {
+        var lk = Open<QVA2CLockDragNoCross>(OneLine);
+        string Line() => string.Join(",", lk.m_ItemOrange);
+
+        // A press off the line and off the start draws nothing.
+        Draw(Host, true, 16, 17);
+        Assert.Equal("", Line());
+
+        // Up, right, then back over the line: the cells beyond the one entered go, with their segments.
+        Draw(Host, false, 20, 15, 10, 11, 6, 11, 10);
+        Assert.Equal("20,15,10", Line());
+        Assert.Equal(2, lk.m_LineOrange.Count(s => s));
+        Assert.True(Host.Find(Pop(OneLine) + "/Balls/Ball10").ActiveSelf);
+        Assert.False(Host.Find(Pop(OneLine) + "/Balls/Ball6").ActiveSelf);
+        Assert.True(Host.Find(Pop(OneLine) + "/Dots/Dot15").ActiveSelf);
+        Assert.False(Host.Find(Pop(OneLine) + "/Dots/Dot11").ActiveSelf);
+
+        // A jump to a cell that is no neighbour of the head does nothing.
+        Host.PointerMoveTo(Cell(0));
+        Host.StepTicks(1);
+        Host.PointerUpHere();
+        Host.StepTicks(1);
+        Assert.Equal("20,15,10", Line());
+        Assert.False(lk.IsKeyDown);
+
+        // Released, the line stays; a press on a cell of it cuts it there and draws on.
+        Draw(Host, true, 15, 16, 17);
+        Assert.Equal("20,15,16,17", Line());
+
+        // Back onto the start cell: only the start cell is left.
+        Draw(Host, true, 16, 15, 20);
+        Assert.Equal("20", Line());
+
+        // A press on the start cell wipes the line, also in the middle of a drawing.
+        Draw(Host, false, 20, 21, 22);
+        Host.PointerDown(Cell(20));
+        Host.StepTicks(1);
+        Assert.Equal("20", Line());
+        Host.PointerUpHere();
+        Host.StepTicks(1);
+        Assert.False(Rec(OneLine));
+    }
+
+    [Fact]
+    public void Reaching_the_star_with_a_cell_left_wipes_the_line_and_says_why()
+    {
+        var lk = Open<QVA2CLockDragNoCross>(OneLine);
+        Draw(Host, true, 20, 15, 10, 5, 0, 1, 2, 3, 4);
+        Assert.Empty(lk.m_ItemOrange);
+        Assert.Empty(lk.m_LineOrange);
+        Assert.True(Host.Find(Pop(OneLine) + "/Balls/Ball20").ActiveSelf);
+        Assert.False(Rec(OneLine));
+        Assert.True(ChatShowing);
+        Assert.Equal("S10720", Chat!.m_ParagraphId);
+    }
+
+    // ---------- the ball chain ----------
+
+    private string Ball(int k) => Pop(Chain) + "/Chain/Ball" + k;
+
+    private string Cells(QVA2C2BallLock lk) => string.Join(",", lk.bodyList.Select(b => b.m_gridIndex));
+
+    [Fact]
+    public void The_ball_chain_turned_round_along_the_top_row_opens_and_its_marks_show_after_the_button_lock()
+    {
+        var lk = Open<QVA2C2BallLock>(Chain, before: () => GameDataManager.SaveOperationData(QVA2C2BallLock.GridRecord));
+        Assert.True(Host.Find(Pop(Chain) + "/Grid").ActiveSelf);
+        Assert.False(Host.Find(Pop(Chain) + "/Dark").ActiveSelf);
+        var way = BallChainRules.Solve(lk.m_MazeInfos, lk.m_ColDount, lk.bodyList.Select(b => b.m_gridIndex).ToArray(), lk.m_Key);
+        Assert.NotNull(way);
+        float k = PixelsPerUnit(Host, lk);
+        foreach (var (head, to) in way!)
         {
-            Host.Click(PopPanel + "/GemPop/" + arrow);
-            Host.Step(0.3);
-            if (i == 0) Assert.NotEqual(start, lk.m_MyKey);
+            Assert.False(Rec(Chain));
+            ChainStep(Host, lk, head, to, k);
         }
-        Assert.Equal(start, lk.m_MyKey);
-        Assert.Equal(gems, lk.m_Gem);
-        for (int i = 0; i < gems.Length; i++)
-            Assert.True(Vector2Near(places[i], gems[i]!.Rect.WorldPosition), "gem " + i + " is not back on its slot");
-        Assert.False(Rec("QVWRRotateClockwiseLock"));
-    }
-
-    private static bool Vector2Near(System.Numerics.Vector2 a, System.Numerics.Vector2 b) => (a - b).Length() < 1f;
-
-    [Fact]
-    public void A_turn_carries_each_gem_to_the_next_slot_and_a_shared_slot_passes_it_to_the_next_ring()
-    {
-        var lk = OpenGems();
-        var ring0 = lk.hexagonDot1;
-        var before = (Node?[])lk.m_Gem.Clone();
-        var places = before.Select(g => g!.Rect.WorldPosition).ToArray();
-        Host.Click(PopPanel + "/GemPop/Turn0Cw");
-        Host.Step(0.4);
-        for (int k = 0; k < 6; k++)
-        {
-            var gem = before[ring0[k]]!;
-            int to = ring0[(k + 1) % 6];
-            Assert.Same(gem, lk.m_Gem[to]);
-            Assert.True(Vector2Near(places[to], gem.Rect.WorldPosition), "the gem did not ride to slot " + to);
-        }
-        // A slot that ring 0 shares with ring 1 now holds a gem that ring 1 carries on.
-        int shared = ring0.First(s => lk.hexagonDot2.Contains(s));
-        var carried = lk.m_Gem[shared];
-        Host.Click(PopPanel + "/GemPop/Turn1Cw");
-        Host.Step(0.4);
-        int next = lk.hexagonDot2[(Array.IndexOf(lk.hexagonDot2, shared) + 1) % 6];
-        Assert.Same(carried, lk.m_Gem[next]);
-    }
-
-    // ---------- the hopping pieces ----------
-
-    public static TheoryData<int[], int, int> Hops => new()
-    {
-        { new[] { 0, 2, 1 }, 0, 1 },        // a rightward piece steps into the gap
-        { new[] { 0, 1, 2 }, 0, 2 },        // and hops one piece into the gap behind it
-        { new[] { 0, 0, 1, 2 }, 0, -1 },    // two pieces ahead: it stays
-        { new[] { 1, 2, 0 }, 0, -1 },       // a leftward piece at the left end
-        { new[] { 1, 2, 0 }, 2, -1 },       // a rightward piece at the right end
-        { new[] { 2, 0, 1 }, 2, 0 },        // a leftward piece hops left
-        { new[] { 2, 1, 0 }, 0, -1 },       // a gap does not move
-    };
-
-    [Theory, MemberData(nameof(Hops))]
-    public void A_piece_steps_or_hops_its_way_into_a_gap(int[] row, int index, int destination) =>
-        Assert.Equal(destination, HoppingRules.Destination(row, index));
-
-    [Fact]
-    public void The_hopping_door_opens_on_the_touch_that_makes_its_row_and_shows_the_target()
-    {
-        Into(MissionName.QVApartment4Corridor);
-        Open(A4C + "/DoorShut");
-        var lk = Host.Find(PopPanel + "/DoorLockPop").GetComponent<QVApartment4DoorLock>()!;
-        var start = (int[])lk.m_MyKey.Clone();
-        Host.Click(PopPanel + "/DoorLockPop/Cell2");
-        Assert.Equal(start, lk.m_MyKey);
-        foreach (var i in HopTaps[..^1]) Host.Click(PopPanel + "/DoorLockPop/Cell" + i);
-        Assert.False(lk.m_LockOpend);
-        Host.Click(PopPanel + "/DoorLockPop/Cell" + HopTaps[^1]);
-        Assert.True(lk.m_LockOpend);
-        for (int i = 0; i < lk.m_Key.Length; i++) Assert.Same(lk.m_Sprites[lk.m_Key[i]], lk.m_spriteTrigger[i].Sprite);
-        Host.Step(1.5);
-        Assert.True(Host.Find(A4C + "/DoorOpen").ActiveSelf);
-    }
-
-    // ---------- the fan switch, the fans and the windmills ----------
-
-    [Fact]
-    public void Pressing_a_switch_that_is_on_changes_nothing()
-    {
-        var ring = new[] { 1, 0, 0, 0, 0, 0 };
-        FanSwitchRules.Press(ring, 0);
-        Assert.Equal(new[] { 1, 0, 0, 0, 0, 0 }, ring);
-        FanSwitchRules.Press(ring, 2);
-        Assert.Equal(new[] { 1, 1, 1, 1, 0, 0 }, ring);
-    }
-
-    private static bool Spinning(string blades) => World.Require().Find(blades)!.GetComponent<PlayFrameBySprites>()!.m_RepeatTime == -1;
-
-    [Fact]
-    public void The_fans_stand_still_until_the_switch_and_turn_on_every_opening_after()
-    {
-        Into(MissionName.QVApartment4Corridor, new[] { "QVA3C3BoxLock" });
-        Assert.Equal(1f, Host.Find(A4C + "/Fan0").GetComponent<Image>()!.Alpha);
-        Assert.False(Spinning(A4C + "/Fan0/Blades"));
-        // Before the switch a windmill turns once by hand, then the words.
-        Open(A4C + "/Windmills");
-        Host.Click(PopPanel + "/WindmillPop/Mill1");
-        Assert.True(Host.StepUntil(() => ChatShowing, 6), "the windmill's words did not come");
-        Assert.Equal("S10712", Window_Chat.GetWindow()!.m_ParagraphId);
-        ReadChat(Host);
-        Chapter6Road.Settle(Host);
-
-        PlayFanSwitch(Host);
-        Assert.True(Rec(QVA4CFanSwitch.Record));
-        Assert.Equal(0f, Host.Find(A4C + "/Fan2").GetComponent<Image>()!.Alpha);
-        Assert.True(Spinning(A4C + "/Fan2/Blades"));
-
-        Chapter6Road.Settle(Host);
-        Open(A4C + "/Windmills");
-        Assert.True(Spinning(PopPanel + "/WindmillPop/Mill0/Blades"));
-        Host.Click(PopPanel + "/WindmillPop/Mill0");
-        Assert.Equal(Text("964"), Top);
-
-        // The corridor built again turns at once.
-        Chapter6Road.Settle(Host);
-        GoTo(Host, MissionName.QVApartment3Corridor3, 0);
-        GoTo(Host, MissionName.QVApartment4Corridor, 0);
-        Assert.True(Spinning(A4C + "/Fan1/Blades"));
-    }
-
-    // ---------- the keypad box ----------
-
-    [Fact]
-    public void The_keypad_opens_when_the_entry_contains_the_code_and_a_wrong_full_entry_blinks_and_clears()
-    {
-        Into(MissionName.QVApartment3Corridor3, new[] { QVA3C3BoxLock.LightRecord, QVA3C3BoxLock.ButtonRecord });
-        Open(A3C3 + "/Box");
-        var lk = Host.Find(PopPanel + "/BoxPop").GetComponent<QVA3C3BoxLock>()!;
-        Assert.True(Rec(QVA3C3BoxLock.ReadyRecord));
-        foreach (var d in new[] { 1, 1, 1, 1, 1, 1 }) Host.Click(PopPanel + "/BoxPop/Key" + d);
-        Assert.True(Blocked, "the blink did not hold touches");
-        Host.Step(0.1);
-        Assert.True(Host.Find(PopPanel + "/BoxPop/Blink").ActiveSelf);
-        Host.Step(1.0);
-        Assert.False(Blocked);
-        Assert.Equal("", lk.m_CorrectKeys);
-        foreach (var d in KeypadDigits) Host.Click(PopPanel + "/BoxPop/Key" + d);
-        Assert.True(lk.m_LockOpend);
-    }
-
-    // ---------- the washer, the tablet and the drawing ----------
-
-    [Fact]
-    public void The_washer_answers_before_its_tape_and_clothes_and_its_second_switch_never()
-    {
-        Into(MissionName.QVWasherRoom);
-        Open(Washer + "/Washer");
-        Host.Click(PopPanel + "/WasherPop/Switch1");
-        Assert.Equal(Text("929"), Top);
-        Host.Click(PopPanel + "/WasherPop/Switch0");
-        Assert.Equal("S10704", Window_Chat.GetWindow()!.m_ParagraphId);
-        ReadChat(Host);
-        Host.Click(PopPanel + "/WasherPop/Switch0");
-        Assert.Equal(Text("930"), Top);
-    }
-
-    [Theory]
-    [InlineData(true), InlineData(false)]
-    public void A_four_second_wash_gives_clean_clothes_with_powder_and_the_soiled_ones_back_without(bool powder)
-    {
-        var records = new List<string> { QVWRWasher.TapeRecord, QVWRWasher.ClothesRecord };
-        if (powder) records.Add(QVWRWasher.PowderRecord);
-        Into(MissionName.QVWasherRoom, records.ToArray());
-        Open(Washer + "/Washer");
-        Host.Click(PopPanel + "/WasherPop/Switch0");
-        Assert.True(Blocked);
-        Host.Step(3.5);
-        Assert.True(Blocked, "the wash ended early");
-        Assert.Empty(GameDataManager.m_BagData!);
-        Host.Step(1.0);
-        Assert.False(Blocked);
-        if (powder)
-        {
-            Assert.Equal(new[] { QVWRWasher.Clean }, GameDataManager.m_BagData);
-            Assert.True(Rec(QVWRWasher.CleanRecord));
-        }
-        else
-        {
-            Assert.Equal(new[] { QVWRWasher.Soiled }, GameDataManager.m_BagData);
-            Assert.False(Rec(QVWRWasher.ClothesRecord));
-            Assert.True(Host.StepUntil(() => ChatShowing, 2));
-            Assert.Equal("S10706", Window_Chat.GetWindow()!.m_ParagraphId);
-        }
+        Assert.True(Rec(Chain));
+        Assert.Equal("4,3,2,1", Cells(lk));
+        // Each link lies between its two balls.
+        var link = Host.Find(Pop(Chain) + "/Chain/Link1/Line").Rect;
+        Assert.Equal(lk.bodyList[1].Rect.AnchoredPosition, link.AnchoredPosition);
+        Assert.Equal(60f, link.SizeDelta.X, 0.5f);
+        Assert.Empty(Host.Errors);
     }
 
     [Fact]
-    public void A_tablet_digit_steps_from_0_to_9_and_round_to_0()
+    public void The_chain_refuses_walls_balls_and_jumps_and_its_tail_on_the_marks_is_not_the_answer()
     {
-        Into(MissionName.QVWasherRoom);
-        Open(Washer + "/Tablet");
-        var digit = Host.Find(PopPanel + "/TabletPop/Digit3/Text").GetComponent<Text>()!;
-        for (int i = 1; i <= 10; i++)
-        {
-            Host.Click(PopPanel + "/TabletPop/Digit3");
-            Assert.Equal((i % 10).ToString(System.Globalization.CultureInfo.InvariantCulture), digit.Content);
-        }
-    }
+        var lk = Open<QVA2C2BallLock>(Chain);
+        // The grid's marks stay dark until the button lock is open; the chain moves all the same.
+        Assert.False(Host.Find(Pop(Chain) + "/Grid").ActiveSelf);
+        float k = PixelsPerUnit(Host, lk);
 
-    [Fact]
-    public void The_packing_hint_follows_the_drawing_and_a_piece_dropped_off_the_board_goes_back_to_the_tray()
-    {
-        Into(MissionName.QVApartment3Corridor1, new[] { "QVA3C1ButtonLock" });
-        Open(A3C1 + "/Crate");
-        Host.Click(PopPanel + "/ChunkPop/Tips");
-        Assert.Equal("S10707", Window_Chat.GetWindow()!.m_ParagraphId);
-        ReadChat(Host);
-        var lk = Host.Find(PopPanel + "/ChunkPop").GetComponent<QVA3C1ChunkIteLock>()!;
-        var piece = lk.m_AllItems[2];
-        var tray = piece.Rect.AnchoredPosition;
-        Host.Drag(piece.Node.Path, new System.Numerics.Vector2(60, 0), 8);
+        // Down from the head's cell 0 is open; down from cell 1 is walled.
+        ChainStep(Host, lk, true, 5, k);
+        Assert.Equal("5,0,1,2", Cells(lk));
+        ChainStep(Host, lk, false, 7, k);
+        Assert.Equal("5,0,1,2", Cells(lk));
+        // The head onto a ball's cell is refused.
+        ChainStep(Host, lk, true, 0, k);
+        Assert.Equal("5,0,1,2", Cells(lk));
+        // Two cells in one drag is no step.
+        var head = Host.ScreenCentreOf(lk.bodyList[0].Node);
+        Host.DragBetween(head, head + new Vector2(0, -120 * k), 1);
         Host.Step(0.2);
-        Assert.Equal(tray, piece.Rect.AnchoredPosition);
-        Assert.Equal(-1, piece.m_PosX);
+        Assert.Equal("5,0,1,2", Cells(lk));
 
-        GameDataManager.SaveOperationData(QVPaperTouchLock.Record);
-        Host.Click(PopPanel + "/ChunkPop/Tips");
-        Assert.Equal("S10709", Window_Chat.GetWindow()!.m_ParagraphId);
+        // Back, then the tail along the top row: the marked cells covered but the head on the wrong end.
+        ChainStep(Host, lk, false, 3, k);
+        ChainStep(Host, lk, false, 4, k);
+        Assert.Equal("1,2,3,4", Cells(lk));
+        Assert.False(Rec(Chain));
     }
 
     [Fact]
-    public void The_drawing_records_it_was_seen()
+    public void A_second_finger_freezes_the_chain()
     {
-        Into(MissionName.QVWasherRoom, new[] { "QVWRRotateClockwiseLock" });
-        Assert.True(Host.Find(Washer + "/PaperNote").ActiveSelf);
-        ReadDrawing(Host);
-        Assert.True(Rec(QVPaperTouchLock.Record));
+        var lk = Open<QVA2C2BallLock>(Chain);
+        Input.MultiTouchEnabled = true;
+        float k = PixelsPerUnit(Host, lk);
+        Host.PointerDownAt(Host.ScreenCentreOf(Pop(Chain) + "/Rule"), 1);
+        Host.StepTicks(1);
+        var at = lk.bodyList[0].Rect.AnchoredPosition;
+        ChainStep(Host, lk, true, 5, k);
+        Assert.Equal("0,1,2,3", Cells(lk));
+        Assert.Equal(at, lk.bodyList[0].Rect.AnchoredPosition);
+        Host.PointerUpHere(1);
+        Host.StepTicks(1);
+        ChainStep(Host, lk, true, 5, k);
+        Assert.Equal("5,0,1,2", Cells(lk));
     }
 
-    // ---------- the pops ----------
+    // ---------- the nested ball maze ----------
 
-    [Fact]
-    public void The_rudder_turns_on_opening()
+    /// <summary>The fewest presses through the level being played, found afresh from its data; without its gate there is none.</summary>
+    private static List<int> LevelWay(QVA3C3BallGameLock lk)
     {
-        Into(MissionName.QVApartment3Corridor1);
-        Open(A3C1 + "/Rudder");
-        Host.Step(1.2);
-        Assert.NotEqual(0f, Host.Find(PopPanel + "/RudderPop/Wheel").Rect.LocalRotation);
+        int finish = lk.m_finishIndexs[lk.m_ballLevel];
+        var way = lk.m_rules!.Copy().Solve(finish);
+        Assert.NotNull(way);
+        var c = lk.m_rules!.Copy();
+        Assert.Null(new NestedBallRules(c.Walls, c.Cols, c.Balls, c.Now, -1).Solve(finish));
+        return way!;
     }
 
     [Fact]
-    public void The_coal_holds_touches_through_its_second_clip_and_then_gives_the_box_key()
+    public void The_nested_maze_opens_after_its_three_levels_each_through_its_gate()
     {
-        Into(MissionName.QVApartment3Corridor3);
-        Open(A3C3 + "/CoalHeap");
+        var lk = Open<QVA3C3BallGameLock>(Maze);
+        for (int level = 0; level < 3; level++)
+        {
+            Assert.Equal(level, lk.m_ballLevel);
+            Assert.True(Host.Find(Pop(Maze) + "/Map" + level).ActiveSelf);
+            var way = LevelWay(lk);
+            foreach (int d in way) MazePress(Host, d);
+            Assert.Equal(0f, Pic(Pop(Maze) + "/Map" + level + "/Barrier").Alpha, 0.05f);
+        }
+        Assert.True(Rec(Maze));
+        Host.Step(0.6);
+        Assert.All(Enumerable.Range(0, 3), l => Assert.Equal(1f, Pic(Pop(Maze) + "/Light" + l).Alpha, 0.05f));
+        Assert.Empty(Host.Errors);
+    }
+
+    [Fact]
+    public void The_opened_maze_shows_its_last_level_with_the_piece_on_the_star()
+    {
+        var lk = Open<QVA3C3BallGameLock>(Maze, before: () => GameDataManager.SaveOperationData(Maze));
+        Assert.True(Host.Find(Pop(Maze) + "/Map2").ActiveSelf);
+        Assert.False(Host.Find(Pop(Maze) + "/Map0").ActiveSelf);
+        Assert.Equal(Host.Find(Pop(Maze) + "/Map2/Flag").Rect.AnchoredPosition, lk.m_ItemTrans!.AnchoredPosition);
+    }
+
+    [Fact]
+    public void The_maze_refuses_a_ball_entered_beside_its_opening()
+    {
+        var lk = Open<QVA3C3BallGameLock>(Maze);
+        // Level 1: from the start (cell 10) up, up, right, right to cell 2 above the small ball (opening up),
+        // then right to 3 and down: into the big ball's cell 8 from above, beside its opening on the left.
+        foreach (int d in new[] { 0, 0, 3, 3, 3, 1 }) MazePress(Host, d);
+        Assert.Equal(3, lk.m_NowIndex);
+        Assert.Equal(-1, lk.bigBallIndex);
+    }
+
+    [Fact]
+    public void A_press_during_a_slide_ends_that_slide_at_once_and_slides_on()
+    {
+        var lk = Open<QVA3C3BallGameLock>(Maze);
+        var way = LevelWay(lk);
+        int first = MazeRule.Step(lk.m_MazeInfos, lk.m_ColDount, lk.m_NowIndex, way[0]);
+        int second = MazeRule.Step(lk.m_MazeInfos, lk.m_ColDount, first, way[1]);
+        MazePress(Host, way[0], 0);
+        MazePress(Host, way[1], 0);
+        // The second press found the piece already on the first cell.
+        Assert.NotEqual(lk.CellPos(lk.m_initIndex), lk.m_ItemTrans!.AnchoredPosition);
         Host.Step(0.3);
-        Assert.True(Blocked, "the second clip did not hold touches");
-        Assert.False(Rec("QVGet7ZL4BoxButton"));
-        Host.Step(1.2);
-        Assert.False(Blocked);
-        Assert.True(Rec("QVGet7ZL4BoxButton"));
-        Assert.Contains("QV_7ZL4_BoxButton", GameDataManager.m_BagData!);
+        Assert.Equal(second, lk.m_NowIndex);
+        Assert.Equal(lk.CellPos(second), lk.m_ItemTrans!.AnchoredPosition);
     }
 
     [Fact]
-    public void The_window_says_more_once_the_stone_door_has_talked()
+    public void A_press_into_the_finish_during_the_slide_before_ends_the_level_without_a_slide_on_the_next()
     {
-        Into(MissionName.QVApartment2Corridor);
-        Open(Corridor2 + "/Chapter7/Window");
-        Assert.False(ChatShowing);
-        Chapter6Road.Settle(Host);
-        Host.Click(Corridor2 + "/StoneDoor");
-        ReadChat(Host);
-        Open(Corridor2 + "/Chapter7/Window");
-        Assert.Equal("S10623", Window_Chat.GetWindow()!.m_ParagraphId);
+        var lk = Open<QVA3C3BallGameLock>(Maze);
+        var way = LevelWay(lk);
+        foreach (int d in way.Take(way.Count - 2)) MazePress(Host, d);
+        MazePress(Host, way[^2], 0);
+        // Within that slide: the finish test of the completed slide compares the finish cell just chosen.
+        MazePress(Host, way[^1], 0);
+        Assert.Equal(1, lk.m_ballLevel);
+        Host.Step(0.3);
+        Assert.Equal(lk.m_ballInitIndex[1], lk.m_NowIndex);
+        Assert.Equal(lk.CellPos(lk.m_ballInitIndex[1]), lk.m_ItemTrans!.AnchoredPosition);
+        Assert.True(Host.Find(Pop(Maze) + "/Map1").ActiveSelf);
+        // The press that finished level 1 carried both balls; level 2's barrier and balls take nothing from it.
+        Assert.Equal(1f, Pic(Pop(Maze) + "/Map1/Barrier").Alpha);
+        Assert.All(lk.m_allBallItem2, b => Assert.Equal(lk.CellPos(b.m_initPosX + b.m_initPosY * lk.m_ColDount), b.Rect.AnchoredPosition));
     }
 
-    // ---------- the burning corridor ----------
+    // ---------- the rockers ----------
+
+    private void Swipe(Vector2 d)
+    {
+        var from = Host.ScreenCentreOf(Pop(Rocker) + "/Pad/Rocker");
+        Host.DragBetween(from, from + d, 6);
+        Host.Step(0.7);
+    }
 
     [Fact]
-    public void Chapter_7s_corridor_burns_only_after_its_opening_and_never_saves_chapter_6s_record()
+    public void The_rocker_takes_swipes_longer_than_20_pixels_along_their_larger_axis_and_its_arrows()
     {
+        var lk = Open<QVA3C1Rocker>(Rocker);
+        Swipe(new Vector2(0, 28));
+        Assert.Equal("", lk.m_MyKey);
+        Swipe(new Vector2(0, 60));
+        Assert.Equal("1", lk.m_MyKey);
+        Swipe(new Vector2(-70, 40));
+        Assert.Equal("13", lk.m_MyKey);
+        // Two presses within the rocker's 0.6 s nudge: only the first counts.
+        Host.Click(Pop(Rocker) + "/Right");
+        Host.Click(Pop(Rocker) + "/Left");
+        Assert.Equal("134", lk.m_MyKey);
+        Host.Step(0.7);
+        Assert.Equal(-90f, Host.Find(Pop(Rocker) + "/Arrow2").Rect.LocalRotation);
+        Assert.False(Rec(Rocker));
+        Swipe(new Vector2(10, -60));
+        Assert.True(Rec(Rocker));
+        Assert.Empty(Host.Errors);
+    }
+
+    [Fact]
+    public void A_wrong_entry_of_full_length_blinks_twice_and_clears()
+    {
+        var lk = Open<QVA3C1Rocker>(Rocker);
+        foreach (var d in new[] { "Down", "Down", "Down", "Down" })
+        {
+            Host.Click(Pop(Rocker) + "/" + d);
+            Host.Step(0.7);
+        }
+        Assert.All(lk.m_arrowsImage, a => Assert.True(a.Node.ActiveSelf));
+        Host.Step(0.9);
+        Assert.False(Rec(Rocker));
+        Assert.Equal("", lk.m_MyKey);
+        Assert.All(lk.m_arrowsImage, a => Assert.False(a.Node.ActiveSelf));
+    }
+
+    private void Push(Vector2 d, int pointerId = 0)
+    {
+        Host.Drag(Pop(Knob) + "/Base/Knob", d, 10, pointerId);
+        Host.Step(0.3);
+    }
+
+    [Fact]
+    public void The_knob_pushed_to_each_edge_in_the_scratched_order_opens_its_lock()
+    {
+        var lk = Open<QVA3C1RockerLock>(Knob);
+        Push(new Vector2(0, -40));
+        Assert.Equal("", lk.m_MyKey);
+        Assert.Equal(Vector2.Zero, Host.Find(Pop(Knob) + "/Base/Knob").Rect.AnchoredPosition);
+        foreach (var d in new[] { new Vector2(0, -120), new Vector2(120, 0), new Vector2(0, 120) }) Push(d);
+        Assert.Equal("241", lk.m_MyKey);
+        Assert.False(Rec(Knob));
+        Push(new Vector2(-120, 0));
+        Assert.True(Rec(Knob));
+        Assert.Empty(Host.Errors);
+    }
+
+    [Fact]
+    public void A_second_finger_freezes_the_knob()
+    {
+        var lk = Open<QVA3C1RockerLock>(Knob);
+        Input.MultiTouchEnabled = true;
+        Host.PointerDownAt(Host.ScreenCentreOf(Pop(Knob) + "/Rule"), 1);
+        Host.StepTicks(1);
+        Push(new Vector2(0, -120));
+        Assert.Equal("", lk.m_MyKey);
+        Host.PointerUpHere(1);
+        Host.StepTicks(1);
+        Push(new Vector2(0, -120));
+        Assert.Equal("2", lk.m_MyKey);
+    }
+
+    // ---------- the layout ----------
+
+    [Fact]
+    public void Every_lock_of_these_is_laid_out_clear_of_the_pop_up_frame_and_readable()
+    {
+        var metrics = LayoutCheck.InstallRealFont(World);
         var gm = StartGame();
         ChapterPresets.Test(12);
-        Enter(gm, MissionName.QVApartment2Corridor);
-        Assert.IsType<QV7Apartment2Corridor>(Now);
-        Assert.True(Host.Find(Corridor2 + "/Start7Pop").ActiveSelf);
-        Assert.False(Host.Find(Corridor2 + "/Fire0").ActiveSelf);
-        Assert.True(Host.StepUntil(() => Rec(QV7Apartment2Corridor.Start7Record), 8));
-        Assert.True(Host.StepUntil(() => ChatShowing, 6));
-        ReadChat(Host);
-        Assert.True(Host.Find(Corridor2 + "/Fire2").ActiveSelf);
-        Assert.False(Rec("QVOpenP6_2_2"));
-        Host.Click(Corridor2 + "/LabDoorOpen");
-        Assert.Equal(Text("954"), Top);
-        Host.Click(Corridor2 + "/Up");
-        ParkRoad.WaitFor(Host, MissionName.QVApartment3Corridor1);
+        GameDataManager.SaveOperationData(QVA2C2BallLock.GridRecord);
+        var scene = EnterSample(gm, "PuzzleSamples");
+        var check = new LayoutCheck(Host, metrics);
+        var ui = UIRoot.Instance!;
+        foreach (var template in new[] { OneLine, Chain, Maze, Rocker, Knob })
+        {
+            var opener = Opener(Host, scene, template);
+            opener.Btn_Open();
+            Host.Step(0.5);
+            LayoutWalk.Settle(Host);
+            LayoutWalk.ShowOverlay();
+            var pop = opener.m_Pop!;
+            var frame = pop.m_ShowFg && ui.m_PopFg is { IsActiveAndEnabled: true } fg ? fg.Node : null;
+            check.Check(template, pop.Node, frame, keyRoot: ui.m_PopPanel);
+            check.Check(template, pop.Node, frame, reveal: true, keyRoot: ui.m_PopPanel);
+            Manager.CloseAllPop();
+            Host.Step(0.4);
+        }
+        var left = check.Unexempted(new Dictionary<string, string>()).ToList();
+        Assert.True(left.Count == 0, left.Count + " findings:\n" + string.Join("\n", left));
     }
 }
