@@ -33,11 +33,12 @@ public sealed class Chapter7RoadTests : UiTest
             Chapter7Road.Play(Host, step);
             if (step.Name == "Battery")
             {
-                // Back with the first role, in the washer room where it stood, the drawing's paper gone.
+                // Back with the first role, in the inner corridor where it stood after the ball chain, the drawing's paper gone.
                 Assert.Equal(0, GameDataManager.RoleSwitching);
-                Assert.Equal(MissionName.QVWasherRoom, Now?.m_MissionName);
+                Assert.Equal(MissionName.QVApartment2Corridor2, Now?.m_MissionName);
                 Assert.False(GameDataManager.IsContainBagItem(QVApartment3Corridor1.Paper));
-                Assert.True(GameDataManager.IsContainBagItem(QVWRWasher.Clean));
+                // The clean clothes went on the first switch after the button lock opened.
+                Assert.False(GameDataManager.IsContainBagItem(QVWRWasher.Clean));
             }
         }
         TheEnding(Host);
@@ -141,8 +142,9 @@ public sealed class Chapter7RoadTests : UiTest
         var hints = GameDataManager.tipData!.tipConsume.Where(h => h.ID > 80000 && h.ID <= 80999).ToList();
         foreach (var step in Steps.Where(s => s.Record is not null))
             Assert.Contains(hints, h => h.condition.Split(',').Contains(step.Record));
+        // In the road's order, the scenes' hints; the path and maze locks' own hints stand at the end of the block.
         int last = -1;
-        foreach (var h in hints)
+        foreach (var h in hints.Where(h => h.ID < 80800))
         {
             int at = h.condition.Split(',').Select(r => Array.FindIndex(Steps, s => s.Record == r)).Where(i => i >= 0).DefaultIfEmpty(-1).Max();
             Assert.True(at >= last || at < 0, h.ID + " names a step before the one of the hint before it");

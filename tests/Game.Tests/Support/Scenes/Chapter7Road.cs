@@ -268,16 +268,20 @@ public static class Chapter7Road
     /// <summary>The first role holds them, whichever role is in play.</summary>
     private static Func<bool> All(params string[] items) => () => items.All(i => Chapter5RoomsRoad.Holds(0, i));
 
-    /// <summary>A lock another part of the chapter builds: until its pop-up is in the game, its record stands for it.</summary>
-    private static RoadStep ByRecord(string name, MissionName scene, string record) =>
-        Step(name, scene, () => true, record, _ => GameDataManager.SaveOperationData(record));
+    /// <summary>A path or maze lock: its pop-up opened from the scene's button and played to its opening.</summary>
+    private static RoadStep Lock(string name, MissionName scene, Func<bool> ready, string opener, string template) =>
+        Step(name, scene, ready, template, h =>
+        {
+            OpenPop(h, opener);
+            Chapter7Locks.Solve(h, template);
+            h.Step(1.5);
+        });
 
     public static readonly RoadStep[] Steps =
     {
         Step("Opening", MissionName.QVApartment2Corridor, () => GameDataManager.IsP6_2Over, "QVParkStart7Over", PlayOpening),
-        ByRecord("Path lock", MissionName.QVApartment2Corridor, "QVA2CLockDragNoCross"),
+        Lock("Path lock", MissionName.QVApartment2Corridor, () => true, Corridor2 + "/Chapter7/PathLock", Chapter7Locks.OneLine),
         Step("Take the tape", MissionName.QVApartment2Corridor2, () => true, "QVGet7ZL23Tape", h => h.Click(Inner + "/Tape")),
-        ByRecord("Ball lock", MissionName.QVApartment2Corridor2, "QVA2C2BallLock"),
         Step("Sliding door", MissionName.QVApartment2Corridor2, () => true, "QVA2C2SlidingDoorLock", PlaySlidingDoor),
         Step("Take the soiled clothes", MissionName.QVApartment2Corridor3, () => true, "QVGet7ZL22SoiledClothe", h => h.Click(FarEnd + "/SoiledClothes")),
         Step("Tablet", MissionName.QVWasherRoom, () => true, "QVWRTabletPC", PlayTablet),
@@ -288,14 +292,17 @@ public static class Chapter7Road
         Step("Gem rings", MissionName.QVWasherRoom, () => true, "QVWRRotateClockwiseLock", PlayGems),
         Step("Drawing", MissionName.QVWasherRoom, () => Rec("QVWRRotateClockwiseLock"), "QVPaperTouchPaper", ReadDrawing),
         Step("Button lock", MissionName.QVApartment3Corridor1, () => Rec("QVGet7ZL22Clothe"), "QVA3C1ButtonLock", PlayButtons),
-        ByRecord("Rocker", MissionName.QVApartment3Corridor1, "QVA3C1Rocker"),
+        // The ball chain's grid shows once apartment 3's button lock is open.
+        Lock("Ball lock", MissionName.QVApartment2Corridor2, () => Rec("QVA3C1ButtonLock"), Inner + "/BallLock", Chapter7Locks.Chain),
+        Lock("Rocker", MissionName.QVApartment3Corridor1, () => true, A3C1 + "/Rocker", Chapter7Locks.Rocker),
+        Lock("Knob lock", MissionName.QVApartment3Corridor1, () => true, A3C1 + "/Knob", Chapter7Locks.Knob),
         Step("Packing", MissionName.QVApartment3Corridor1, () => Rec("QVA3C1ButtonLock") && Rec("QVPaperTouchPaper"), "QVA3C1ChunkIteLock", PlayPacking),
         Step("Battery", MissionName.QVApartment3Corridor1, () => Chapter5RoomsRoad.Holds(1, QVApartment3Corridor1.Battery), "QVUseBatteryChatOver", FitBattery),
         Step("Take the lamp", MissionName.QVApartment3Corridor2, () => Battery, "QVGet7ZL33Light", h => h.Click(A3C2 + "/Lamp")),
         Step("Coal", MissionName.QVApartment3Corridor3, () => true, "QVGet7ZL4BoxButton", PlayCoal),
         Step("Lamp in the box", MissionName.QVApartment3Corridor3, All("QV_7ZL33_Light"), "QVUse7ZL33Light", h => InBox(h, "QV_7ZL33_Light", "Lamp")),
         Step("Box key", MissionName.QVApartment3Corridor3, All("QV_7ZL4_BoxButton"), "QVUse7ZL4BoxButton", h => InBox(h, "QV_7ZL4_BoxButton", "KeyHole")),
-        ByRecord("Ball game", MissionName.QVApartment3Corridor3, "QVA3C3BallGameLock"),
+        Lock("Ball game", MissionName.QVApartment3Corridor3, () => true, A3C3 + "/BallGame", Chapter7Locks.Maze),
         Step("Keypad", MissionName.QVApartment3Corridor3, () => Rec(QVA3C3BoxLock.ReadyRecord), "QVA3C3BoxLock", PlayKeypad),
         Step("Fan switch", MissionName.QVApartment4Corridor, () => true, "QVA4CFanSwitch", PlayFanSwitch),
         Step("Hopping door", MissionName.QVApartment4Corridor, () => true, "QVApartment4DoorLock", PlayHoppingDoor),

@@ -32,8 +32,8 @@ public static class ChapterSevenPlan
             GameDataManager.SaveOperationData(QV7Apartment2Corridor.Start7Record);
         },
         Ending = () => GameDataManager.IsP7Over,
-        // The open door ends the chapter only as a step; the other part's locks are opened by their records.
-        UntouchedByDetours = new[] { "DoorOpen", "EndPop", "PathLock", "BallLock", "Rocker", "BallGame" },
+        // The open door ends the chapter only as a step.
+        UntouchedByDetours = new[] { "DoorOpen", "EndPop" },
         Ways = Chapter7Road.Exits.Select(e => new Way(e.From, e.To, h => h.Click(e.Node), e.Open)).Concat(RoleSwitches()).ToArray(),
         Steps = Chapter7Road.Steps.Where(s => s.Name != "Opening").Select(s => S(s.Name, s.Scene, s.Ready, s.Done, s.Play))
             .Append(S("Through the door", MissionName.QVApartment4Corridor, () => Done("QVApartment4DoorLock"), () => GameDataManager.IsP7Over,
