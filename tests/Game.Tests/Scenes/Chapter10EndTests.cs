@@ -295,6 +295,8 @@ public sealed class Chapter10EndTests : UiTest
     {
         InHostessRoom(MachineReady);
         Window_Bag.GetWindow()!.GetItem(GameDataManager.GetItemInfo("QV_10HR1_Coin")!, false, true);
+        Host.Step(2);
+        Assert.True(GameDataManager.IsContainBagItem("QV_10HR1_Coin"));
         PlayChase(Host);
         Assert.True(Host.Find(Ending).ActiveInHierarchy);
         Assert.True(Blocked);
@@ -312,7 +314,7 @@ public sealed class Chapter10EndTests : UiTest
         Assert.Equal((int)MissionName.QvAdvance, GameDataManager.LastMission);
         Assert.False(GameDataManager.IsContainBagItem("QV_10HR1_Coin"));
         Assert.True(Host.Find(EndWindow).ActiveInHierarchy);
-        Assert.False(Host.Find(Ending).ActiveInHierarchy);
+        Assert.True(Host.TryFind(Ending) is not { ActiveInHierarchy: true });
         Assert.Equal(nameof(SoundName.foreshowBg), SoundManager.Instance!.m_ASBGM!.Clip?.Name);
         Assert.False(Blocked);
         Assert.Empty(Host.Errors);
