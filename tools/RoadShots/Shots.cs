@@ -24,6 +24,7 @@ public static partial class Shots
         AddLaterChapters(shots);
         AddChapterSix(shots);
         AddBombRooms(shots);
+        AddChapterTenEnd(shots);
         AddOthers(shots);
         AddServices(shots);
         AddChecks(shots);

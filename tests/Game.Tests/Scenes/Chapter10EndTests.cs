@@ -42,7 +42,7 @@ public sealed class Chapter10EndTests : UiTest
     public void Without_the_coin_the_joystick_and_the_grab_button_only_say_so_and_nothing_moves()
     {
         InHostessRoom(QVPHR1PrizeClaw.RockerRecord);
-        OpenPop(Host, nameof(QVPHR1PrizeClaw));
+        OpenByName(Host, nameof(QVPHR1PrizeClaw));
         float x = ClawX(Host);
         _sound.Calls.Clear();
         Host.Click(Rocker + "/Up");
@@ -62,11 +62,11 @@ public sealed class Chapter10EndTests : UiTest
     public void The_joystick_appears_only_once_fitted_and_the_claw_holds_at_the_rails_ends()
     {
         InHostessRoom(QVPHR1PrizeClaw.CoinRecord);
-        OpenPop(Host, nameof(QVPHR1PrizeClaw));
+        OpenByName(Host, nameof(QVPHR1PrizeClaw));
         Assert.False(Host.Find(Rocker).ActiveSelf);
         MissionManager.Instance!.ClosePop(ClawLock(Host));
         GameDataManager.SaveOperationData(QVPHR1PrizeClaw.RockerRecord);
-        OpenPop(Host, nameof(QVPHR1PrizeClaw));
+        OpenByName(Host, nameof(QVPHR1PrizeClaw));
         Assert.True(Host.Find(Rocker).ActiveSelf);
         var claw = ClawLock(Host);
         SteerTo(Host, 1000);
@@ -82,7 +82,7 @@ public sealed class Chapter10EndTests : UiTest
     public void A_firm_grab_carries_the_prize_to_the_chute_and_delivers_it_under_the_outlet_as_a_touch_target()
     {
         InHostessRoom(MachineReady);
-        OpenPop(Host, nameof(QVPHR1PrizeClaw));
+        OpenByName(Host, nameof(QVPHR1PrizeClaw));
         var claw = ClawLock(Host);
         SteerTo(Host, PrizeCentreX);
         float from = ClawX(Host);
@@ -114,7 +114,7 @@ public sealed class Chapter10EndTests : UiTest
     public void A_side_grab_lifts_the_prize_tilted_and_drops_it_home_as_the_claw_starts_back(float x, float tilt)
     {
         InHostessRoom(MachineReady);
-        OpenPop(Host, nameof(QVPHR1PrizeClaw));
+        OpenByName(Host, nameof(QVPHR1PrizeClaw));
         var claw = ClawLock(Host);
         var home = Gift(Prize).AnchoredPosition;
         SteerTo(Host, x);
@@ -139,7 +139,7 @@ public sealed class Chapter10EndTests : UiTest
     public void The_way_home_takes_its_time_by_the_distance_on_either_side_of_the_start()
     {
         InHostessRoom(MachineReady);
-        OpenPop(Host, nameof(QVPHR1PrizeClaw));
+        OpenByName(Host, nameof(QVPHR1PrizeClaw));
         var claw = ClawLock(Host);
         float start = claw.m_initTongsInitPoint.X;
         Assert.Equal(1.5f, claw.HomeSeconds(start + 400), 3);
@@ -151,7 +151,7 @@ public sealed class Chapter10EndTests : UiTest
     public void The_back_row_takes_only_back_prizes_and_a_push_towards_the_row_the_claw_is_in_moves_only_the_knob()
     {
         InHostessRoom(MachineReady);
-        OpenPop(Host, nameof(QVPHR1PrizeClaw));
+        OpenByName(Host, nameof(QVPHR1PrizeClaw));
         var claw = ClawLock(Host);
         Host.Click(Rocker + "/Down");
         Host.StepTicks(2);

@@ -28,7 +28,7 @@ public static class Chapter10EndRoad
     public static float ClawX(HeadlessHost host) => host.Find(Machine + "/Claw").Rect.AnchoredX;
 
     /// <summary>Opens a pop-up by its name as a room does, and waits until it has come in.</summary>
-    public static void OpenPop(HeadlessHost host, string name)
+    public static void OpenByName(HeadlessHost host, string name)
     {
         MissionManager.Instance!.OpenBagPop(name);
         host.Step(0.5);
@@ -56,7 +56,7 @@ public static class Chapter10EndRoad
     /// <summary>The coin and the joystick in, the claw over the front prize, the grab, and the prize taken from the outlet.</summary>
     public static void PlayClaw(HeadlessHost host)
     {
-        if (host.TryFind(Claw) is not { ActiveInHierarchy: true }) OpenPop(host, nameof(QVPHR1PrizeClaw));
+        if (host.TryFind(Claw) is not { ActiveInHierarchy: true }) OpenByName(host, nameof(QVPHR1PrizeClaw));
         SteerTo(host, PrizeCentreX);
         Grab(host);
         host.Click(Machine + "/Outlet/Gift" + Prize);
