@@ -321,6 +321,33 @@ public sealed class Chapter10EndTests : UiTest
     }
 
     [Fact]
+    public void A_quit_mid_chase_keeps_nothing_of_it_and_a_quit_after_the_ending_continues_in_the_end_window()
+    {
+        InHostessRoom();
+        var chase = OpenChase();
+        TapNode(PathToBoss(chase)[1]);
+        var again = RestartGame();
+        again.Click(Root + "/WindowPanels/Mid/Window_Start/Btn_Start");
+        ParkRoad.WaitFor(again, MissionName.QVPHostessRoom1);
+        again.Step(0.5);
+        Assert.False(GameDataManager.GetOpreationData(QVP10EscapeLock.PopName));
+        QVP10EscapeLock.OpenFromDoor();
+        again.Step(0.5);
+        ReadChat(again);
+        Assert.Equal(ChaseLock(again).m_initKey, ChaseLock(again).m_MyKey);
+        PlayChase(again);
+        PlayEnding(again);
+
+        var last = RestartGame();
+        last.Click(Root + "/WindowPanels/Mid/Window_Start/Btn_Start");
+        ParkRoad.WaitFor(last, MissionName.QvAdvance);
+        last.Step(0.5);
+        Assert.True(last.Find(EndWindow).ActiveInHierarchy);
+        Assert.Equal(0, GameDataManager.RoleSwitching);
+        Assert.Empty(last.Errors);
+    }
+
+    [Fact]
     public void Before_the_story_ends_the_notice_scene_announces_more_with_the_gold_shown()
     {
         InHostessRoom();
