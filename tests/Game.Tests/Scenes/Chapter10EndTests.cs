@@ -28,6 +28,8 @@ public sealed class Chapter10EndTests : UiTest
         Host.Step(0.5);
     }
 
+    private const string Joystick = "QV_10W1_Rocker";
+
     private static readonly string[] MachineReady = { QVPHR1PrizeClaw.CoinRecord, QVPHR1PrizeClaw.RockerRecord };
 
     private string TopLine => UIRoot.Instance!.m_TopMaskBg is { Node.ActiveSelf: true } ? UIRoot.Instance.m_TopText!.Content : "";
@@ -64,8 +66,14 @@ public sealed class Chapter10EndTests : UiTest
         InHostessRoom(QVPHR1PrizeClaw.CoinRecord);
         OpenByName(Host, nameof(QVPHR1PrizeClaw));
         Assert.False(Host.Find(Rocker).ActiveSelf);
+        Window_Bag.GetWindow()!.GetItem(GameDataManager.GetItemInfo(Joystick)!, false, true);
+        Host.Step(2);
+        Chapter4Road.Choose(Host, Joystick);
+        Host.Click(Machine + "/RockerMount");
+        Host.Step(0.5);
+        Assert.True(GameDataManager.GetOpreationData(QVPHR1PrizeClaw.RockerRecord));
+        Assert.False(GameDataManager.IsContainBagItem(Joystick));
         MissionManager.Instance!.ClosePop(ClawLock(Host));
-        GameDataManager.SaveOperationData(QVPHR1PrizeClaw.RockerRecord);
         OpenByName(Host, nameof(QVPHR1PrizeClaw));
         Assert.True(Host.Find(Rocker).ActiveSelf);
         var claw = ClawLock(Host);
@@ -294,9 +302,9 @@ public sealed class Chapter10EndTests : UiTest
     public void The_chase_won_the_ending_closes_the_chapter_and_the_notice_scene_shows_the_end_window()
     {
         InHostessRoom(MachineReady);
-        Window_Bag.GetWindow()!.GetItem(GameDataManager.GetItemInfo("QV_10HR1_Coin")!, false, true);
+        Window_Bag.GetWindow()!.GetItem(GameDataManager.GetItemInfo("QV_10W1_Rocker")!, false, true);
         Host.Step(2);
-        Assert.True(GameDataManager.IsContainBagItem("QV_10HR1_Coin"));
+        Assert.True(GameDataManager.IsContainBagItem("QV_10W1_Rocker"));
         PlayChase(Host);
         Assert.True(Host.Find(Ending).ActiveInHierarchy);
         Assert.True(Blocked);
@@ -312,7 +320,7 @@ public sealed class Chapter10EndTests : UiTest
         Assert.True(GameDataManager.GetOpreationData(QVP10GameOverCG.OverRecord));
         Assert.Equal(0, GameDataManager.RoleSwitching);
         Assert.Equal((int)MissionName.QvAdvance, GameDataManager.LastMission);
-        Assert.False(GameDataManager.IsContainBagItem("QV_10HR1_Coin"));
+        Assert.False(GameDataManager.IsContainBagItem("QV_10W1_Rocker"));
         Assert.True(Host.Find(EndWindow).ActiveInHierarchy);
         Assert.True(Host.TryFind(Ending) is not { ActiveInHierarchy: true });
         Assert.Equal(nameof(SoundName.foreshowBg), SoundManager.Instance!.m_ASBGM!.Clip?.Name);
