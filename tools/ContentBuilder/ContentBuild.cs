@@ -260,7 +260,10 @@ public static class ContentBuild
             else if (File.Exists(ogg)) into.Add(new PendingAsset(s.Name, AssetTypes.Audio, "sounds/" + s.Name + ".ogg", File.ReadAllBytes(ogg)));
             else
             {
-                var data = s.Silent ? SoundSynth.Silence() : s.Kind == "music" ? SoundSynth.Music(s.Name) : SoundSynth.Effect(s.Name);
+                var data = s.Silent ? SoundSynth.Silence()
+                    : s.Kind == "music" ? SoundSynth.Music(s.Name)
+                    : s.Note is { } note ? SoundSynth.Note(note)
+                    : SoundSynth.Effect(s.Name);
                 into.Add(new PendingAsset(s.Name, AssetTypes.Audio, "sounds/" + s.Name + ".wav", data));
             }
         }

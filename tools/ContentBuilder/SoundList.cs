@@ -12,6 +12,8 @@ public sealed class SoundDescription
     [JsonPropertyName("kind")] public string Kind { get; set; } = "effect";
     /// <summary>The "no sound" entry: its clip is silence.</summary>
     [JsonPropertyName("silent")] public bool Silent { get; set; }
+    /// <summary>An effect that is one note of a keyboard: its MIDI number (60 is middle C).</summary>
+    [JsonPropertyName("note")] public int? Note { get; set; }
 
     internal static readonly JsonSerializerOptions Options = new()
     {
@@ -32,6 +34,8 @@ public sealed class SoundDescription
             if (s.Name.Length == 0) throw new ContentException($"{path}: entry {i} has no name.");
             if (s.Value != i) throw new ContentException($"{path}: '{s.Name}' has value {s.Value} but stands at position {i}.");
             if (s.Kind is not ("music" or "effect")) throw new ContentException($"{path}: '{s.Name}' has kind '{s.Kind}' (music or effect).");
+            if (s.Note is { } note && (s.Kind != "effect" || note is < 21 or > 108))
+                throw new ContentException($"{path}: '{s.Name}' has note {note} (an effect's key, 21 to 108).");
         }
         var dup = list.GroupBy(s => s.Name, StringComparer.OrdinalIgnoreCase).FirstOrDefault(g => g.Count() > 1);
         if (dup is not null) throw new ContentException($"{path}: sound '{dup.Key}' is listed twice.");

@@ -35,6 +35,22 @@ public static class SoundSynth
         return Wav(samples);
     }
 
+    /// <summary>One key of a keyboard: the note's pitch with two overtones, struck and dying away over 0.6 s.</summary>
+    public static byte[] Note(int midi)
+    {
+        double freq = 440.0 * Math.Pow(2.0, (midi - 69) / 12.0);
+        int n = (int)(0.6 * SampleRate);
+        var samples = new short[n];
+        for (int i = 0; i < n; i++)
+        {
+            double t = (double)i / SampleRate;
+            double v = Math.Sin(2 * Math.PI * freq * t) + 0.4 * Math.Sin(4 * Math.PI * freq * t) + 0.15 * Math.Sin(6 * Math.PI * freq * t);
+            double e = Math.Min(1.0, i / (0.005 * SampleRate)) * Math.Exp(-5.0 * t) * (1.0 - (double)i / n);
+            samples[i] = ToPcm(v * e * 0.35);
+        }
+        return Wav(samples);
+    }
+
     /// <summary>A short tune of 16 eighth notes on a pentatonic scale; starts and ends silent so it loops cleanly.</summary>
     public static byte[] Music(string name)
     {

@@ -23,6 +23,8 @@ public static partial class Shots
         AddChapterOne(shots);
         AddLaterChapters(shots);
         AddChapterSix(shots);
+        AddChapterSeven(shots);
+        AddChapterEight(shots);
         AddBombRooms(shots);
         AddChapterTenEnd(shots);
         AddOthers(shots);

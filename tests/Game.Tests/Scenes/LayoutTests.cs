@@ -8,6 +8,7 @@ public sealed class LayoutTests : UiTest
     private const string PoolBeforeDoor = "the pool before the crystal door takes the door's taps and hides its name until it is pumped away";
     private const string FarView = "the back door's far view shows the plate at half size; the plate is read and turned zoomed in (×1.4)";
     private const string Opening = "the opening title card covers the room while it plays";
+    private const string GlassCover = "the mahjong tiles lie under their glass cover, which takes the taps, until the eight and the five are fitted";
 
     private const string Photo = "the chat puzzle's photo is taken of the finished picture and comes over it; the picture's parts are not shown with it";
     private const string Burst = "a wrong colour's burst plays over the lock for a moment and goes";
@@ -45,6 +46,17 @@ public sealed class LayoutTests : UiTest
         ["covered QVLivingRoom/ToGangway/Label"] = Opening,
         ["covered QVOfficesHall/Bg"] = Opening,
         ["covered QVOfficesHall/ToPassage"] = Opening,
+        ["covered QVMansionDoor/Door"] = "the opening title card covers the gate while it plays",
+        ["covered QVMansionDoor/JadePop/Stone"] = "the stone plate slides aside before the photo under it shows",
+        ["covered QVP8Corridor/GrassPop/Field/Tile"] = "the glint in the grass goes as the tile under it shows",
+        ["covered QVP8Kitchen/FishPop/Fish"] = "the knife's cut shows on the fish as the fish fades",
+        ["hidden QVP8Kitchen/MicrowavePop/Plate"] = "the plate lies behind the oven's door until the door is opened",
+        ["hidden QVP8GambleRoom/MahjongPop/Tile0"] = GlassCover,
+        ["hidden QVP8GambleRoom/MahjongPop/Tile1"] = GlassCover,
+        ["hidden QVP8GambleRoom/MahjongPop/Tile2"] = GlassCover,
+        ["hidden QVP8GambleRoom/MahjongPop/Tile3"] = GlassCover,
+        ["hidden QVP8GambleRoom/MahjongPop/Tile4"] = GlassCover,
+        ["hidden QVP8GambleRoom/MahjongPop/Tile5"] = GlassCover,
         ["small Window_Bag/QV_Police_Necktie/Frame/Icon"] = "a tie's blade is too narrow for its name in a bag tile; the pick-up banner and the hints name it in full",
         ["small Window_Bag/QV_3XSD_ReliefStar/Frame/Icon"] = "the star's shape is the relief wall's clue; in a bag tile it holds its name at 11 px, the banner names it in full",
         ["small Window_Bag/90622/Frame/Icon"] = "the star badge of the developer's jewels sample room",

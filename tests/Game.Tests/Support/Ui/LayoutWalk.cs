@@ -57,6 +57,10 @@ public static class LayoutWalk
         new("chapter 6, the apartments", () => ChapterPresets.Test(11),
             MissionName.QVApartment1Corridor, MissionName.QVCommonRoom, MissionName.QVCommonRooKitchen, MissionName.QVDirtyRoom,
             MissionName.QVApartment2Corridor, MissionName.QVLaboratoryRoom, MissionName.QVCleanlinessRoom, MissionName.QVCleanlinessDeviceRoom),
+        // The mansion as the developer window's chapter-8 preset leaves it, the gate's opening seen.
+        new("chapter 8", () => { ChapterPresets.Test(13); GameDataManager.SaveOperationData("QVMansionDoorShowText"); },
+            MissionName.QVMansionDoor, MissionName.QVP8Corridor, MissionName.QVP8LivingRoom, MissionName.QVP8DiningRoom,
+            MissionName.QVP8Kitchen, MissionName.QVP8GambleRoom, MissionName.QVP8SwimmingPool),
     };
 
     private const string Chat = "GameManager/UIRoot/WindowPanels/Mid/Window_Chat";
