@@ -108,7 +108,7 @@ public sealed class Chapter10EndTests : UiTest
         Assert.Equal(-1, claw.m_tongsGiftIndex);
         Assert.True(Played("weight"));
         Host.Step(1.2);
-        Assert.Equal(PrizeClawType.PrizeClawTypeDown, claw.m_m_PrizeClawType);
+        Assert.Equal(QVPHR1PrizeClaw.PrizeClawType.PrizeClawTypeDown, claw.m_m_PrizeClawType);
         Assert.Equal(QVPHR1PrizeClaw.DownView, claw.m_PrizeClawImage!.Rect.AnchoredPosition);
         Host.Click(Machine + "/Outlet/Gift" + Prize);
         Host.Step(0.6);

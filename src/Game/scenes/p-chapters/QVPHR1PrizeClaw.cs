@@ -4,25 +4,6 @@ using Quorrel.Engine.Physics;
 using Quorrel.Engine.Tweening;
 using Quorrel.Engine.UI;
 
-public enum PrizeClawType
-{
-    PrizeClawTypeFull = 0,
-    PrizeClawTypeUp = 1,
-    PrizeClawTypeDown = 2,
-}
-
-public enum RockerDirection
-{
-    RockerDirectionNone = 0,
-    RockerDirectionUp = 1,
-    RockerDirectionDown = 2,
-    RockerDirectionLeft = 3,
-    RockerDirectionRight = 4,
-    RockerDirectionDecline = 5,
-    RockerDirectionGoUp = 6,
-    RockerDirectionLeftUp = 7,
-}
-
 /// <summary>
 /// The prize claw of the first hostess room: a joystick steers the claw along its rail and
 /// between the back and the front row; the grab button lowers it. The claw's collider decides the
@@ -31,6 +12,25 @@ public enum RockerDirection
 /// </summary>
 public class QVPHR1PrizeClaw : LockBase
 {
+    public enum PrizeClawType
+    {
+        PrizeClawTypeFull = 0,
+        PrizeClawTypeUp = 1,
+        PrizeClawTypeDown = 2,
+    }
+
+    public enum RockerDirection
+    {
+        RockerDirectionNone = 0,
+        RockerDirectionUp = 1,
+        RockerDirectionDown = 2,
+        RockerDirectionLeft = 3,
+        RockerDirectionRight = 4,
+        RockerDirectionDecline = 5,
+        RockerDirectionGoUp = 6,
+        RockerDirectionLeftUp = 7,
+    }
+
     public const string CoinRecord = "QVUse10W1Coin";
     public const string RockerRecord = "QVUse10W1Rocker";
     public const string FlashlightRecord = "QVUse10W2FlashlightCard";
