@@ -59,7 +59,7 @@ public sealed class WholeGameTests : UiTest
         PlayTheEnd(host);
     }
 
-    [Fact(Skip = "left for the merge: chapters 7 to 9 and chapter 10's master and hostess rooms have no road on this branch yet; "
+    [Fact(Skip = "left for the merge: chapters 7 and 9 and chapter 10's master and hostess rooms have no road on this branch yet; "
         + "their roads go in where the comments below stand, and then the skip comes off")]
     public void A_new_game_is_played_to_the_end_of_the_story()
     {
@@ -103,7 +103,13 @@ public sealed class WholeGameTests : UiTest
         Chapter6Road.TheEnding(host);
         Assert.Equal(MissionName.QVApartment2Corridor, Now?.m_MissionName);
 
-        // Chapters 7, 8 and 9: their roads, from apartment 2's corridor to the bomb room.
+        // Chapter 7: its road, from apartment 2's corridor to the mansion gate.
+        Assert.Equal(MissionName.QVMansionDoor, Now?.m_MissionName);
+        Assert.True(host.StepUntil(() => ChatShowing, 6), "the gate's opening did not end in its chat");
+        Chapter8Road.Play(host, Chapter8Road.Steps);
+        Chapter8Road.IntoTheNightGate(host);
+
+        // Chapter 9: its road, from the gate at night to the bomb room.
         Assert.Equal(MissionName.QVP10Room1, Now?.m_MissionName);
 
         // Chapter 10's master and hostess rooms: their road, in place of the claw and the chase opened by name.
