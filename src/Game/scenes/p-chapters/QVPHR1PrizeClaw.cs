@@ -116,9 +116,7 @@ public class QVPHR1PrizeClaw : LockBase
 
     public void OnClickUndo()
     {
-        // A release during a descent or a return leaves that motion running.
-        if (m_directionMove is RockerDirection.RockerDirectionLeft or RockerDirection.RockerDirectionRight)
-            m_directionMove = RockerDirection.RockerDirectionNone;
+        m_directionMove = RockerDirection.RockerDirectionNone;
         if (m_rockerImage is { } knob) knob.Rect.AnchoredPosition = Vector2.Zero;
     }
 
