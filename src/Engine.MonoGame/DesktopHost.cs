@@ -12,9 +12,11 @@ namespace Quorrel.Engine.MonoGame;
 
 /// <summary>
 /// Runs a <see cref="World"/> in a desktop window: logic in the engine's fixed 60 Hz ticks
-/// (fed with the real time that passed), drawing at the display rate straight into the
-/// letterboxed game area of the window. The start callback builds the first scene
-/// once the window, fonts and audio exist.
+/// (fed with the real time that passed), drawing straight into the letterboxed game area of
+/// the window, at most at the game's target frame rate, and only frames that show something
+/// new (<see cref="FrameChanges"/>). The start callback builds the first scene once the
+/// window, fonts and audio exist. A counted run (<see cref="DesktopOptions.Frames"/>) runs
+/// one tick a frame flat out and draws every frame.
 /// </summary>
 public sealed class DesktopHost : Game
 {
@@ -45,6 +47,11 @@ public sealed class DesktopHost : Game
     private bool _screenshotWritten;
     private readonly List<PosixSignalRegistration> _signals = new();
     private readonly FrameTimes? _frameTimes;
+    private readonly FramePacer _pacer = new();
+    private int _exposures;
+    private int _freshFrameAsked;
+    private bool _drawsThisFrame;
+    private int _skipped;
 
     /// <summary>
     /// Begins the game's start at once (see <see cref="DesktopStart"/>), then makes the window;
@@ -62,8 +69,9 @@ public sealed class DesktopHost : Game
         {
             PreferredBackBufferWidth = options.Width,
             PreferredBackBufferHeight = options.Height,
-            // The game is drawn straight into the window, whose stencil cuts turned masks.
-            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
+            // No depth or stencil: a software rasteriser fills a target without them on a much
+            // faster path. A frame with a turned mask is drawn through a target with a stencil.
+            PreferredDepthStencilFormat = DepthFormat.None,
             SynchronizeWithVerticalRetrace = options.Frames is null,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
@@ -111,6 +119,21 @@ public sealed class DesktopHost : Game
 
     /// <summary>Ends the run after the current frame (the platform's quit).</summary>
     public void RequestQuit() => Exit();
+
+    /// <summary>Has the next frame drawn even if nothing in it changed (a screenshot is about to read it); from any thread.</summary>
+    public void RequestFreshFrame() => Interlocked.Exchange(ref _freshFrameAsked, 1);
+
+    /// <summary>The window was shown, uncovered or restored: what it showed may be gone.</summary>
+    internal void NoteExposed() => Interlocked.Increment(ref _exposures);
+
+    private FrameSurface Surface
+    {
+        get
+        {
+            var bounds = Window.ClientBounds;
+            return new FrameSurface(bounds.Width, bounds.Height, Volatile.Read(ref _exposures));
+        }
+    }
 
     protected override void Initialize()
     {
@@ -165,7 +188,7 @@ public sealed class DesktopHost : Game
         {
             var (output, drawn) = FrameOutput();
             GraphicsDevice.SetRenderTarget(output);
-            GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.Stencil, XColor.Black, 1f, 0);
+            GraphicsDevice.Clear(XColor.Black);
             _renderer!.WarmUp(output, drawn);
             GraphicsDevice.SetRenderTarget(null);
             if (_offscreenFrame is not null) FinishOffscreenFrame(_offscreenFrame);
@@ -186,7 +209,7 @@ public sealed class DesktopHost : Game
         {
             _offscreenFrame?.Dispose();
             _offscreenFrame = new RenderTarget2D(GraphicsDevice, area.Width, area.Height, false, SurfaceFormat.Color,
-                DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
+                DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
         return (_offscreenFrame, new Rectangle(0, 0, area.Width, area.Height));
     }
@@ -197,26 +220,33 @@ public sealed class DesktopHost : Game
     {
         if (_start.QuitRequested) { Exit(); return; }
         World.MakeCurrent();
-        if (IsActive) _input?.Poll();
         // A counted run steps one tick per frame so that its last frame is the same on any machine.
-        double seconds = _options.Frames is null ? gameTime.ElapsedGameTime.TotalSeconds : Engine.GameTime.TickSeconds;
+        double seconds = Engine.GameTime.TickSeconds;
+        if (_options.Frames is null)
+        {
+            _pacer.TargetFrameRate = PlatformService.Of(World).TargetFrameRate;
+            seconds = _pacer.WaitForFrame();
+        }
+        if (IsActive) _input?.Poll();
         World.Advance(seconds);
+        // Decided on every frame, so that the record always holds the frame on screen.
+        bool changed = FrameChanges.Of(World).Changed(World, Surface);
+        _drawsThisFrame = changed || _options.Frames is not null || _framesDrawn == 0
+            || Interlocked.Exchange(ref _freshFrameAsked, 0) != 0;
+        if (!_drawsThisFrame)
+        {
+            // Nothing is presented, so nothing waits for the display: the pacer sleeps the rest of the frame.
+            _skipped++;
+            _pacer.Skipped();
+            SuppressDraw();
+        }
+        CollectLetGoPixels(quietFrame: !changed);
         base.Update(gameTime);
     }
 
     protected override void Draw(XGameTime gameTime)
     {
-        var (output, drawn) = FrameOutput();
-        // One clear of the whole output (the letterbox bars too); the game area is drawn straight into it.
-        GraphicsDevice.SetRenderTarget(output);
-        GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.Stencil, XColor.Black, 1f, 0);
-        World.MakeCurrent();
-        try { _renderer!.Draw(World, output, drawn); }
-        catch (Exception e) { EngineLog.Error($"Drawing the frame failed: {e}"); }
-        GraphicsDevice.SetRenderTarget(null);
-        if (_offscreenFrame is not null) FinishOffscreenFrame(_offscreenFrame);
-        CollectLetGoPixels();
-
+        DrawFrame();
         _framesDrawn++;
         base.Draw(gameTime);
 
@@ -227,33 +257,59 @@ public sealed class DesktopHost : Game
         }
     }
 
+    /// <summary>Draws the world into the window's back buffer (offscreen: the frame's target), without presenting it.</summary>
+    private void DrawFrame()
+    {
+        var (output, drawn) = FrameOutput();
+        // One clear of the whole output (the letterbox bars too); the game area is drawn straight into it.
+        GraphicsDevice.SetRenderTarget(output);
+        GraphicsDevice.Clear(XColor.Black);
+        World.MakeCurrent();
+        try { _renderer!.Draw(World, output, drawn); }
+        catch (Exception e) { EngineLog.Error($"Drawing the frame failed: {e}"); }
+        GraphicsDevice.SetRenderTarget(null);
+        if (_offscreenFrame is not null) FinishOffscreenFrame(_offscreenFrame);
+        if (_textures!.TakeReleasedBytes() >= CollectAfterBytes) _collectPending = _collectPending == 0 ? 1 : _collectPending;
+    }
+
     /// <summary>
     /// Pictures let go after their upload are large objects, which the collector keeps, and
     /// keeps committed, until a full collection that gives the memory back; a mission's worth of
-    /// them would otherwise stay. Collected one frame later, so the frame that shows the new
-    /// pictures is not held up; frames that upload that much are loading frames anyway.
+    /// them would otherwise stay. That collection holds the frame up for 10–25 ms, so it waits for
+    /// a frame with nothing new to show (not drawn, or in a counted run drawn the same as the one
+    /// before), where nobody sees it. A scene that never stands still gets a collection in the
+    /// background after <see cref="CollectWithin"/> frames, which gives back less but holds nothing up.
     /// </summary>
-    private void CollectLetGoPixels()
+    private void CollectLetGoPixels(bool quietFrame)
     {
-        if (_collectPending)
+        if (_collectPending == 0) return;
+        if (quietFrame)
         {
-            _collectPending = false;
+            _collectPending = 0;
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
-        if (_textures!.TakeReleasedBytes() >= CollectAfterBytes) _collectPending = true;
+        else if (++_collectPending > CollectWithin)
+        {
+            _collectPending = 0;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        }
     }
 
     private const long CollectAfterBytes = 4 << 20;
-    private bool _collectPending;
+    private const int CollectWithin = 600;
+    // 0: no collection waiting; else 1 + the frames it has waited.
+    private int _collectPending;
 
     /// <summary>
-    /// A software rasteriser drops work on a target that is cleared before anything reads it.
-    /// One pixel of the frame copied into a 1×1 target and read back makes each offscreen frame
-    /// really drawn, as showing it would; reading one pixel of the frame itself cost as much
-    /// memory traffic as reading all of it.
+    /// A software rasteriser drops work on a target that is cleared before anything reads it:
+    /// each offscreen frame is finished (<see cref="GlFinish"/>), so that it is really drawn, as
+    /// showing it would. Where that cannot be reached, one pixel of the frame is copied into a
+    /// 1×1 target and read back; reading one pixel of the frame itself cost as much memory
+    /// traffic as reading all of it, and the read makes garbage each frame.
     /// </summary>
     private void FinishOffscreenFrame(RenderTarget2D frame)
     {
+        if (GlFinish.TryRun()) return;
         _probeTarget ??= new RenderTarget2D(GraphicsDevice, 1, 1, false, SurfaceFormat.Color, DepthFormat.None);
         _probeBatch ??= new SpriteBatch(GraphicsDevice);
         GraphicsDevice.SetRenderTarget(_probeTarget);
@@ -267,7 +323,8 @@ public sealed class DesktopHost : Game
     protected override void EndDraw()
     {
         base.EndDraw();
-        _frameTimes?.Presented();
+        _pacer.Presented();
+        _frameTimes?.Presented(_framesDrawn);
         _start.RaiseFramePresented();
         if (_firstFrameLogged) return;
         _firstFrameLogged = true;
@@ -276,8 +333,22 @@ public sealed class DesktopHost : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        // The shot on quit reads a frame drawn for it: the last one presented may be long gone from the back buffer.
+        if (_options.ScreenshotPath is not null && !_screenshotWritten && _framesDrawn > 0)
+        {
+            try { DrawFrame(); }
+            catch (Exception e) { EngineLog.Error($"Drawing the frame for the screenshot failed: {e.Message}"); }
+        }
         WriteScreenshot();
-        if (_frameTimes?.Summary() is { } summary) Console.WriteLine(summary);
+        if (_frameTimes?.Summary() is { } summary)
+        {
+            Console.WriteLine(summary);
+            Console.WriteLine($"ended on tick {World.Time.FrameCount} after {_framesDrawn} frames");
+            if (_renderer is { WholeFrameLayers: var (layers, leftOut) })
+                Console.WriteLine($"full-screen layers in the last frame: {layers}, {leftOut} of them left out under an opaque one");
+        }
+        else if (_framesDrawn > 0)
+            Console.WriteLine($"{_framesDrawn} frames drawn, {_skipped} not drawn as nothing in them changed");
         base.OnExiting(sender, args);
     }
 

@@ -16,14 +16,14 @@ internal sealed class MouseKeyboardInput : IDisposable
 {
     private readonly DesktopHost _host = null!;
     private readonly InputQueue? _queue;
-    private readonly SdlButtonWatch? _buttons;
+    private readonly SdlEventWatch? _buttons;
     private MouseState _lastMouse;
     private bool _first = true;
 
     public MouseKeyboardInput(DesktopHost host)
     {
         _host = host;
-        _buttons = SdlButtonWatch.TryStart(OnButton, OnMotion);
+        _buttons = SdlEventWatch.TryStart(OnButton, OnMotion, host.NoteExposed);
     }
 
     /// <summary>Keys and text only, into a queue of its own, with no window (tests give it the window's key events).</summary>

@@ -16,6 +16,8 @@ internal sealed class TextureCache : IDisposable
     {
         public Texture2D? Gpu;
         public int Version = -1;
+        // Every pixel of the copy on the GPU is opaque.
+        public bool Opaque;
 
         [MemberNotNullWhen(false, nameof(Gpu))]
         public bool IsStaleFor(EngineTexture texture) => Gpu is null || Version != texture.Version || Gpu.IsDisposed;
@@ -35,6 +37,12 @@ internal sealed class TextureCache : IDisposable
     public bool NeedsUpload(EngineTexture texture) => !_entries.TryGetValue(texture, out var e) || e.IsStaleFor(texture);
 
     /// <summary>
+    /// Whether the texture as it is on the GPU is wholly opaque: known from its decoding, or seen
+    /// while it was uploaded (a painted picture, looked at again with each upload). False before it is uploaded.
+    /// </summary>
+    public bool IsOpaque(EngineTexture texture) => _entries.TryGetValue(texture, out var e) && !e.IsStaleFor(texture) && e.Opaque;
+
+    /// <summary>
     /// The texture as white with its own alpha: light and flashes drawn through it are masked
     /// by the picture's shape without taking its colours.
     /// </summary>
@@ -50,39 +58,45 @@ internal sealed class TextureCache : IDisposable
                 e.Gpu?.Dispose();
                 e.Gpu = new Texture2D(_device, texture.Width, texture.Height, false, SurfaceFormat.Color);
             }
-            Upload(texture, e.Gpu, silhouette);
+            e.Opaque = Upload(texture, e.Gpu, silhouette);
             e.Version = texture.Version;
         }
         return e.Gpu;
     }
 
-    private void Upload(EngineTexture texture, Texture2D gpu, bool silhouette)
+    /// <summary>Uploads the picture; true when every pixel of it is opaque.</summary>
+    private bool Upload(EngineTexture texture, Texture2D gpu, bool silhouette)
     {
         var src = texture.ReadPixels();
+        bool opaque;
         if (!silhouette && texture.IsKnownOpaque)
         {
             // Opaque pixels are their own premultiplied form: one upload straight from the picture.
             gpu.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, 0, texture.Width, texture.Height), texture.ReadPixelArray(), 0, src.Length);
+            opaque = true;
         }
-        else UploadInBands(texture, src, gpu, silhouette);
+        else opaque = UploadInBands(texture, src, gpu, silhouette);
         // The GPU holds the picture now; a picture from a bundle is decoded again if it is read.
         if (texture.ReleasePixels()) ReleasedBytes += src.Length;
+        return opaque;
     }
 
-    private void UploadInBands(EngineTexture texture, ReadOnlySpan<byte> src, Texture2D gpu, bool silhouette)
+    private bool UploadInBands(EngineTexture texture, ReadOnlySpan<byte> src, Texture2D gpu, bool silhouette)
     {
         int row = texture.Width * 4;
         // A band of rows at a time through a small buffer: a whole-picture copy was as big as the largest picture.
         int rows = Math.Clamp(BandBytes / row, 1, texture.Height);
         if (_scratch.Length < rows * row) _scratch = new byte[rows * row];
+        bool opaque = true;
         for (int y = 0; y < texture.Height; y += rows)
         {
             int n = Math.Min(rows, texture.Height - y);
             var band = src.Slice(y * row, n * row);
             if (silhouette) Silhouette(band, _scratch);
-            else Premultiply(band, _scratch);
+            else opaque &= Premultiply(band, _scratch);
             gpu.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, y, texture.Width, n), _scratch, 0, n * row);
         }
+        return opaque && !silhouette;
     }
 
     /// <summary>Bytes of pixels let go since the host last looked (<see cref="TakeReleasedBytes"/>).</summary>
@@ -106,9 +120,10 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
-    /// <summary>RGBA with straight alpha into premultiplied RGBA, as the blend states expect.</summary>
-    internal static void Premultiply(ReadOnlySpan<byte> src, byte[] dst)
+    /// <summary>RGBA with straight alpha into premultiplied RGBA, as the blend states expect; true when every pixel was opaque.</summary>
+    internal static bool Premultiply(ReadOnlySpan<byte> src, byte[] dst)
     {
+        uint all = 0xFF;
         // Whole pixels at a time: painted pictures are mostly opaque or fully cleared, and
         // those pixels need no arithmetic. Bytes are R, G, B, A in memory (little-endian).
         var from = MemoryMarshal.Cast<byte, uint>(src[..(src.Length & ~3)]);
@@ -117,6 +132,7 @@ internal sealed class TextureCache : IDisposable
         {
             uint p = from[i];
             uint a = p >> 24;
+            all &= a;
             if (a == 255) to[i] = p;
             else if (a == 0) to[i] = 0;
             else
@@ -127,6 +143,7 @@ internal sealed class TextureCache : IDisposable
                 to[i] = r | (g << 8) | (b << 16) | (a << 24);
             }
         }
+        return all == 0xFF;
     }
 
     public void Dispose()

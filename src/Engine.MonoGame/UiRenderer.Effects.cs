@@ -29,7 +29,13 @@ internal sealed partial class UiRenderer
         public HeatHaze? Haze;
         public RenderTextureSwap? Swap;
         public ParticleClip? Clip;
+
+        /// <summary>No effect changes how the node's graphics are drawn.</summary>
+        public readonly bool Plain => Clear is null && Sweep is null && Blur is null && Haze is null && Swap is null;
     }
+
+    // Set while a graphic is drawn without any effect: only then may an opaque picture skip blending.
+    private bool _plainDraw;
 
     private readonly List<ShadeVertex> _shade = new();
     private readonly BlendState _lighten = new()
@@ -77,6 +83,12 @@ internal sealed partial class UiRenderer
         if (fx.Clear is not null && picture) DrawClearCircle(fx.Clear, g);
         else if (fx.Haze is { } haze && haze.Power != 0 && picture) DrawHaze(g, haze);
         else if (fx.Blur is { } blur && blur.Distance > 0) DrawBlurred(g, outline, blur);
+        else if (fx.Plain)
+        {
+            _plainDraw = true;
+            DrawGraphic(g, outline);
+            _plainDraw = false;
+        }
         else DrawGraphic(g, outline);
         if (fx.Sweep is { } sweep && picture && sweep.Progress > 0 && sweep.Progress < 1) DrawSweep(g, sweep);
     }

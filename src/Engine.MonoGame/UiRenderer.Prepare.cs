@@ -1,4 +1,5 @@
 using Quorrel.Engine.Effects;
+using Quorrel.Engine.Graphics;
 using Quorrel.Engine.UI;
 using EngineTexture = Quorrel.Engine.Graphics.Texture;
 using Vector2 = System.Numerics.Vector2;
@@ -11,13 +12,25 @@ namespace Quorrel.Engine.MonoGame;
 /// after every texture write, so an upload or a new glyph in the middle of a frame waited until
 /// everything drawn before it was rasterised, and on a software rasteriser a scene's first frame
 /// was drawn piecemeal. And what lies under a graphic that hides the whole frame (the loading
-/// curtain) is made ready but not drawn. Graphics are visited in drawing order either way, so
-/// glyphs reach the font atlas in the order the drawing always put them there.
+/// curtain, a full-screen opaque background) is made ready but not drawn. Graphics are visited in drawing order either way, so
+/// glyphs reach the font atlas in the order the drawing always put them there. It also notes
+/// whether the frame needs a stencil.
 /// </summary>
 internal sealed partial class UiRenderer
 {
     private bool _uploadDue;
     private Graphic? _cover;
+    // A turned mask is drawn: it cuts with the stencil, which only the scene target has.
+    private bool _stencilDue;
+
+    private void SurveyFrame(World world)
+    {
+        _cover = null;
+        _stencilDue = false;
+        _wholeFrameLayers = _layersUnderCover = 0;
+        VisitCanvases(world, Visit.Survey);
+        WholeFrameLayers = (_wholeFrameLayers, _layersUnderCover);
+    }
 
     /// <summary>Notes whether a picture is to be uploaded and the last graphic that hides all drawn before it.</summary>
     private void Survey(Node node, bool clipped)
@@ -32,7 +45,10 @@ internal sealed partial class UiRenderer
             if (!comp.IsActiveAndEnabled) continue;
             switch (comp)
             {
-                case RectMask: clipsChildren = true; break;
+                case RectMask:
+                    clipsChildren = true;
+                    _stencilDue |= node.ChildCount > 0 && !IsUpright(node);
+                    break;
                 case ParticleClip p: clipsChildren |= p.Clipping; break;
                 case RenderTextureSwap swap: _swap ??= swap.Texture; effects = true; break;
                 case ClearCircleEffect or HeatHaze or BlurEffect or LightSweep: effects = true; break;
@@ -40,9 +56,16 @@ internal sealed partial class UiRenderer
         }
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
-            if (!_uploadDue && g is not Text && g.EffectiveAlpha > 0.001f && _textures.NeedsUpload(PictureOf(g))) _uploadDue = true;
-            if (!clipped && !effects && HidesWholeFrame(g)) _cover = g;
+            if (comps[i] is not Graphic g || !g.IsActiveAndEnabled || g.EffectiveAlpha <= FrameChanges.HiddenAlpha) continue;
+            if (!_uploadDue && g is not Text && _textures.NeedsUpload(PictureOf(g))) _uploadDue = true;
+            if (clipped) continue;
+            float share = ShareOfFrame(g, out bool whole, out bool opaque);
+            if (share >= FullScreenShare) _wholeFrameLayers++;
+            if (whole && opaque && !effects)
+            {
+                _cover = g;
+                _layersUnderCover = _wholeFrameLayers - 1;
+            }
         }
         _swap = null;
         var children = node.Children;
@@ -70,19 +93,58 @@ internal sealed partial class UiRenderer
         for (int i = 0; i < children.Count; i++) ReadyNode(children[i]);
     }
 
+    private static bool IsUpright(Node node)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        node.Rect.GetWorldCorners(c);
+        return IsUpright(c);
+    }
+
     private EngineTexture PictureOf(Graphic g) =>
         g is MeshGraphic mesh ? _swap ?? mesh.MainTexture ?? EngineTexture.WhitePixel : PictureOf(g, out _);
 
-    /// <summary>A plain opaque rectangle over the whole game area: blended over anything, it leaves only itself.</summary>
-    private bool HidesWholeFrame(Graphic g)
+    /// <summary>
+    /// How much of the game area an upright rectangle or picture covers, whether it covers all of
+    /// it, and whether it is opaque (a plain rectangle or a picture known to be wholly opaque, at
+    /// full alpha): over the whole area, blended over anything, such a one leaves only itself.
+    /// </summary>
+    private float ShareOfFrame(Graphic g, out bool whole, out bool opaque)
     {
-        if (g is not Image { Sprite: null } img || _swap is not null || img.EffectiveAlpha < 1f) return false;
-        if (img.Type == ImageType.Filled && img.FillAmount < 1f) return false;
-        var m = img.Rect.LocalToWorld;
-        if (m.M12 != 0 || m.M21 != 0) return false;
-        var (min, size) = img.Rect.LocalRect;
+        whole = opaque = false;
+        if (_swap is not null) return 0;
+        var (min, size) = g.Rect.LocalRect;
+        EngineTexture tex;
+        switch (g)
+        {
+            case Image img:
+                if (img.Type == ImageType.Filled && img.FillAmount < 1f) return 0;
+                tex = img.Sprite?.Texture ?? EngineTexture.WhitePixel;
+                if (img.PreserveAspect && img.Sprite is { Rect: { Width: > 0, Height: > 0 } sr } && img.Type is ImageType.Simple or ImageType.Filled)
+                    (min, size) = FitAspect(min, size, sr.Width / sr.Height);
+                break;
+            case RawImage raw:
+                tex = raw.Texture ?? EngineTexture.WhitePixel;
+                break;
+            default:
+                return 0;
+        }
+        var m = g.Rect.LocalToWorld;
+        if (m.M12 != 0 || m.M21 != 0) return 0;
         var a = Vector2.Transform(min, m);
         var b = Vector2.Transform(min + size, m);
-        return MathF.Min(a.X, b.X) <= 0 && MathF.Min(a.Y, b.Y) <= 0 && MathF.Max(a.X, b.X) >= _width && MathF.Max(a.Y, b.Y) >= _height;
+        float x0 = MathF.Max(0, MathF.Min(a.X, b.X)), x1 = MathF.Min(_width, MathF.Max(a.X, b.X));
+        float y0 = MathF.Max(0, MathF.Min(a.Y, b.Y)), y1 = MathF.Min(_height, MathF.Max(a.Y, b.Y));
+        if (x1 <= x0 || y1 <= y0) return 0;
+        whole = x0 <= 0 && y0 <= 0 && x1 >= _width && y1 >= _height;
+        opaque = g.EffectiveAlpha >= 1f && _textures.IsOpaque(tex);
+        return (x1 - x0) * (y1 - y0) / ((float)_width * _height);
     }
+
+    // A layer counted as full-screen in the figures: backgrounds a pixel or two short of the frame count.
+    private const float FullScreenShare = 0.9f;
+
+    private int _wholeFrameLayers, _layersUnderCover;
+
+    /// <summary>Graphics over (nearly) the whole game area in the last frame, and how many of them lay under an opaque one and were left out.</summary>
+    public (int Layers, int LeftOut) WholeFrameLayers { get; private set; }
 }

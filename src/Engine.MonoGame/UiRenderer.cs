@@ -18,9 +18,10 @@ namespace Quorrel.Engine.MonoGame;
 /// Draws the world's canvases in order, each tree depth-first in sibling order, skipping
 /// inactive nodes and disabled graphics. Rect masks clip with the scissor when they are
 /// axis-aligned and with the stencil when they are turned. The tree is drawn straight into
-/// the game area of the window; only while a whole-frame effect (shake, drunk vision) runs
-/// does it go into a scene target first, so that the effect can draw it again. The
-/// developer GUI goes on top last, in screen space.
+/// the game area of the window, which has no stencil; only while a whole-frame effect (shake,
+/// drunk vision) runs, or a turned mask is drawn, does it go into a scene target (with a
+/// stencil) first, which is then drawn into the window. The developer GUI goes on top last,
+/// in screen space.
 /// </summary>
 internal sealed partial class UiRenderer : IDisposable
 {
@@ -57,7 +58,7 @@ internal sealed partial class UiRenderer : IDisposable
 
     /// <summary>
     /// Draws the frame into <paramref name="area"/> of <paramref name="output"/> (null: the back
-    /// buffer), which has a stencil and has been cleared (black, stencil 0) this frame.
+    /// buffer), which has been cleared black this frame.
     /// </summary>
     public void Draw(World world, RenderTarget2D? output, Rectangle area)
     {
@@ -69,24 +70,29 @@ internal sealed partial class UiRenderer : IDisposable
         _stencilLevel = 0;
         _scissors.Clear();
         _maskKinds.Clear();
-        bool wholeFrame = BeginFrameEffects(world);
-        _output = output;
-        _frameTarget = wholeFrame ? SceneTarget(width, height) : output;
-        BindFrame();
-        if (wholeFrame) _device.Clear(ClearOptions.Target | ClearOptions.Stencil, XColor.Black, 1f, 0);
         _uploadDue = false;
-        _cover = null;
-        VisitCanvases(world, Visit.Survey);
-        if (_uploadDue) VisitCanvases(world, Visit.Ready);
+        SurveyFrame(world);
+        if (_uploadDue)
+        {
+            VisitCanvases(world, Visit.Ready);
+            // Whether a new picture is opaque is known once it has been read.
+            SurveyFrame(world);
+        }
+        bool throughScene = BeginFrameEffects(world) || _stencilDue;
+        _output = output;
+        _frameTarget = throughScene ? SceneTarget(width, height) : output;
+        BindFrame();
+        if (throughScene) _device.Clear(ClearOptions.Target | ClearOptions.Stencil, XColor.Black, 1f, 0);
+        _batch.PlainTexture = _textures.Get(EngineTexture.WhitePixel);
         _batch.Begin(width, height);
         ApplyState();
         _device.SamplerStates[0] = SamplerState.LinearClamp;
         // Until the graphic that hides the whole frame, the drawing only makes things ready.
         _batch.Discard = _cover is not null;
-        VisitCanvases(world, Visit.Draw, wholeFrame ? false : null);
+        VisitCanvases(world, Visit.Draw, throughScene ? false : null);
         _batch.Discard = false;
         _batch.Flush();
-        if (wholeFrame) Compose(world);
+        if (throughScene) Compose(world);
         else DrawDevGui(world);
     }
 
@@ -127,12 +133,17 @@ internal sealed partial class UiRenderer : IDisposable
         _device.SamplerStates[0] = SamplerState.LinearClamp;
         var white = _textures.Get(EngineTexture.WhitePixel);
         var none = XColor.Transparent;
-        _batch.AddQuad(white,
-            new VertexPositionColorTexture(new XVec3(0, 0, 0), none, XVec2.Zero),
-            new VertexPositionColorTexture(new XVec3(0, 1, 0), none, XVec2.Zero),
-            new VertexPositionColorTexture(new XVec3(1, 1, 0), none, XVec2.Zero),
-            new VertexPositionColorTexture(new XVec3(1, 0, 0), none, XVec2.Zero));
-        _batch.Flush();
+        // Once through the textured shader and once through the plain one.
+        foreach (var plain in new[] { null, white })
+        {
+            _batch.PlainTexture = plain;
+            _batch.AddQuad(white,
+                new VertexPositionColorTexture(new XVec3(0, 0, 0), none, XVec2.Zero),
+                new VertexPositionColorTexture(new XVec3(0, 1, 0), none, XVec2.Zero),
+                new VertexPositionColorTexture(new XVec3(1, 1, 0), none, XVec2.Zero),
+                new VertexPositionColorTexture(new XVec3(1, 0, 0), none, XVec2.Zero));
+            _batch.Flush();
+        }
     }
 
     /// <summary>Draws into the frame's target again (after a blur's own targets), with its viewport.</summary>
@@ -261,6 +272,7 @@ internal sealed partial class UiRenderer : IDisposable
         if (img.PreserveAspect && sprite is not null && img.Type is ImageType.Simple or ImageType.Filled && sr.Width > 0 && sr.Height > 0)
             (min, size) = FitAspect(min, size, sr.Width / sr.Height);
 
+        _batch.Opaque = DrawsOpaque(tex, color);
         switch (img.Type)
         {
             case ImageType.Sliced when sprite is not null && sprite.Border != default:
@@ -281,7 +293,8 @@ internal sealed partial class UiRenderer : IDisposable
                 AddRect(gpu, m, min, min + size, color, SpriteUv(tex, sr, Vector2.Zero), SpriteUv(tex, sr, Vector2.One));
                 break;
         }
-        if (sprite?.Caption is { } caption) DrawCaption(caption, min, size, sr, m, color);
+        _batch.Opaque = false;
+        if (sprite?.Caption is { } caption) DrawCaption(img, caption, min, size, sr, m, color);
     }
 
     private static (Vector2, Vector2) FitAspect(Vector2 min, Vector2 size, float aspect)
@@ -322,9 +335,18 @@ internal sealed partial class UiRenderer : IDisposable
         if (size.X == 0 || size.Y == 0) return;
         min += offset;
         var uv = raw.UvRect;
+        _batch.Opaque = DrawsOpaque(tex, color);
         AddRect(gpu, raw.Rect.LocalToWorld, min, min + size, color,
             new XVec2(uv.X, 1f - uv.Y), new XVec2(uv.X + uv.Width, 1f - (uv.Y + uv.Height)));
+        _batch.Opaque = false;
     }
+
+    /// <summary>
+    /// A picture whose every pixel is opaque, in a colour of full alpha with nothing but itself
+    /// drawing it: blended over anything it leaves exactly its own pixels, so it is drawn
+    /// without blending, which a software rasteriser fills much faster.
+    /// </summary>
+    private bool DrawsOpaque(EngineTexture tex, XColor color) => _plainDraw && color.A == 255 && _textures.IsOpaque(tex);
 
     /// <summary>A local rectangle from <paramref name="lo"/> to <paramref name="hi"/> with uv at those corners.</summary>
     private void AddRect(Texture2D gpu, Matrix3x2 m, Vector2 lo, Vector2 hi, XColor color, XVec2 uvLo, XVec2 uvHi)
@@ -446,12 +468,14 @@ internal sealed partial class UiRenderer : IDisposable
 
     // ---------- masks ----------
 
+    /// <summary>Whether a mask's world corners (bottom-left, top-left, top-right, bottom-right) make an upright box, which the scissor can cut.</summary>
+    private static bool IsUpright(ReadOnlySpan<Vector2> c) => MathF.Abs(c[0].X - c[1].X) < 0.01f && MathF.Abs(c[0].Y - c[3].Y) < 0.01f;
+
     private void PushMask(Node node)
     {
         Span<Vector2> c = stackalloc Vector2[4];
         node.Rect.GetWorldCorners(c);
-        bool axisAligned = MathF.Abs(c[0].X - c[1].X) < 0.01f && MathF.Abs(c[0].Y - c[3].Y) < 0.01f;
-        if (axisAligned)
+        if (IsUpright(c))
         {
             PushScissor(MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y));
             return;

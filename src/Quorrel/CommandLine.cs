@@ -13,7 +13,7 @@ public sealed class CommandLine
     public const int UsageExitCode = 2;
 
     public const string Usage =
-        "usage: Quorrel [--frames N] [--screenshot PATH] [--data DIR] [--mission NAME] [--chat ID] [--window NAME[:spin|:TYPE]]\n" +
+        "usage: Quorrel [--frames N] [--screenshot PATH] [--data DIR] [--mission NAME[,NAME...]] [--chat ID] [--window NAME[:spin|:TYPE]]\n" +
         "       each option once, as --name value or --name=value";
 
     private static readonly string[] Names = { "frames", "screenshot", "data", "mission", "chat", "window" };
@@ -21,7 +21,11 @@ public sealed class CommandLine
     public int? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public string? DataFolder { get; private set; }
-    public MissionName? Mission { get; private set; }
+    /// <summary>The first mission of <see cref="Missions"/>.</summary>
+    public MissionName? Mission => Missions.Count > 0 ? Missions[0] : null;
+
+    /// <summary>The missions to enter one after another (a benchmark's walk), each a second after the one before is shown.</summary>
+    public IReadOnlyList<MissionName> Missions { get; private set; } = Array.Empty<MissionName>();
     public string? Chat { get; private set; }
     public string? Window { get; private set; }
 
@@ -74,8 +78,14 @@ public sealed class CommandLine
                 DataFolder = value;
                 return null;
             case "mission":
-                if (NameOf<MissionName>(value) is not { } mission) return $"--mission needs a mission name, not '{value}'";
-                Mission = mission;
+                var missions = new List<MissionName>();
+                foreach (var one in value.Split(','))
+                {
+                    if (NameOf<MissionName>(one) is not { } mission)
+                        return $"--mission needs mission names, not '{one}'";
+                    missions.Add(mission);
+                }
+                Missions = missions;
                 return null;
             case "chat":
                 Chat = value;

@@ -8,7 +8,8 @@ namespace Quorrel;
 /// Options, each as "--name value" or "--name=value": --frames N (quit after N frames), --screenshot PATH (the last frame as PNG; on Linux each
 /// SIGUSR1 also writes the next frame as PATH-01.png, PATH-02.png …),
 /// --data DIR (the persistent data folder),
-/// --mission NAME (enter that mission once the game has started), --chat ID (then play that chat paragraph),
+/// --mission NAME (enter that mission once the game has started; NAME,NAME… enters each in turn, a second after the one before is shown,
+/// for timing the switches), --chat ID (then play that chat paragraph in the first),
 /// --window NAME (open that window over the start window; "Window_Lucky:spin" spins the wheel, "Window_End:1" rolls the credits).
 /// </summary>
 public static class Program
@@ -31,7 +32,7 @@ public static class Program
         var options = new DesktopOptions { Frames = line.Frames, ScreenshotPath = line.ScreenshotPath };
         // The platform layer reads the data folder from here when the world starts.
         if (line.DataFolder is { } data) Environment.SetEnvironmentVariable("QUORREL_DATA", Path.GetFullPath(data));
-        StartUp.FirstMission = line.Mission;
+        StartUp.Missions = line.Missions;
         StartUp.FirstChat = line.Chat;
         StartUp.FirstWindow = line.Window;
 

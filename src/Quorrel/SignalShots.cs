@@ -37,6 +37,8 @@ public sealed class SignalShots : DrawableGameComponent
             {
                 ctx.Cancel = true;
                 Interlocked.Increment(ref _asked);
+                // A still scene draws no frames: the shot has one drawn for it.
+                host.RequestFreshFrame();
             });
         }
         catch (Exception e) when (e is PlatformNotSupportedException or IOException or ArgumentOutOfRangeException)

@@ -9,8 +9,11 @@ namespace Quorrel;
 /// </summary>
 public static class StartUp
 {
-    /// <summary>A mission to enter as soon as the game has started (<c>--mission NAME</c>), for looking at one scene.</summary>
-    public static MissionName? FirstMission { get; set; }
+    /// <summary>
+    /// Missions to enter as soon as the game has started (<c>--mission NAME</c>), for looking at one
+    /// scene; with several, each in turn a second after the one before is shown, for timing switches.
+    /// </summary>
+    public static IReadOnlyList<MissionName> Missions { get; set; } = Array.Empty<MissionName>();
 
     /// <summary>A window to open once the game has started (<c>--window NAME</c>, "Window_Lucky:spin" also spins the wheel, "Window_Down:9" asks for chapter 9's bundles), for looking at it.</summary>
     public static string? FirstWindow { get; set; }
@@ -31,36 +34,37 @@ public static class StartUp
         // The real-name steps run once the start window is up; the remote keys are fetched meanwhile.
         node.AddComponent<AuthenticationStart>();
         Vorkeel.Authentication.AuthenticationAsset.OnAfterSceneLoadRuntimeMethod();
-        if (FirstMission is { } mission)
+        if (Missions.Count > 0)
         {
             var enter = node.AddComponent<EnterWhenStarted>();
-            enter.Mission = mission;
+            enter.Missions = Missions;
             enter.Chat = FirstChat;
         }
         if (FirstWindow is { } window) node.AddComponent<OpenWhenStarted>().Window = window;
         // Until the logo is open nothing is drawn: those ticks run while the window is being made.
         host.FirstPictureUp = () => GameManager.Instance is { IsStarted: true };
         WatchForLogo(host);
-        if (FirstMission is { } watched) WatchForMission(host, watched);
+        WatchSwitches(host);
         new Node(Vorkeel.Core.FPS.NodeName, host.World).AddComponent<Vorkeel.Core.FPS>();
         // The developer panel comes once the first scene is up.
         Vorkeel.Core.DevelopeManager.InitAuto();
     }
 
-    /// <summary>When the first mission was asked to open (<see cref="System.Diagnostics.Stopwatch"/> ticks), 0 before.</summary>
-    internal static long MissionAskedAt { get; set; }
-
-    /// <summary>Prints how long the first mission took from the asking to its first drawn frame.</summary>
-    private static void WatchForMission(DesktopStart host, MissionName mission)
+    /// <summary>
+    /// Prints how long each switch took, from the asking to the end of the first presented frame
+    /// that shows the scene (open, its pictures drawn, the curtain lifting).
+    /// </summary>
+    private static void WatchSwitches(DesktopStart host)
     {
-        void Check()
+        host.FramePresented += () =>
         {
-            if (MissionAskedAt == 0 || MissionManager.Instance?.m_MissionNow is not { m_MissionName: var now, Node.ActiveInHierarchy: true } || now != mission) return;
-            host.FramePresented -= Check;
-            var ms = System.Diagnostics.Stopwatch.GetElapsedTime(MissionAskedAt).TotalMilliseconds;
-            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"mission {mission} drawn {ms:0.0} ms after it was opened"));
-        }
-        host.FramePresented += Check;
+            if (MissionManager.SwitchAsked is not { } asked
+                || MissionManager.Instance?.m_MissionNow is not { m_MissionName: var now, Node.ActiveInHierarchy: true } || now != asked.Name
+                || UIRoot.Instance?.m_LoadingBg is { EffectiveAlpha: >= 1f }) return;
+            MissionManager.NoteSwitchShown();
+            var ms = System.Diagnostics.Stopwatch.GetElapsedTime(asked.At).TotalMilliseconds;
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"mission {now} drawn {ms:0.0} ms after it was opened"));
+        };
     }
 
     /// <summary>Prints when the first frame with the logo on it was shown, the start-up figure the benchmarks compare.</summary>
@@ -108,27 +112,40 @@ public sealed class OpenWhenStarted : Component
     }
 }
 
-/// <summary>Enters one mission once the game manager has started, plays a chat there when asked, then goes.</summary>
+/// <summary>
+/// Enters the first mission once the game manager has started and plays a chat there when asked;
+/// then enters each further one a second after the one before is shown, as a scene's way out
+/// would; then goes.
+/// </summary>
 public sealed class EnterWhenStarted : Component
 {
-    public MissionName Mission;
+    public IReadOnlyList<MissionName> Missions = Array.Empty<MissionName>();
     public string? Chat;
-    private bool _entered;
+    private int _entered;
+    private int _shownFor;
+    private const int TicksBetween = 60;
 
     protected override void Update()
     {
-        if (!_entered)
+        if (_entered == 0)
         {
             // After the logo: it would otherwise open the start window over the mission.
             if (GameManager.Instance is not { IsStarted: true } gm || Window_Start.GetWindow() is null) return;
-            StartUp.MissionAskedAt = System.Diagnostics.Stopwatch.GetTimestamp();
-            gm.StartMission((int)Mission);
-            _entered = true;
-            if (string.IsNullOrEmpty(Chat)) Destroy();
+            MissionManager.NoteSwitchAsked(Missions[0], System.Diagnostics.Stopwatch.GetTimestamp());
+            gm.StartMission((int)Missions[0]);
+            _entered = 1;
+            if (string.IsNullOrEmpty(Chat) && Missions.Count == 1) Destroy();
             return;
         }
-        if (MissionManager.Instance?.m_MissionNow?.m_MissionName != Mission) return;
-        if (!Window_Chat.ChargeStartChatNoSave(Chat!, null)) EngineLog.Warn($"--chat: the paragraph '{Chat}' was not played.");
-        Destroy();
+        if (MissionManager.Instance?.m_MissionNow?.m_MissionName != Missions[_entered - 1]) return;
+        if (Chat is { Length: > 0 } chat)
+        {
+            Chat = null;
+            if (!Window_Chat.ChargeStartChatNoSave(chat, null)) EngineLog.Warn($"--chat: the paragraph '{chat}' was not played.");
+        }
+        if (_entered == Missions.Count) { Destroy(); return; }
+        if (MissionManager.SwitchAsked is not null || ++_shownFor < TicksBetween) return;
+        _shownFor = 0;
+        MissionManager.Instance.OpenMission(Missions[_entered++]);
     }
 }

@@ -25,8 +25,9 @@ public interface ITickSystem
 /// <summary>
 /// One running game: the node tree, its clock and its systems. A tick runs, in order:
 /// clock advance → main-thread posts → <see cref="TickPhase.Input"/> systems → Start of new
-/// components → Update → routines → <see cref="TickPhase.Animate"/> systems → LateUpdate →
-/// <see cref="TickPhase.Layout"/> systems → deferred destruction → <see cref="TickPhase.End"/> systems.
+/// components → Update → routines → work asked for later in the tick → <see cref="TickPhase.Animate"/>
+/// systems → LateUpdate → work asked for later in the tick → <see cref="TickPhase.Layout"/> systems →
+/// deferred destruction → <see cref="TickPhase.End"/> systems.
 /// Everything runs on the thread that ticks; other threads hand work over with <see cref="Post"/>.
 /// </summary>
 public sealed class World
@@ -38,6 +39,7 @@ public sealed class World
     private readonly List<Component> _pendingStart = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly ConcurrentQueue<Action> _posted = new();
+    private readonly List<Action> _later = new();
     private readonly Dictionary<Type, object> _services = new();
     private readonly List<ITickSystem>[] _systems;
     private bool _activeHasHoles;
@@ -201,6 +203,24 @@ public sealed class World
     /// <summary>Hands an action to the main thread; it runs at the start of the next tick.</summary>
     public void Post(Action action) => _posted.Enqueue(action);
 
+    /// <summary>
+    /// Runs <paramref name="action"/> later in this tick, once the code that asks has run: asked
+    /// from input, Start, Update or a routine, before the tick's animation; asked from the
+    /// animation or LateUpdate, before its layout; asked between ticks, at the first of those
+    /// points of the next tick. Work asked for while such work runs runs in the same turn.
+    /// </summary>
+    public void LaterInTick(Action action) => _later.Add(action);
+
+    private void RunLater()
+    {
+        for (int i = 0; i < _later.Count; i++)
+        {
+            try { _later[i](); }
+            catch (Exception e) { EngineLog.Error($"Work asked for later in the tick failed: {e}"); }
+        }
+        _later.Clear();
+    }
+
     public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
 
     // ---------- the loop ----------
@@ -270,6 +290,7 @@ public sealed class World
         }
 
         Routines.Tick();
+        RunLater();
         RunSystems(TickPhase.Animate);
 
         n = _active.Count;
@@ -281,6 +302,7 @@ public sealed class World
             catch (Exception e) { EngineLog.Error($"{c.GetType().Name}.LateUpdate on '{SafePath(c)}': {e}"); }
         }
 
+        RunLater();
         RunSystems(TickPhase.Layout);
         FlushDestroyed();
         CompactActive();

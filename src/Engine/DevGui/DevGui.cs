@@ -49,7 +49,7 @@ public sealed class GuiStyle
 public sealed class DevGui
 {
     private readonly List<GuiDrawCommand> _building = new();
-    private List<GuiDrawCommand> _done = new();
+    private readonly List<GuiDrawCommand> _done = new();
     private readonly Stack<(Vector2 Origin, GuiRect Clip)> _groups = new();
     private Vector2 _origin;
     private GuiRect _clip;
@@ -131,7 +131,9 @@ public sealed class DevGui
         if (_released) _activeId = 0;
         if (_pressed && !_overThisPass) _focusId = 0;
         PointerOverGui = _overThisPass;
-        _done = new List<GuiDrawCommand>(_building);
+        // Copied into the list kept for drawing, so that a pass makes no garbage.
+        _done.Clear();
+        _done.AddRange(_building);
         _inPass = false;
     }
 

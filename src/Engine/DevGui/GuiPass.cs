@@ -8,6 +8,7 @@ namespace Quorrel.Engine.DevGui;
 public sealed class GuiPass : ITickSystem
 {
     private readonly List<Action<DevGui>> _drawers = new();
+    private readonly List<Action<DevGui>> _drawing = new();
     private bool _drewLast;
 
     public static GuiPass Of(World world) => world.GetOrAddService(static w =>
@@ -30,11 +31,14 @@ public sealed class GuiPass : ITickSystem
         var gui = DevGui.Of(world);
         gui.Begin(world.ScreenWidth, world.ScreenHeight);
         // A copy: a drawer may close its panel (and remove itself) while drawing.
-        foreach (var draw in _drawers.ToArray())
+        _drawing.Clear();
+        _drawing.AddRange(_drawers);
+        foreach (var draw in _drawing)
         {
             try { draw(gui); }
             catch (Exception e) { EngineLog.Error($"GUI drawer failed: {e}"); }
         }
+        _drawing.Clear();
         gui.End();
         _drewLast = _drawers.Count > 0;
     }

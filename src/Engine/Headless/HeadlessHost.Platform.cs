@@ -15,7 +15,7 @@ public sealed partial class HeadlessHost
         {
             if (DateTime.UtcNow > until) return condition();
             Thread.Sleep(2);
-            World.Tick();
+            Tick();
         }
         return true;
     }

@@ -1,3 +1,5 @@
+using Quorrel.Engine.Graphics;
+
 namespace Quorrel.Engine.Headless;
 
 /// <summary>
@@ -37,8 +39,37 @@ public sealed partial class HeadlessHost : IDisposable
 
     public void StepTicks(int ticks)
     {
-        for (int i = 0; i < ticks; i++) World.Tick();
+        for (int i = 0; i < ticks; i++) Tick();
     }
+
+    /// <summary>One tick, then the frame a window would draw after it (see <see cref="DrawsFrames"/>).</summary>
+    private void Tick()
+    {
+        World.Tick();
+        if (DrawsFrames && FrameChanges.Of(World).Changed(World, new FrameSurface(World.ScreenWidth, World.ScreenHeight, _exposures)))
+            FramesDrawn++;
+    }
+
+    /// <summary>
+    /// Decides after every tick, as the desktop host does, whether a frame would be drawn, and
+    /// counts those in <see cref="FramesDrawn"/>. Off unless a test asks: it reads the whole tree.
+    /// </summary>
+    public bool DrawsFrames { get; set; }
+
+    /// <summary>The frames drawn since <see cref="DrawsFrames"/> was turned on: those after a tick that changed what is shown.</summary>
+    public int FramesDrawn { get; private set; }
+
+    private int _exposures;
+
+    /// <summary>The window's size changes, as a player resizing it would.</summary>
+    public void Resize(int width, int height)
+    {
+        World.ScreenWidth = width;
+        World.ScreenHeight = height;
+    }
+
+    /// <summary>The window system asks for the window's content again (it was covered, or shown again).</summary>
+    public void Expose() => _exposures++;
 
     /// <summary>Steps until the condition holds or the time runs out; returns whether it held.</summary>
     public bool StepUntil(Func<bool> condition, double maxSeconds = 10)
@@ -47,7 +78,7 @@ public sealed partial class HeadlessHost : IDisposable
         for (int i = 0; i < max; i++)
         {
             if (condition()) return true;
-            World.Tick();
+            Tick();
         }
         return condition();
     }

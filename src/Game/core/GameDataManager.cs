@@ -60,6 +60,7 @@ public static partial class GameDataManager
         AdMaxCount = 99999999;
         BaseLuckyCount = 15;
         attackTimer = 0;
+        _dayCheckedText = null;
         m_MissionFileName = "";
         m_BagFileName = "";
         s_pendingNotices.Clear();
@@ -299,12 +300,28 @@ public static partial class GameDataManager
         }
     }
 
+    private static string? _dayCheckedText;
+    private static DateTime _dayChecked;
+
     private static void DailyRefresh()
     {
         long now = Vorkeel.SDK.Tools.Timestamp();
-        var today = Vorkeel.SDK.Tools.GetDateTime(now);
+        RefreshLuckyDay(Vorkeel.SDK.Tools.GetDateTime(now));
+        if (AdRefenshTime < now)
+        {
+            AdCount = EnginePlatform.Prefs.GetInt("IsFirstLookAd", 0) > 0 ? 10 : 0;
+            AdRefenshTime = V_SDK.Tools.GetNow24TimeStamp(true);
+        }
+    }
+
+    private static void RefreshLuckyDay(DateTime today)
+    {
+        // Checked every second: the same stored day against the same date gives the same answer,
+        // so it is worked out again only when either changes.
+        string stored = GetSetttingData("DayTime", "");
+        if (ReferenceEquals(stored, _dayCheckedText) && today.Date == _dayChecked) return;
         string todayText = Str(today.Year) + "#" + Str(today.Month) + "#" + Str(today.Day);
-        var parts = GetSetttingData("DayTime", "").Split('#');
+        var parts = stored.Split('#');
         if (parts.Length != 3)
         {
             LuckyCount = BaseLuckyCount;
@@ -319,10 +336,6 @@ public static partial class GameDataManager
                 SaveSetting("DayTime", todayText);
             }
         }
-        if (AdRefenshTime < now)
-        {
-            AdCount = EnginePlatform.Prefs.GetInt("IsFirstLookAd", 0) > 0 ? 10 : 0;
-            AdRefenshTime = V_SDK.Tools.GetNow24TimeStamp(true);
-        }
+        (_dayCheckedText, _dayChecked) = (GetSetttingData("DayTime", ""), today.Date);
     }
 }

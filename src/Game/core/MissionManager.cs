@@ -12,7 +12,23 @@ public sealed partial class MissionManager : Component
 {
     private static MissionManager? s_instance;
 
-    static MissionManager() => RunState.OnReset(() => s_instance = null);
+    static MissionManager() => RunState.OnReset(() => { s_instance = null; SwitchAsked = null; });
+
+    /// <summary>
+    /// The mission last asked for and when (<see cref="System.Diagnostics.Stopwatch"/> ticks), until a
+    /// frame shows it: the desktop game prints how long every switch took.
+    /// </summary>
+    public static (MissionName Name, long At)? SwitchAsked { get; private set; }
+
+    /// <summary>Notes that <paramref name="name"/> was asked for now, unless it was already asked for and is not shown yet.</summary>
+    public static void NoteSwitchAsked(MissionName name, long at)
+    {
+        if (SwitchAsked is { } asked && asked.Name == name) return;
+        SwitchAsked = (name, at);
+    }
+
+    /// <summary>The mission asked for is on screen.</summary>
+    public static void NoteSwitchShown() => SwitchAsked = null;
 
     /// <summary>The one manager, a component on the game manager's node made on first use.</summary>
     public static MissionManager? Instance => GameManager.Manager(ref s_instance);
@@ -56,6 +72,7 @@ public sealed partial class MissionManager : Component
 
     public void ShowMission(MissionName Name)
     {
+        long asked = System.Diagnostics.Stopwatch.GetTimestamp();
         if (GameDataManager.ReviewChapterIndex > 0 && GameDataManager.ReviewChapterIndex != GetChapterForIndex(Name))
         {
             GameDataManager.DeleteReviewChapte();
@@ -70,6 +87,7 @@ public sealed partial class MissionManager : Component
             || (last == (int)MissionName.QVAmusementPostern && Name == MissionName.P2_2Level1);
 
         Name = RecordLastMission(Name);
+        NoteSwitchAsked(Name, asked);
 
         var bundles = EnterChapter(GetChapterForName(Name), forcedReload, out var source);
         LoadAndBuild(bundles, new SceneSource(this, source, Name.ToString()), scene => BuildAndOpen(Name, scene));
@@ -127,9 +145,7 @@ public sealed partial class MissionManager : Component
         int entry = ++_entry;
         var loader = AssetBundleManager.Instance;
         if (loader is null) return;
-        // The scene is built on a later tick even when the bundles are in memory, as when they
-        // load: whoever opens a mission and then selects its saves still gives the scene its data.
-        // Its pictures decode on other cores meanwhile.
+        bool asking = true;
         loader.LoadAssetBundleAsync(bundles, () =>
         {
             // Its pictures are part of a scene: without the chapter's textures it would open grey.
@@ -138,16 +154,24 @@ public sealed partial class MissionManager : Component
                 if (entry == _entry) CannotEnter(scene.Key);
                 return;
             }
+            // Its pictures start decoding on other cores.
             scene.Template?.PrefetchInBackground(World, LoadedBundleResolver.Install(World));
-            StartRoutine(Delays.OneFrame(() =>
+            void Build()
             {
                 if (entry != _entry) return;
                 if (!build(scene) && IsUnreadable(bundles, scene.Bundle, scene.Key)) CannotEnter(scene.Key);
-            }));
+            }
+            // Bundles in memory answer at once: the scene is built later in this tick, once the
+            // code that asked has run (whoever opens a mission and then selects its saves still
+            // gives the scene its data), and the next frame shows it. Bundles that had to be
+            // read answer on a later tick, and the scene is built on the tick after that.
+            if (asking) World.LaterInTick(Build);
+            else StartRoutine(Delays.OneFrame(Build));
         }, () =>
         {
             if (entry == _entry) CannotEnter(scene.Key);
         });
+        asking = false;
     }
 
     /// <summary>A scene's template in its bundle, read at most once per entry (failures are logged once).</summary>

@@ -1,4 +1,5 @@
 using Quorrel.Engine.Headless;
+using Quorrel.Engine.Tweening;
 
 namespace Quorrel.Engine.Tests.Core;
 
@@ -121,5 +122,77 @@ public class LifecycleTests
         Assert.True(keep);
         Assert.False(scene);
         Assert.Single(host.World.Roots);
+    }
+}
+
+public class LaterInTickTests
+{
+    /// <summary>Asks for work later in the tick from the hook named, then notes that its own code went on.</summary>
+    private sealed class Asker : Component
+    {
+        public string From = "";
+        public readonly List<string> Seen = new();
+        public Node? Follower;
+        public int LateUpdates;
+
+        private void Ask(string where)
+        {
+            if (From != where) return;
+            From = "";
+            long tick = World.Time.FrameCount;
+            float x = Follower!.Rect.AnchoredX;
+            int late = LateUpdates;
+            World.LaterInTick(() => Seen.Add(
+                (World.Time.FrameCount == tick ? "same tick, " : "another tick, ")
+                + (Follower.Rect.AnchoredX == x && LateUpdates == late ? "nothing else ran" : "the animation and LateUpdate ran")));
+            Seen.Add("asker went on");
+        }
+
+        protected override void Update()
+        {
+            Ask("update");
+            if (From == "routine") StartRoutine(AskInRoutine());
+        }
+
+        private System.Collections.IEnumerator AskInRoutine()
+        {
+            yield return null;
+            Ask("routine");
+        }
+
+        protected override void LateUpdate()
+        {
+            LateUpdates++;
+            Ask("late update");
+        }
+    }
+
+    [Theory]
+    // Asked before the animation: it runs before this tick's animation and LateUpdate.
+    [InlineData("update", "same tick, nothing else ran")]
+    [InlineData("routine", "same tick, nothing else ran")]
+    // Asked in LateUpdate: after it, with the tick's animation done, before the layout.
+    [InlineData("late update", "same tick, nothing else ran")]
+    public void Work_asked_for_later_in_the_tick_runs_in_that_tick_after_the_code_that_asked(string from, string seen)
+    {
+        var host = new HeadlessHost();
+        var asker = new Node("asker", host.World).AddComponent<Asker>();
+        asker.Follower = new Node("follower", host.World);
+        host.StepTicks(1);
+        asker.Follower.Rect.TweenAnchoredX(600f, 1f).SetEase(Ease.Linear);
+        asker.From = from;
+        host.StepTicks(from == "routine" ? 2 : 1);
+        Assert.Equal(new[] { "asker went on", seen }, asker.Seen);
+    }
+
+    [Fact]
+    public void Work_asked_for_between_ticks_runs_in_the_next_tick()
+    {
+        var host = new HeadlessHost();
+        var ran = new List<long>();
+        host.World.LaterInTick(() => ran.Add(host.World.Time.FrameCount));
+        Assert.Empty(ran);
+        host.StepTicks(2);
+        Assert.Equal(new long[] { 1 }, ran);
     }
 }

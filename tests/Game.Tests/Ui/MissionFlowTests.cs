@@ -36,11 +36,12 @@ public sealed class MissionFlowTests : UiTest
         ReadChat();
 
         Host.Click(BeforePlaza + "/ToSewer");
-        // The loading curtain goes up at once; the next scene is built on a later tick.
-        Assert.True(Blocked);
-        Assert.Equal(1f, CurtainAlpha);
-        Assert.Null(Manager.m_MissionNow);
-        var sewer = WaitFor(MissionName.QVSewer);
+        // The chapter's bundles are in memory: the next scene is built in the tick of the click
+        // and opens under the curtain, which has begun to lift.
+        var sewer = Assert.IsAssignableFrom<MissionBase>(Manager.m_MissionNow);
+        Assert.Equal(MissionName.QVSewer, sewer.m_MissionName);
+        Assert.False(Blocked);
+        Assert.InRange(CurtainAlpha, 0.9f, 0.99f);
 
         Assert.Equal((int)MissionName.QVSewer, GameDataManager.LastMission);
         Assert.True(GameDataManager.GetOpreationData("QVOpenQVSewer"));
@@ -54,6 +55,24 @@ public sealed class MissionFlowTests : UiTest
         Host.StepTicks(1);
         Assert.True(sewer.IsDestroyed);
         Assert.Null(Manager.GetMission(MissionName.QVSewer));
+    }
+
+    [Fact]
+    public void A_scene_where_nothing_moves_draws_no_frame_until_a_tap_changes_it()
+    {
+        var gm = StartGame();
+        Enter(gm, MissionName.QVBlockedStreet);
+        ReadChat();
+        Host.DrawsFrames = true;
+        // The curtain lifts within a second; then nothing in the street moves.
+        Host.Step(2.0);
+        int drawn = Host.FramesDrawn;
+        Host.Step(3.0);
+        Assert.Equal(drawn, Host.FramesDrawn);
+
+        Host.Click(Missions + "/QVBlockedStreet/Keypad");
+        Assert.True(Host.World.FindByName("KeypadPop") is { ActiveInHierarchy: true });
+        Assert.True(Host.FramesDrawn > drawn);
     }
 
     [Fact]

@@ -12,6 +12,7 @@ public sealed class AdCtr
     public LookCount lookCount = new();
     public LookCount lookInterstitialCount = new();
     public readonly OrderedDictionary<ADTYPE, AdBase> m_AdDic = new();
+    private readonly List<AdBase> m_Updating = new();
 
     public void RegisterAd(AdBase? ad)
     {
@@ -45,7 +46,11 @@ public sealed class AdCtr
 
     public void Update()
     {
-        foreach (var ad in m_AdDic.Values.ToArray()) ad.Update();
+        // A copy, as an advert may be added while the others update; kept, so a tick makes no garbage.
+        m_Updating.Clear();
+        m_Updating.AddRange(m_AdDic.Values);
+        foreach (var ad in m_Updating) ad.Update();
+        m_Updating.Clear();
     }
 
     public void OnExitGame()

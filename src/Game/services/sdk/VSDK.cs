@@ -192,9 +192,11 @@ public sealed class VSDK : Component
 
     private static IEnumerator NetworkWatch()
     {
+        // One wait, begun again at each yield: the watch runs all game long and makes no garbage.
+        var wait = new WaitSeconds(3f);
         while (true)
         {
-            yield return new WaitSeconds(3f);
+            yield return wait;
             CheckAndShowNetworkError();
         }
     }
@@ -214,10 +216,11 @@ public sealed class VSDK : Component
 
     private IEnumerator PlayTimeCount()
     {
+        var wait = new WaitSeconds(interval);
         while (true)
         {
             UserData.GetData(false).AddTotalTime(interval);
-            yield return new WaitSeconds(interval);
+            yield return wait;
         }
     }
 }

@@ -6,11 +6,13 @@ namespace Quorrel.Engine.MonoGame;
 /// <summary>
 /// Sees every mouse button press and release as SDL queues it. Polling the mouse once per
 /// frame misses a click whose press and release fall between two frames (quick taps on a
-/// touchpad, scripted clicks); the event watch does not.
+/// touchpad, scripted clicks); the event watch does not. It also sees the window being shown,
+/// uncovered or restored, after which its content must be drawn again; MonoGame passes none of these on.
 /// </summary>
-internal sealed class SdlButtonWatch : IDisposable
+internal sealed class SdlEventWatch : IDisposable
 {
-    private const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402;
+    private const uint WindowEvent = 0x200, MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402;
+    private const byte WindowShown = 1, WindowExposed = 3, WindowMaximized = 8, WindowRestored = 9;
     private const uint TouchMouseId = uint.MaxValue;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
@@ -27,22 +29,23 @@ internal sealed class SdlButtonWatch : IDisposable
     private readonly EventFilter _filter;   // kept alive while SDL holds the pointer
     private readonly Action<bool, int, int> _onLeftButton;
     private readonly Action<int, int>? _onMotion;
+    private readonly Action? _onExposed;
 
-    private SdlButtonWatch(Action<bool, int, int> onLeftButton, Action<int, int>? onMotion)
+    private SdlEventWatch(Action<bool, int, int> onLeftButton, Action<int, int>? onMotion, Action? onExposed)
     {
         _onLeftButton = onLeftButton;
         _onMotion = onMotion;
+        _onExposed = onExposed;
         _filter = OnEvent;
     }
 
     /// <summary>Starts watching; null when SDL cannot be reached (the caller polls instead).</summary>
-    public static SdlButtonWatch? TryStart(Action<bool, int, int> onLeftButton, Action<int, int>? onMotion = null)
+    public static SdlEventWatch? TryStart(Action<bool, int, int> onLeftButton, Action<int, int>? onMotion = null, Action? onExposed = null)
     {
         try
         {
-            if (Interlocked.Exchange(ref s_resolverSet, 1) == 0)
-                NativeLibrary.SetDllImportResolver(typeof(SdlButtonWatch).Assembly, Resolve);
-            var w = new SdlButtonWatch(onLeftButton, onMotion);
+            ResolveSdl();
+            var w = new SdlEventWatch(onLeftButton, onMotion, onExposed);
             SDL_AddEventWatch(w._filter, IntPtr.Zero);
             return w;
         }
@@ -51,6 +54,13 @@ internal sealed class SdlButtonWatch : IDisposable
             EngineLog.Warn($"Mouse buttons are polled once per frame (SDL event watch unavailable: {e.Message}).");
             return null;
         }
+    }
+
+    /// <summary>Makes this assembly's calls into "SDL2" reach the SDL library MonoGame loaded.</summary>
+    internal static void ResolveSdl()
+    {
+        if (Interlocked.Exchange(ref s_resolverSet, 1) == 0)
+            NativeLibrary.SetDllImportResolver(typeof(SdlEventWatch).Assembly, Resolve);
     }
 
     private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? path)
@@ -67,6 +77,13 @@ internal sealed class SdlButtonWatch : IDisposable
         // SDL_MouseButtonEvent: type, timestamp, windowID, which (uint32 each), button, state,
         // clicks, padding (bytes), x, y (int32).
         uint type = (uint)Marshal.ReadInt32(ev, 0);
+        if (type == WindowEvent)
+        {
+            // SDL_WindowEvent: type, timestamp, windowID (uint32 each), event (byte).
+            byte what = Marshal.ReadByte(ev, 12);
+            if (what is WindowShown or WindowExposed or WindowMaximized or WindowRestored) _onExposed?.Invoke();
+            return 1;
+        }
         if (type == MouseMotion)
         {
             // SDL_MouseMotionEvent: type, timestamp, windowID, which, state (uint32 each), x, y (int32).
