@@ -287,6 +287,28 @@ public sealed class Chapter10EndTests : UiTest
         Assert.Equal("0:59", digits.Content);
     }
 
+    [Fact]
+    public void The_reset_button_puts_the_pieces_back_and_leaves_the_countdown_running()
+    {
+        InHostessRoom();
+        var chase = OpenChase(Layout(1, 5));
+        TapNode(3); // the police on 3 and the boss on 5: the chance to pass up node 0 rises
+        var digits = Host.Find(Chase + "/Timer/Digits").GetComponent<Text>()!;
+        Host.Step(2);
+        string shown = digits.Content;
+        _sound.Calls.Clear();
+        Host.Click(Root + "/WindowPanels/ResetButton");
+        Host.StepTicks(2);
+        Assert.Equal(chase.m_initKey, chase.m_MyKey);
+        Assert.Equal(0, chase.m_currRandom);
+        Assert.Equal(chase.m_initPoint[1], chase.m_moveTrigger[0]!.AnchoredPosition);
+        Assert.Equal(chase.m_initPoint[5], chase.m_moveTrigger[1]!.AnchoredPosition);
+        Assert.True(Played("button"));
+        Assert.Equal(shown, digits.Content);
+        Host.Step(1.0);
+        Assert.NotEqual(shown, digits.Content);
+    }
+
     // ---------- the ending and the notice scene ----------
 
     /// <summary>The notice scene as the first role enters it, where a finished chapter leads.</summary>
