@@ -4,7 +4,7 @@ using Quorrel.Engine.Templates;
 namespace Quorrel.Content.Tests;
 
 /// <summary>
-/// The cross-check of chapters 1 to 6, 8 and chapter 10's first part over templates, tables and scene code: every operation
+/// The cross-check of chapters 1 to 6, 8, 9 and chapter 10's first part over templates, tables and scene code: every operation
 /// record or chat a part of the story reads is written by something in it or before it; every
 /// chat it plays is in the chat table; every item its bag receives is taken, needed or combined in
 /// it; every mission of it is entered from somewhere. Where the game leaves one unused on purpose,
@@ -25,6 +25,7 @@ public sealed class ProgressCrossCheckTests
         new("chapter 5, second part", "mission5prefabs", 43, 48),
         new("chapter 6", "mission6prefabs", 49, 57),
         new("chapter 8", "mission8prefabs", 65, 71),
+        new("chapter 9", "mission9prefabs", 72, 79),
         new("chapter 10, first part", "mission10prefabs", 80, 81),
     };
 

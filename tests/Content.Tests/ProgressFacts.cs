@@ -48,7 +48,7 @@ internal sealed partial class ProgressFacts
         ["m_DeleteItemNames"] = Kind.ItemUse, ["m_DeleteItemNames2"] = Kind.ItemUse, ["m_DeleteItemName"] = Kind.ItemUse,
         ["m_DeleteOtherItemName"] = Kind.ItemUse, ["m_NeedSelectItemName"] = Kind.ItemUse, ["m_NeedSelectItemName2"] = Kind.ItemUse,
         ["m_itemName"] = Kind.ItemUse, ["m_itemNames"] = Kind.ItemUse, ["m_errorItemName"] = Kind.ItemUse, ["m_relieName"] = Kind.ItemUse, ["m_needItem"] = Kind.ItemUse, ["m_bagIncludeItemName"] = Kind.ItemUse,
-        ["m_oceanBallName"] = Kind.ItemUse, ["m_resistancewName"] = Kind.ItemUse,
+        ["m_oceanBallName"] = Kind.ItemUse, ["m_resistancewName"] = Kind.ItemUse, ["m_useItemName"] = Kind.ItemUse,
     };
 
     private static readonly Dictionary<(string Type, string Field), Kind> TypeFieldKinds = new()

@@ -144,6 +144,22 @@ public static partial class Shots
         }
     }
 
+    /// <summary>Chapter 9's preset continued at the mansion's door, its opening watched, then the named steps of its road taken.</summary>
+    private static void ToNightMansion(HeadlessHost host, params string[] steps)
+    {
+        ChapterPresets.Test(14);
+        Continue(host, MissionName.QVNightMansionDoor);
+        Assert.True(host.StepUntil(() => ChatShowing, 8));
+        ReadChat(host);
+        foreach (var name in steps)
+        {
+            var step = ChapterNinePlan.Plan.StepNamed(name);
+            Quorrel.Game.Tests.Explorer.OrderExplorer.TakeQuietly(ChapterNinePlan.Plan, host, step);
+            Assert.True(step.Done(), name);
+        }
+        Quorrel.Game.Tests.Explorer.ExplorerGame.Settle(host);
+    }
+
     private static void AddLaterChapters(Dictionary<string, Shot> shots)
     {
         shots["p2-01-cellar"] = new(ToLevels);
@@ -343,5 +359,27 @@ public static partial class Shots
         });
         foreach (var name in new[] { "ch5-01-elevator", "ch5-02-lights", "ch5-03-lines", "ch5-04-conveyor", "ch5-05-gramophone" })
             shots["zh-" + name] = shots[name];
+
+        // The candy box freed by the green cube, its first five slides made: the candies stop at walls, at each other and on the turning cells.
+        shots["ch9-01-candy"] = new(host =>
+        {
+            ToNightMansion(host, "painting", "cabinet", "green cube");
+            OpenPop(host, Chapter9Road.Left1 + "/CandyBox");
+            foreach (var (r, c, d) in Chapter9Road.CandySlides.Take(5)) Chapter9Road.Slide(host, r, c, d);
+            host.Step(0.4);
+        });
+        // The bead circles with the three beads in, two turns of the middle circle made.
+        shots["ch9-02-beads"] = new(host =>
+        {
+            ToNightMansion(host, "red bead", "yellow bead", "blue bead", "red bead in", "yellow bead in", "blue bead in");
+            OpenPop(host, Chapter9Road.Living + "/BeadFrame");
+            foreach (var turn in Chapter9Road.BeadTurns.Take(2))
+            {
+                host.Click(Pop + "/BeadPop/" + turn);
+                host.Step(0.3);
+            }
+            host.Step(0.6);
+        });
+        foreach (var name in new[] { "ch9-01-candy", "ch9-02-beads" }) shots["zh-" + name] = shots[name];
     }
 }

@@ -57,12 +57,34 @@ public sealed class LayoutTests : UiTest
         ["hidden QVP8GambleRoom/MahjongPop/Tile3"] = GlassCover,
         ["hidden QVP8GambleRoom/MahjongPop/Tile4"] = GlassCover,
         ["hidden QVP8GambleRoom/MahjongPop/Tile5"] = GlassCover,
+        ["covered QVNightMansionDoor/Door"] = Opening,
+        ["hidden QVP9LeftRoom1/CandyPop/Board/Candy0"] = CandyCover,
+        ["hidden QVP9LeftRoom1/CandyPop/Board/Candy1"] = CandyCover,
+        ["hidden QVP9LeftRoom1/CandyPop/Board/Candy2"] = CandyCover,
+        ["hidden QVP9LeftRoom1/CandyPop/Board/Candy3"] = CandyCover,
+        ["covered QVP9LeftRoom1/CandyPop/CubeSlot"] = "the green cube put in covers the slot it fills",
+        ["hidden QVP9LivingRoom/BeadPop/Turn0Cw"] = BeadsFirst,
+        ["hidden QVP9LivingRoom/BeadPop/Turn0Ccw"] = BeadsFirst,
+        ["hidden QVP9LivingRoom/BeadPop/Turn1Cw"] = BeadsFirst,
+        ["hidden QVP9LivingRoom/BeadPop/Turn1Ccw"] = BeadsFirst,
+        ["hidden QVP9LivingRoom/BeadPop/Turn2Cw"] = BeadsFirst,
+        ["hidden QVP9LivingRoom/BeadPop/Turn2Ccw"] = BeadsFirst,
+        ["hidden QVP9LeftRoom2_1/ClockPop/HourButton"] = HandsFirst,
+        ["hidden QVP9LeftRoom2_1/ClockPop/MinuteButton"] = HandsFirst,
+        ["hud QVP9LeftRoom2_1/ScreenPop/Mask/Screen"] = RolledUp,
+        ["hidden QVP9LeftRoom2_1/ScreenPop/Mask/Screen"] = RolledUp,
+        ["covered QVP9RestRoom/Mirror/Word2"] = "the grime hides the word's last letters until the clean rag wipes it away",
         ["small Window_Bag/QV_Police_Necktie/Frame/Icon"] = "a tie's blade is too narrow for its name in a bag tile; the pick-up banner and the hints name it in full",
         ["small Window_Bag/QV_3XSD_ReliefStar/Frame/Icon"] = "the star's shape is the relief wall's clue; in a bag tile it holds its name at 11 px, the banner names it in full",
+        ["small Window_Bag/QV_9WSJ_Block/Frame/Icon"] = "the star block's shape is the groove's clue; in a bag tile it holds its name at 11 px, the banner names it in full",
         ["small Window_Bag/90622/Frame/Icon"] = "the star badge of the developer's jewels sample room",
         ["covered Window_AlreadyBuyTip/TipsPanel/Caption"] = "the hint window shows its hints or its first-purchase panel, one at a time",
     };
 
+    private const string CandyCover = "the board's cover lies over the candies until the green cube frees them";
+    private const string BeadsFirst = "the bead circles take the beads over their whole face until the three are in; then the turn buttons take the taps";
+    private const string HandsFirst = "the clock takes its hands over its whole face until both are on; then the hand buttons take the taps";
+    private const string RolledUp = "the rolled-up screen waits above the mask, which clips it to its rod and the hook's stick; the clipped part takes no taps and the whole pop-up takes the pull";
     private const string StallZoom = "the stall's picture and its net are drawn large enough for the zoomed-in view; far off, the frame cuts their empty top, the balloons stay inside";
     private const string TestWindow = "the developer test window, opened by ten taps on the hidden spot, covers the start window";
     private const string OneOfTwo = "shown one at a time";

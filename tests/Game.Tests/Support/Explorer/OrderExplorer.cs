@@ -271,7 +271,7 @@ public sealed class OrderExplorer : IDisposable
     private void TakeQuietly(Step step) => TakeQuietly(Plan, Host, step);
 
     /// <summary>Walks to the step's scene and does it, without a log: the greedy run's way of taking a step.</summary>
-    private static void TakeQuietly(ChapterPlan plan, HeadlessHost host, Step step)
+    public static void TakeQuietly(ChapterPlan plan, HeadlessHost host, Step step)
     {
         ExplorerGame.Settle(host);
         var route = Route(plan, ExplorerGame.Scene!.Value, step.Scene)!;

@@ -61,6 +61,9 @@ public static class LayoutWalk
         new("chapter 8", () => { ChapterPresets.Test(13); GameDataManager.SaveOperationData("QVMansionDoorShowText"); },
             MissionName.QVMansionDoor, MissionName.QVP8Corridor, MissionName.QVP8LivingRoom, MissionName.QVP8DiningRoom,
             MissionName.QVP8Kitchen, MissionName.QVP8GambleRoom, MissionName.QVP8SwimmingPool),
+        new("chapter 9", () => ChapterPresets.Test(14),
+            MissionName.QVNightMansionDoor, MissionName.QVP9Corridor, MissionName.QVP9LeftRoom1, MissionName.QVP9LivingRoom,
+            MissionName.QVP9DiningRoom, MissionName.QVP9Corridor2, MissionName.QVP9LeftRoom2_1, MissionName.QVP9RestRoom),
     };
 
     private const string Chat = "GameManager/UIRoot/WindowPanels/Mid/Window_Chat";
