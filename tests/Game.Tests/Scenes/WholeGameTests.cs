@@ -1,4 +1,5 @@
 using Quorrel.Engine.Headless;
+using Quorrel.Game.Tests.Explorer;
 using Quorrel.Game.Tests.Ui;
 using static Quorrel.Game.Tests.Scenes.ParkRoad;
 
@@ -59,7 +60,7 @@ public sealed class WholeGameTests : UiTest
         PlayTheEnd(host);
     }
 
-    [Fact(Skip = "left for the merge: chapters 7 and 9 and chapter 10's master and hostess rooms have no road on this branch yet; "
+    [Fact(Skip = "left for the merge: chapter 7 and chapter 10's master and hostess rooms have no road on this branch yet; "
         + "their roads go in where the comments below stand, and then the skip comes off")]
     public void A_new_game_is_played_to_the_end_of_the_story()
     {
@@ -97,8 +98,15 @@ public sealed class WholeGameTests : UiTest
         Chapter8Road.Play(host, Chapter8Road.Steps);
         Chapter8Road.IntoTheNightGate(host);
 
-        // Chapter 9: its road, from the gate at night to the bomb room.
-        Assert.Equal(MissionName.QVP10Room1, Now?.m_MissionName);
+        // Chapter 9: from the gate at night through the great door into the bomb room.
+        Assert.True(host.StepUntil(() => ChatShowing, 5), "the night door's opening did not end in its chat");
+        ReadChat(host);
+        var nine = ChapterNinePlan.Plan;
+        foreach (var step in nine.Steps.Where(s => s.Name != "great door")) OrderExplorer.TakeQuietly(nine, host, step);
+        host.Click(Chapter9Road.Corridor2 + "/DoorOpen");
+        Assert.True(host.StepUntil(() => ChatShowing, 8), "chapter 9's ending chat did not come");
+        ReadChat(host);
+        Assert.True(host.StepUntil(() => Now?.m_MissionName == MissionName.QVP10Room1, 10), "chapter 10 did not begin");
 
         // Chapter 10's master and hostess rooms: their road, in place of the claw and the chase opened by name.
         PlayChapterTen(host);
