@@ -26,6 +26,7 @@ public static partial class Shots
         AddChapterSeven(shots);
         AddChapterEight(shots);
         AddBombRooms(shots);
+        AddChapterTenEnd(shots);
         AddOthers(shots);
         AddServices(shots);
         AddChecks(shots);
