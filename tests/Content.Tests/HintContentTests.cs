@@ -39,6 +39,8 @@ public sealed class HintContentTests(BuiltContent built) : IClassFixture<BuiltCo
             "QVChatPuzzle"]) { MoreTextures = ["mission6textures"] },
         new(70000, "mission6textures", ["QVApartment1Corridor", "QVCommonRoom", "QVCommonRooKitchen", "QVDirtyRoom", "QVApartment2Corridor",
             "QVLaboratoryRoom", "QVCleanlinessRoom", "QVCleanlinessDeviceRoom"]),
+        new(80000, "mission6textures", ["QVApartment2Corridor2", "QVApartment2Corridor3", "QVWasherRoom", "QVApartment3Corridor1",
+            "QVApartment3Corridor2", "QVApartment3Corridor3", "QVApartment4Corridor"]),
         new(90000, "mission8textures", ["QVMansionDoor", "QVP8Corridor", "QVP8LivingRoom", "QVP8DiningRoom", "QVP8Kitchen",
             "QVP8GambleRoom", "QVP8SwimmingPool"]),
         new(100000, "mission9textures", ["QVNightMansionDoor", "QVP9Corridor", "QVP9LeftRoom1", "QVP9LivingRoom", "QVP9DiningRoom",

@@ -24,6 +24,7 @@ public static partial class Shots
         AddLaterChapters(shots);
         AddChapterSix(shots);
         AddChapterSeven(shots);
+        AddChapterSevenScenes(shots);
         AddChapterEight(shots);
         AddBombRooms(shots);
         AddChapterTenEnd(shots);
