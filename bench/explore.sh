@@ -11,7 +11,7 @@ logs=$(mktemp -d)
 status=0
 # Chapters 5 and 10 are two tests each ("chapter 5" and "chapter 5, second part"): each its own process.
 # "chapter 1" also names "chapter 10" in a filter, so chapter 1's leaves it out.
-for chapter in 1 2 3 4 5 "5, second part" 6 8 9 10 "10, second part"; do
+for chapter in 1 2 3 4 5 "5, second part" 6 7 8 9 10 "10, second part"; do
   (
     start=$(date +%s)
     filter="FullyQualifiedName~ChapterExplorerTests&DisplayName~chapter $chapter"

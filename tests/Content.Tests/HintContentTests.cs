@@ -4,7 +4,7 @@ using Quorrel.ContentBuilder;
 namespace Quorrel.Content.Tests;
 
 /// <summary>
-/// The hints of chapters 1 to 6, chapters 8 and 9 and chapter 10: each has its picture in its chapter's textures and its caption in
+/// The hints of chapters 1 to 6, 8, 9 and 10: each has its picture in its chapter's textures and its caption in
 /// every language, and every lock and operation of a chapter part's scenes is the condition of one
 /// of that part's hints, so the hint window always has the next step to offer.
 /// </summary>
@@ -39,13 +39,16 @@ public sealed class HintContentTests(BuiltContent built) : IClassFixture<BuiltCo
             "QVChatPuzzle"]) { MoreTextures = ["mission6textures"] },
         new(70000, "mission6textures", ["QVApartment1Corridor", "QVCommonRoom", "QVCommonRooKitchen", "QVDirtyRoom", "QVApartment2Corridor",
             "QVLaboratoryRoom", "QVCleanlinessRoom", "QVCleanlinessDeviceRoom"]),
+        new(80000, "mission6textures", ["QVApartment2Corridor2", "QVApartment2Corridor3", "QVWasherRoom", "QVApartment3Corridor1",
+            "QVApartment3Corridor2", "QVApartment3Corridor3", "QVApartment4Corridor"]),
         new(90000, "mission8textures", ["QVMansionDoor", "QVP8Corridor", "QVP8LivingRoom", "QVP8DiningRoom", "QVP8Kitchen",
             "QVP8GambleRoom", "QVP8SwimmingPool"]),
         new(100000, "mission9textures", ["QVNightMansionDoor", "QVP9Corridor", "QVP9LeftRoom1", "QVP9LivingRoom", "QVP9DiningRoom",
             "QVP9Corridor2", "QVP9LeftRoom2_1", "QVP9RestRoom"]),
         new(110000, "mission10textures", ["QVP10Room1", "QVP10Room2"]),
+        // The prize claw and the chase are pop-ups a room opens by name, so their templates stand apart from the rooms'.
         new(120000, "mission10textures", ["QVPHostessRoom1", "QVPHostessRoom2", "QVPHostessRoom3", "QVPMasterRoom1", "QVPMasterRoom2",
-            "QVPMasterRoom3"]),
+            "QVPMasterRoom3", "QVPHR1PrizeClaw", "QVP10EscapeLock", "QVP10GameOverCG"]),
     ];
 
     /// <summary>Records of scene locks and operations that no hint needs to lead to, with the reason.</summary>

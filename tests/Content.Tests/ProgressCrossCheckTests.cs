@@ -46,6 +46,8 @@ public sealed class ProgressCrossCheckTests
         (Check.UnusedItem, "QV_6PTFJCF_KettleWater", GasStove),
         (Check.UnusedItem, "QV_6TZL1_MilkPan", GasStove),
         (Check.UnusedItem, "QV_6PTFJCF_IceCubeTray", GasStove),
+        (Check.UnwrittenRecord, "QVUse7XYFBrakeKnife",
+            "the burning corridor's path lock shows its powered look once a brake knife is used, and no scene has one yet; the lock plays without it"),
         (Check.UnwrittenRecord, "QVGet3CKInsecticide2",
             "the hornets' nest reads it by design (the chat S10260 plays while it is not set); no scene of chapters 1 to 4 writes it"),
         (Check.UnwrittenRecord, "QVGet3HBZLTelescope2",

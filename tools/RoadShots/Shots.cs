@@ -24,9 +24,11 @@ public static partial class Shots
         AddLaterChapters(shots);
         AddChapterSix(shots);
         AddChapterSeven(shots);
+        AddChapterSevenScenes(shots);
         AddChapterEight(shots);
         AddBombRooms(shots);
         AddPartTwoRooms(shots);
+        AddChapterTenEnd(shots);
         AddOthers(shots);
         AddServices(shots);
         AddChecks(shots);

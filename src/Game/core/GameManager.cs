@@ -212,7 +212,22 @@ public sealed class GameManager : Component
         MissionManager.Instance?.PlayBgSound((MissionName)MissionIndex);
         Window_Bag.GetWindow()?.ResetBagInfo();
         if (preset == (int)MissionName.P2_2Level6) GameDataManager.SaveChapter3AllOperationData();
-        else if (preset == (int)MissionName.QVApartment2Corridor) GameDataManager.SaveChater7AllOperationData();
+        else if (preset == (int)MissionName.QVApartment2Corridor)
+        {
+            GameDataManager.SaveChater7AllOperationData();
+            TakeSecondRoleSaves();
+        }
+    }
+
+    /// <summary>
+    /// Chapter 7's preset loads the saves while the first role is still selected: once the second
+    /// role plays, its own bag file is loaded and shown, or what it picks up would go to the first role's.
+    /// </summary>
+    public static void TakeSecondRoleSaves()
+    {
+        if (GameDataManager.RoleSwitching != 1) return;
+        GameDataManager.GetMissionDatas(GameDataManager.LastZURMission);
+        RefillBag();
     }
 
     /// <summary>

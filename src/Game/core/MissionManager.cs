@@ -276,7 +276,7 @@ public sealed partial class MissionManager : Component
         }
         var parent = m_MissionPanel ?? UIRoot.Instance?.m_MissionPanel;
         var node = template.Instantiate(parent, LoadedBundleResolver.Install(World));
-        var scene = node.GetComponent<MissionBase>();
+        var scene = MissionClassFor(node, Name);
         if (scene is null)
         {
             Log.e("MissionManager: the template " + key + " carries no mission base; the mission is not entered.");
@@ -286,6 +286,22 @@ public sealed partial class MissionManager : Component
         scene.m_SceneName = key;
         scene.Init(Name);
         return scene;
+    }
+
+    /// <summary>
+    /// A scene played in two chapters may carry one mission class for each (its <c>m_ChapterIndex</c>):
+    /// the one of the chapter the mission counts as now plays, the others are taken off at once, so
+    /// the layout's calls to them fall silent. A scene with one class plays it in any chapter.
+    /// </summary>
+    private static MissionBase? MissionClassFor(Node node, MissionName name)
+    {
+        var classes = node.GetComponents<MissionBase>();
+        if (classes.Count <= 1) return classes.Count == 1 ? classes[0] : null;
+        int chapter = ChapterForIndex((int)name);
+        var playing = classes.Find(c => c.m_ChapterIndex == chapter) ?? classes[0];
+        foreach (var other in classes)
+            if (other != playing) other.DestroyImmediate();
+        return playing;
     }
 
     public void CloseMissionNow()

@@ -255,6 +255,7 @@ public sealed class ParkEnd6Anim : Component
         GameDataManager.SeveP6_2Over();
         ParkStory.EmptyBag();
         GameDataManager.SaveChater7AllOperationData();
+        GameManager.TakeSecondRoleSaves();
         ParkStory.Enter(MissionName.QVApartment2Corridor);
         ParkStory.Music(SoundName.P7_P1Bg);
     }
@@ -270,6 +271,7 @@ public sealed class ParkStart7Anim : Component
     public void EndAction()
     {
         // Stored before the fade: leaving during it must not show the opening again.
+        GameManager.TakeSecondRoleSaves();
         GameDataManager.SaveOperationData("QVParkStart7Over");
         ParkStory.BlackIn(() =>
         {

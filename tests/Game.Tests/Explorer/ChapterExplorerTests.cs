@@ -21,7 +21,7 @@ public sealed class ChapterExplorerTests(ITestOutputHelper output)
         return Enumerable.Range(first, count);
     }
 
-    public static TheoryData<string> Chapters => new() { "chapter 1", "chapter 2", "chapter 3", "chapter 4", "chapter 5", "chapter 5, second part", "chapter 6", "chapter 8", "chapter 9", "chapter 10", "chapter 10, second part" };
+    public static TheoryData<string> Chapters => new() { "chapter 1", "chapter 2", "chapter 3", "chapter 4", "chapter 5", "chapter 5, second part", "chapter 6", "chapter 7", "chapter 8", "chapter 9", "chapter 10", "chapter 10, second part" };
 
     public static ChapterPlan PlanNamed(string name) => name switch
     {
@@ -32,6 +32,7 @@ public sealed class ChapterExplorerTests(ITestOutputHelper output)
         "chapter 5" => ChapterFivePlan.Plan,
         "chapter 5, second part" => ChapterFiveTwoPlan.Plan,
         "chapter 6" => ChapterSixPlan.Plan,
+        "chapter 7" => ChapterSevenPlan.Plan,
         "chapter 8" => ChapterEightPlan.Plan,
         "chapter 9" => ChapterNinePlan.Plan,
         "chapter 10" => ChapterTenPlan.Plan,

@@ -23,6 +23,11 @@ public sealed class EveryTapAnswersTests(ITestOutputHelper output)
         ("P2_2Level5/MainPanel/Puddle", "the puddle's remark waits for the leak to be mended, and the leak answers before that"),
         ("QVScene1/SmallGameMainPanel", "the side-scrolling walk's contacts and climbs are laid out and answered by the walk's own rebuild (chapter mends)"),
         ("KeypadPop/Clear", "clearing the keypad with nothing typed has nothing to clear"),
+        ("BoxPop/Key0", "the store keypad's empty slots show 0, so a first 0 typed looks the same (the next key shows it was taken)"),
+        ("DoorLockPop/Cell2", "the hopping door's gap holds no piece: a touch there only clicks, by the door's rule"),
+        ("QVA3C1Rocker/Pad/Rocker", "the rocker answers a swipe, not a tap: a tap on it only clicks"),
+        ("QVA3C3BallGameLock/Left", "in the maze's first state the ball has a wall to its left: the press only clicks"),
+        ("QVA3C3BallGameLock/Down", "in the maze's first state the ball has a wall below it: the press only clicks"),
         // Places that take a thing chosen first: they answer once one is chosen.
         ("ClownPop/Board", "the board takes a clown piece chosen in the bag"),
         ("ReliefPop/Slot", "a slot takes a relief chosen in the bag"),

@@ -606,8 +606,9 @@ public sealed class Chapter6LockTests : UiTest
         Assert.True(Host.Find(Corridor2 + "/Fire1").ActiveSelf);
         Host.Click(Corridor2 + "/Down");
         Assert.Equal(LanguageManager.Instance.GetText("621"), Top);
-        var corridor = (QVApartment2Corridor)Now!;
-        corridor.Btn_OnClickOpenMission(nameof(MissionName.QVLaboratoryRoom));
+        // Chapter 7's class plays the corridor from now on.
+        Assert.IsType<QV7Apartment2Corridor>(Now);
+        Host.Click(Corridor2 + "/LabDoorOpen");
         Host.Step(0.5);
         Assert.Equal(MissionName.QVApartment2Corridor, Now!.m_MissionName);
         Assert.Equal(LanguageManager.Instance.GetText("954"), Top);

@@ -137,9 +137,9 @@ public sealed class Chapter6RoadTests : UiTest
         ParkRoad.WaitFor(again, MissionName.QVApartment2Corridor);
         AssertChapter7Begun();
         Assert.Empty(GameDataManager.m_BagData!);
-        // Chapter 7's opening plays over the burning corridor.
+        // Chapter 7's opening plays over the corridor; its fires burn once the opening has been seen.
         Assert.True(again.Find(Corridor2 + "/Start7Pop").ActiveSelf);
-        Assert.True(again.Find(Corridor2 + "/Fire0").ActiveSelf);
+        Assert.False(again.Find(Corridor2 + "/Fire0").ActiveSelf);
     }
 
     [Fact]

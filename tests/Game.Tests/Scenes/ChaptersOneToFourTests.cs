@@ -37,19 +37,7 @@ public sealed class ChaptersOneToFourTests : UiTest
         EveryHintDone(32000);
 
         // Chapter 3: it begins in the last level, the second role first, then the main role down its sewer.
-        LevelsRoad.IntoChapterThree(host);
-        ChapterThreeRoad.WalkTelescope(host);
-        ChapterThreeRoad.WalkStorehouseLocks(host);
-        ChapterThreeRoad.WalkMachine(host);
-        ChapterThreeRoad.WalkWallAndPlaza(host);
-        ChapterThreeRoad.SwitchRole(host, MissionName.P2_2Level6);
-        host.Click(LevelsRoad.Level6 + "/MainPanel/Sewer");
-        ParkRoad.WaitFor(host, MissionName.QVSewerEnd);
-        host.Step(0.3);
-        if (ParkRoad.ChatShowing) ParkRoad.ReadChat(host);
-        ChapterThreeRoad.WalkReliefs(host);
-        ChapterThreeRoad.WalkGate(host);
-        ChapterThreeRoad.WalkEnding(host);
+        ChapterThreeRoad.PlayAll(host);
         EveryHintDone(40000);
 
         // Chapter 4: the wood, the street, the walk, the rooms, and on into the offices hall.

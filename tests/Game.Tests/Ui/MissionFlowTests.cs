@@ -226,9 +226,10 @@ public sealed class MissionFlowTests : UiTest
         Host.StepTicks(3);
         Assert.Equal(0, GameDataManager.NowChapter);
         Assert.Equal(11, GameDataManager.ChapterOver);
-        // The interlude has no scene of its own yet: the loading curtain stays up.
-        Assert.Contains(Errors, e => e.Contains("QvAdvance", StringComparison.Ordinal));
-        Assert.True(Blocked);
+        // The interlude's scene comes from the base prefabs bundle.
+        Assert.True(Host.StepUntil(() => Manager.m_MissionNow?.m_MissionName == MissionName.QvAdvance, 3));
+        Assert.DoesNotContain(Errors, e => e.Contains("QvAdvance", StringComparison.Ordinal));
+        Assert.True(Host.StepUntil(() => !Blocked, 3));
     }
 
     [Fact]

@@ -44,21 +44,30 @@ public class QVApartment2Corridor : MissionBase
 
     public override void Btn_OnClickOpenMission(string missionName)
     {
-        if (GameDataManager.IsP6_2Over && missionName != nameof(MissionName.QVApartment3Corridor1))
-        {
-            ShowTip("954");
-            return;
-        }
-        base.Btn_OnClickOpenMission(missionName);
+        if (!BurningCorridor.Refuses(this, missionName)) base.Btn_OnClickOpenMission(missionName);
     }
 
-    public void OnClickDown()
-    {
-        if (GameDataManager.IsP6_2Over) ShowTip("621");
-        else Btn_OnClickOpenMission(nameof(MissionName.QVApartment1Corridor));
-    }
+    public void OnClickDown() => BurningCorridor.Down(this);
 
     public void PlayRockDoorSound() => RockDoor.Play(this);
+}
+
+/// <summary>Apartment 2's corridor once chapter 6 is over: one way out, up to apartment 3.</summary>
+internal static class BurningCorridor
+{
+    /// <summary>True when the way is shut and its message shown.</summary>
+    public static bool Refuses(MissionBase scene, string missionName)
+    {
+        if (!GameDataManager.IsP6_2Over || missionName == nameof(MissionName.QVApartment3Corridor1)) return false;
+        scene.ShowTip("954");
+        return true;
+    }
+
+    public static void Down(MissionBase scene)
+    {
+        if (GameDataManager.IsP6_2Over) scene.ShowTip("621");
+        else scene.Btn_OnClickOpenMission(nameof(MissionName.QVApartment1Corridor));
+    }
 }
 
 /// <summary>The sealed stone door of the apartment 2 corridors: a sound on every touch, the chat once.</summary>

@@ -66,26 +66,7 @@ public static class Chapter6Road
     };
 
     /// <summary>The exits to tap from the open scene to <paramref name="target"/>, or null when no open way leads there.</summary>
-    public static List<RoadExit>? Route(MissionName from, MissionName target)
-    {
-        var back = new Dictionary<MissionName, RoadExit>();
-        var queue = new Queue<MissionName>(new[] { from });
-        var seen = new HashSet<MissionName> { from };
-        while (queue.Count > 0)
-        {
-            var at = queue.Dequeue();
-            if (at == target) break;
-            foreach (var e in Exits.Where(e => e.From == at && e.Open() && seen.Add(e.To)))
-            {
-                back[e.To] = e;
-                queue.Enqueue(e.To);
-            }
-        }
-        if (!seen.Contains(target)) return null;
-        var route = new List<RoadExit>();
-        for (var m = target; m != from; m = back[m].From) route.Insert(0, back[m]);
-        return route;
-    }
+    public static List<RoadExit>? Route(MissionName from, MissionName target) => RoadRoutes.Route(Exits, from, target);
 
     /// <summary>Walks by taps to <paramref name="target"/>, reading the chats that come on the way.</summary>
     public static void GoTo(HeadlessHost host, MissionName target)

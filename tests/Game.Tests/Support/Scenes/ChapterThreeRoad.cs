@@ -248,6 +248,27 @@ public static class ChapterThreeRoad
         ParkRoad.ReadChat(host);
     }
 
+    /// <summary>
+    /// Chapter 3 from the last level, where it begins: the second role's telescope, storehouse, machine, wall and
+    /// plaza, then the main role down the level's sewer to the reliefs, the gate and the ending.
+    /// </summary>
+    public static void PlayAll(HeadlessHost host)
+    {
+        LevelsRoad.IntoChapterThree(host);
+        WalkTelescope(host);
+        WalkStorehouseLocks(host);
+        WalkMachine(host);
+        WalkWallAndPlaza(host);
+        SwitchRole(host, MissionName.P2_2Level6);
+        host.Click(LevelsRoad.Level6 + "/MainPanel/Sewer");
+        ParkRoad.WaitFor(host, MissionName.QVSewerEnd);
+        host.Step(0.3);
+        if (ParkRoad.ChatShowing) ParkRoad.ReadChat(host);
+        WalkReliefs(host);
+        WalkGate(host);
+        WalkEnding(host);
+    }
+
     /// <summary>The door, the fade, the ending illustration and its words, and the closing picture that leads into the wood.</summary>
     public static void WalkEnding(HeadlessHost host)
     {

@@ -57,6 +57,17 @@ public static class LayoutWalk
         new("chapter 6, the apartments", () => ChapterPresets.Test(11),
             MissionName.QVApartment1Corridor, MissionName.QVCommonRoom, MissionName.QVCommonRooKitchen, MissionName.QVDirtyRoom,
             MissionName.QVApartment2Corridor, MissionName.QVLaboratoryRoom, MissionName.QVCleanlinessRoom, MissionName.QVCleanlinessDeviceRoom),
+        new("chapter 7, the second role", () => { ChapterPresets.Test(12); GameDataManager.SaveOperationData("QVParkStart7Over"); },
+            MissionName.QVApartment2Corridor, MissionName.QVApartment3Corridor1),
+        new("chapter 7, the first role", () =>
+            {
+                ChapterPresets.Test(12);
+                GameDataManager.SaveOperationData("QVParkStart7Over");
+                GameDataManager.RoleSwitching = 0;
+                GameDataManager.GetMissionDatas(GameDataManager.LastMission);
+            },
+            MissionName.QVApartment2Corridor2, MissionName.QVApartment2Corridor3, MissionName.QVWasherRoom, MissionName.QVApartment3Corridor2,
+            MissionName.QVApartment3Corridor3, MissionName.QVApartment4Corridor),
         // The mansion as the developer window's chapter-8 preset leaves it, the gate's opening seen.
         new("chapter 8", () => { ChapterPresets.Test(13); GameDataManager.SaveOperationData("QVMansionDoorShowText"); },
             MissionName.QVMansionDoor, MissionName.QVP8Corridor, MissionName.QVP8LivingRoom, MissionName.QVP8DiningRoom,
