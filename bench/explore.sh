@@ -9,13 +9,14 @@ seeds=${1:?usage: bench/explore.sh SEEDS [FIRST]}
 first=${2:-1000}
 logs=$(mktemp -d)
 status=0
-# Chapter 5's two parts are two tests ("chapter 5" and "chapter 5, second part"): each its own process.
+# Chapters 5 and 10 are two tests each ("chapter 5" and "chapter 5, second part"): each its own process.
 # "chapter 1" also names "chapter 10" in a filter, so chapter 1's leaves it out.
-for chapter in 1 2 3 4 5 "5, second part" 6 7 8 9 10; do
+for chapter in 1 2 3 4 5 "5, second part" 6 7 8 9 10 "10, second part"; do
   (
     start=$(date +%s)
     filter="FullyQualifiedName~ChapterExplorerTests&DisplayName~chapter $chapter"
     [ "$chapter" = 5 ] && filter="$filter&DisplayName!~second part"
+    [ "$chapter" = 10 ] && filter="$filter&DisplayName!~second part"
     [ "$chapter" = 1 ] && filter="$filter&DisplayName!~chapter 10"
     log="$logs/chapter${chapter//[^0-9a-z]/}.log"
     QUORREL_EXPLORE_SEEDS=$seeds QUORREL_EXPLORE_FIRST=$first \

@@ -47,7 +47,8 @@ public sealed class HintContentTests(BuiltContent built) : IClassFixture<BuiltCo
             "QVP9Corridor2", "QVP9LeftRoom2_1", "QVP9RestRoom"]),
         new(110000, "mission10textures", ["QVP10Room1", "QVP10Room2"]),
         // The prize claw and the chase are pop-ups a room opens by name, so their templates stand apart from the rooms'.
-        new(120000, "mission10textures", ["QVPHR1PrizeClaw", "QVP10EscapeLock", "QVP10GameOverCG"]),
+        new(120000, "mission10textures", ["QVPHostessRoom1", "QVPHostessRoom2", "QVPHostessRoom3", "QVPMasterRoom1", "QVPMasterRoom2",
+            "QVPMasterRoom3", "QVPHR1PrizeClaw", "QVP10EscapeLock", "QVP10GameOverCG"]),
     ];
 
     /// <summary>Records of scene locks and operations that no hint needs to lead to, with the reason.</summary>
@@ -62,6 +63,12 @@ public sealed class HintContentTests(BuiltContent built) : IClassFixture<BuiltCo
         ["QVGetAislePhoto"] = "the passage's photo is only looked at from the bag",
         ["QVScene1CloseDoor"] = "the walk's gate closes by itself after the fly-in",
         ["QVP10R1CloseDoor"] = "the bomb room's door shuts by itself at the end of its opening",
+        ["QVP10MR1TouchSpecialButton"] = "the slot machine's red button only makes its reels spin faster",
+        ["QVUse10M2GunMiss"] = "a shot at the shut window only falls back; the gun's hint leads past it",
+        ["QVP10HR3DoorUseClamp"] = "the tweezers tried before the glasses only fail; the glasses' hint comes first",
+        ["QVP10HR3TouchGirl"] = "talking to the girl only tells the story",
+        ["QVP10HR3TouchOpenpenDant"] = "looking at the pendant only tells the story",
+        ["QVP10MR3OpenDoor"] = "the lamp room's door shows its doorway by itself once both keys are in; its handle does the same",
         ["P2_L6LooseHandrail"] = "pulling the harbour's loose handrail away only changes the view",
         ["QVStorehouseDrawerLock"] = "the storehouse drawer is open when chapter three starts (its start sets the record)",
         ["QVCRKTouchNoKettleWater"] = "the kitchen tap run with no kettle in the sink only shows the water; the kettle's hint leads past it",

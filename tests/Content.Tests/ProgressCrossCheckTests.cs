@@ -27,6 +27,7 @@ public sealed class ProgressCrossCheckTests
         new("chapter 8", "mission8prefabs", 65, 71),
         new("chapter 9", "mission9prefabs", 72, 79),
         new("chapter 10, first part", "mission10prefabs", 80, 81),
+        new("chapter 10, second part", "mission10prefabs", 82, 87),
     };
 
     private enum Check { UnwrittenRecord, UnknownChat, UnusedItem, UnenteredMission }
@@ -53,6 +54,8 @@ public sealed class ProgressCrossCheckTests
             "the harbour's ship reads it by design (top text 761 instead of a chat); no scene of chapters 1 to 4 writes it"),
         (Check.UnwrittenRecord, "WatchChatS10239",
             "the harbour's ship reads the watched mark of chat S10239 by design; no scene of chapters 1 to 4 plays S10239, so the other branch (S10287) plays"),
+        (Check.UnwrittenRecord, "QVP10MR3TouchButton",
+            "the cellar button reads it and never saves it itself; no scene of chapter 10 writes it, so every press opens the dark room's door and hands over again"),
     };
 
     private const string GasStove =

@@ -27,6 +27,7 @@ public static partial class Shots
         AddChapterSevenScenes(shots);
         AddChapterEight(shots);
         AddBombRooms(shots);
+        AddPartTwoRooms(shots);
         AddChapterTenEnd(shots);
         AddOthers(shots);
         AddServices(shots);

@@ -86,12 +86,21 @@ public class LockBase : BagPopBase
     public virtual void LockReset() { }
 
     /// <summary>The completion sequence, in its fixed order.</summary>
-    public virtual void LockOpen()
+    public virtual void LockOpen() => OpenSequence(closeAtOnce: false);
+
+    /// <summary>The completion sequence with this pop-up closed at once instead of after the delay, so no other pop-up is closed in its place.</summary>
+    protected void LockOpenClosingAtOnce() => OpenSequence(closeAtOnce: true);
+
+    private void OpenSequence(bool closeAtOnce)
     {
         OpenSteps();
         ShowFinishText();
         if (!string.IsNullOrEmpty(m_DramaTextId)) Window_Chat.ChargeStartChat(m_DramaTextId, null, true);
-        if (m_CompleteClose) CoroutineManager.Instance?.DelayStart(delayedTime, CloseAfterOpen);
+        if (m_CompleteClose)
+        {
+            if (closeAtOnce) MissionManager.Instance?.ClosePop(this);
+            else CoroutineManager.Instance?.DelayStart(delayedTime, CloseAfterOpen);
+        }
         HideSkipAndReset();
         if (Window_Common.FindWindow() is { } common) common.HideGamesArePlayed();
         UIRoot.Instance?.m_fingerHint?.BeginFingerTime();

@@ -103,6 +103,9 @@ public sealed partial class Window_Bag : WindowBase
 
     public bool IsSelectItem() => m_SelectedItem is not null;
 
+    /// <summary>The name of the item chosen in the open bag, or null with no bag or no choice.</summary>
+    public static string? SelectedItemName => GetWindow()?.m_SelectedItem?.m_Info?.m_ItemName;
+
     public bool IsSelect(string name) => m_SelectedItem?.m_Info is { } info && info.m_ItemName == name;
 
     public bool IsContain(string name) => GetChooseItemForName(name) is not null;

@@ -21,7 +21,7 @@ public sealed class ChapterExplorerTests(ITestOutputHelper output)
         return Enumerable.Range(first, count);
     }
 
-    public static TheoryData<string> Chapters => new() { "chapter 1", "chapter 2", "chapter 3", "chapter 4", "chapter 5", "chapter 5, second part", "chapter 6", "chapter 7", "chapter 8", "chapter 9", "chapter 10" };
+    public static TheoryData<string> Chapters => new() { "chapter 1", "chapter 2", "chapter 3", "chapter 4", "chapter 5", "chapter 5, second part", "chapter 6", "chapter 7", "chapter 8", "chapter 9", "chapter 10", "chapter 10, second part" };
 
     public static ChapterPlan PlanNamed(string name) => name switch
     {
@@ -36,6 +36,7 @@ public sealed class ChapterExplorerTests(ITestOutputHelper output)
         "chapter 8" => ChapterEightPlan.Plan,
         "chapter 9" => ChapterNinePlan.Plan,
         "chapter 10" => ChapterTenPlan.Plan,
+        "chapter 10, second part" => ChapterTenTwoPlan.Plan,
         _ => throw new ArgumentException(name),
     };
 

@@ -26,6 +26,8 @@ public sealed class Chapter10EndTests : UiTest
         Host.Click(Root + "/WindowPanels/Mid/Window_Start/Btn_Start");
         ParkRoad.WaitFor(Host, MissionName.QVPHostessRoom1);
         Host.Step(0.5);
+        // The room's opening chat, on the first visit.
+        if (ChatShowing) ReadChat(Host);
     }
 
     private const string Joystick = "QV_10W1_Rocker";

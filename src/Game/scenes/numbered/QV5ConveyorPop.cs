@@ -201,10 +201,17 @@ public class QV5ConveyorPop : BagPopBase
         node.Rect.AnchoredPosition = new Vector2(left + Math.Max(0, place) * PictureSpacing, 0);
         var image = node.AddComponent<Image>();
         image.RaycastTarget = false;
-        var bundle = GameManager.Instance?.GetChapterTexture() ?? "";
-        var sprite = Vorkeel.Asset.Asset.HasAb(bundle) ? AssetBundleManager.Instance?.LoadAsset<Sprite>(bundle, itemName) : null;
-        if (sprite is null) Log.w("QV5ConveyorPop: no picture " + itemName + " in " + bundle + ".");
+        var sprite = ChapterSprite(itemName);
         image.Sprite = sprite;
         if (sprite is not null) image.SetNativeSize();
+    }
+
+    /// <summary>The item's picture from the chapter's textures; null (logged) when it is not there.</summary>
+    public static Sprite? ChapterSprite(string itemName)
+    {
+        var bundle = GameManager.Instance?.GetChapterTexture() ?? "";
+        var sprite = Vorkeel.Asset.Asset.HasAb(bundle) ? AssetBundleManager.Instance?.LoadAsset<Sprite>(bundle, itemName) : null;
+        if (sprite is null) Log.w("No picture " + itemName + " in " + bundle + ".");
+        return sprite;
     }
 }

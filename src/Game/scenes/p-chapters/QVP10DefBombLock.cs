@@ -116,20 +116,7 @@ public class QVP10DefBombLock : LockBase
     {
         SoundManager.Instance?.PlayEffect(SoundName.button);
         if (m_LockOpend) return;
-        if (m_MyKey == m_Key) OpenAtOnce();
+        if (m_MyKey == m_Key) LockOpenClosingAtOnce();
         else SyncWithCutWires();
-    }
-
-    /// <summary>The opening with the pop closed at once instead of after the delay, so no other pop-up is closed in its place.</summary>
-    private void OpenAtOnce()
-    {
-        OpenSteps();
-        ShowFinishText();
-        if (!string.IsNullOrEmpty(m_DramaTextId)) Window_Chat.ChargeStartChat(m_DramaTextId, null, true);
-        if (m_CompleteClose) MissionManager.Instance?.ClosePop(this);
-        HideSkipAndReset();
-        if (Window_Common.FindWindow() is { } common) common.HideGamesArePlayed();
-        UIRoot.Instance?.m_fingerHint?.BeginFingerTime();
-        m_CompleteCall?.Invoke();
     }
 }

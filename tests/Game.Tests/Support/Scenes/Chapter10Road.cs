@@ -158,7 +158,12 @@ public static class Chapter10Road
     }
 
     /// <summary>Through the open left door: the first part is over and the second role stands in the first hostess room.</summary>
-    public static void IntoPartTwo(HeadlessHost host) => Through(host, Room2 + "/Corridor", MissionName.QVPHostessRoom1, 0.3);
+    public static void IntoPartTwo(HeadlessHost host)
+    {
+        Through(host, Room2 + "/Corridor", MissionName.QVPHostessRoom1, 0.3);
+        // The hostess room's opening chat.
+        if (host.StepUntil(() => ChatShowing, 1)) ReadChat(host);
+    }
 
     /// <summary>The game-over pop-up, once its buttons are up.</summary>
     public static void WaitForGameOver(HeadlessHost host)
