@@ -67,6 +67,10 @@ public sealed class Chapter10PartTwoRoadTests : UiTest
         Assert.Equal(bag, GameDataManager.m_BagData);
         for (int i = quit + 1; i < Steps.Length; i++) Steps[i](again);
         Assert.True(again.Find(Chase).ActiveInHierarchy);
+        Chapter10EndRoad.PlayChase(again);
+        Chapter10EndRoad.PlayEnding(again);
+        Assert.True(GameDataManager.IsP10_P2Over);
+        Assert.Equal(MissionName.QvAdvance, Now?.m_MissionName);
         Assert.Empty(again.Errors);
     }
 }
