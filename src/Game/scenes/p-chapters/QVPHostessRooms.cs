@@ -7,6 +7,9 @@ using Quorrel.Engine.UI;
 /// <summary>The first hostess room, where the second role begins chapter 10's second part.</summary>
 public class QVPHostessRoom1 : MissionBase
 {
+    /// <summary>The claw machine's pop-up, opened by name.</summary>
+    public string m_clawPopName = nameof(QVPHR1PrizeClaw);
+
     public override void Init(MissionName Name) => base.Init(Name);
 
     public override void Open()
@@ -15,8 +18,8 @@ public class QVPHostessRoom1 : MissionBase
         Window_Chat.ChargeStartChat("S10813", null, true);
     }
 
-    /// <summary>Bound to the claw machine: its close-up, a pop-up of its own.</summary>
-    public void OnClickClawMachine() => MissionManager.Instance?.OpenBagPop(nameof(QVPHR1PrizeClaw));
+    /// <summary>Bound to the claw machine: its close-up, a pop-up template of its own.</summary>
+    public void OnClickClawMachine() => MissionManager.Instance?.OpenBagPop(m_clawPopName);
 }
 
 /// <summary>
