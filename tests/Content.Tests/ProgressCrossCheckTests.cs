@@ -46,6 +46,8 @@ public sealed class ProgressCrossCheckTests
         (Check.UnusedItem, "QV_6PTFJCF_KettleWater", GasStove),
         (Check.UnusedItem, "QV_6TZL1_MilkPan", GasStove),
         (Check.UnusedItem, "QV_6PTFJCF_IceCubeTray", GasStove),
+        (Check.UnwrittenRecord, "QVUse10W2FlashlightCard",
+            "the prize claw plays its flashlight prize's animation after a flashlight card was used; this road has no flashlight card, so it never plays"),
         (Check.UnwrittenRecord, "QVUse7XYFBrakeKnife",
             "the burning corridor's path lock shows its powered look once a brake knife is used, and no scene has one yet; the lock plays without it"),
         (Check.UnwrittenRecord, "QVGet3CKInsecticide2",

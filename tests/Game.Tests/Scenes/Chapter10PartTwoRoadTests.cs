@@ -5,7 +5,7 @@ using static Quorrel.Game.Tests.Scenes.ParkRoad;
 
 namespace Quorrel.Game.Tests.Scenes;
 
-/// <summary>Chapter 10's second part played through both roles from its start to the chase's doorways, and continued after a quit at each step.</summary>
+/// <summary>Chapter 10's second part played through both roles from its start through the chase to the end window, and continued after a quit at each step.</summary>
 public sealed class Chapter10PartTwoRoadTests : UiTest
 {
     private void ArriveInHostessRoom()
@@ -15,22 +15,6 @@ public sealed class Chapter10PartTwoRoadTests : UiTest
         Host.Click(Root + "/WindowPanels/Mid/Window_Start/Btn_Start");
     }
 
-    /// <summary>The road in steps; each starts where the one before ended.</summary>
-    private static readonly Action<HeadlessHost>[] Steps =
-    {
-        PlayHostessRoom1,
-        PlayHostessRoom2InTheDark,
-        h => { SwitchRole(h, MissionName.QVPMasterRoom1); PlaySlotMachine(h); },
-        PlayWheel,
-        SendAcross,
-        PlayCrocodileAndKey,
-        PressCellarButton,
-        TakeFromTheBox,
-        PlayTypewriter,
-        OpenHostessDoor,
-        h => ToChaseDoor(h, Hostess3),
-    };
-
     private static readonly MissionName[] ContinuesIn =
     {
         MissionName.QVPHostessRoom1, MissionName.QVPHostessRoom2, MissionName.QVPMasterRoom1, MissionName.QVPMasterRoom2,
@@ -39,19 +23,27 @@ public sealed class Chapter10PartTwoRoadTests : UiTest
     };
 
     [Fact]
-    public void Both_roles_play_the_second_part_from_the_first_hostess_room_to_the_chase_in_both_third_rooms()
+    public void Both_roles_play_the_second_part_from_the_first_hostess_room_through_the_chase_to_the_end_window()
     {
         ArriveInHostessRoom();
         Assert.Equal(1, GameDataManager.RoleSwitching);
         foreach (var step in Steps) step(Host);
 
-        // The master's side of the same doorway: both keys are in, so the third master room shows it open.
+        // The master's side of the same doorway: both keys are in, so the third master room shows it open; the chase is won there.
+        // The chase hides the role button until the next scene shows it again.
+        if (ChatShowing) ReadChat(Host);
         Close(Host);
+        Through(Host, Hostess3 + "/ToRoom2", MissionName.QVPHostessRoom2);
         SwitchRole(Host, MissionName.QVPMasterRoom3);
         Assert.Equal(0, GameDataManager.RoleSwitching);
         Assert.True(Host.Find(Master3 + "/InDoor").ActiveSelf);
         Assert.False(Host.Find(Master3 + "/Door").ActiveSelf);
-        ToChaseDoor(Host, Master3);
+        WinChase(Host, Master3);
+        Assert.True(GameDataManager.IsP10_P2Over);
+        Assert.Equal(0, GameDataManager.RoleSwitching);
+        Assert.Empty(GameDataManager.m_BagData!);
+        Assert.Equal(MissionName.QvAdvance, Now?.m_MissionName);
+        Assert.True(Host.Find(Chapter10EndRoad.EndWindow).ActiveInHierarchy);
         Assert.Empty(Host.Errors);
         Assert.Empty(Errors);
     }
@@ -74,7 +66,11 @@ public sealed class Chapter10PartTwoRoadTests : UiTest
         Assert.Equal(role, GameDataManager.RoleSwitching);
         Assert.Equal(bag, GameDataManager.m_BagData);
         for (int i = quit + 1; i < Steps.Length; i++) Steps[i](again);
-        Assert.True(again.Find(EscapeLock).ActiveInHierarchy);
+        Assert.True(again.Find(Chase).ActiveInHierarchy);
+        Chapter10EndRoad.PlayChase(again);
+        Chapter10EndRoad.PlayEnding(again);
+        Assert.True(GameDataManager.IsP10_P2Over);
+        Assert.Equal(MissionName.QvAdvance, Now?.m_MissionName);
         Assert.Empty(again.Errors);
     }
 }

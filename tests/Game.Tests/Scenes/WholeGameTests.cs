@@ -8,18 +8,6 @@ namespace Quorrel.Game.Tests.Scenes;
 /// <summary>The story played to its end on the authored solutions, chaining each chapter's road.</summary>
 public sealed class WholeGameTests : UiTest
 {
-    /// <summary>Chapter 10's end as the master and hostess rooms lead to it: the prize claw played, then the chase won and the ending.</summary>
-    private static void PlayTheEnd(HeadlessHost host)
-    {
-        GameDataManager.SaveOperationData(QVPHR1PrizeClaw.CoinRecord);
-        GameDataManager.SaveOperationData(QVPHR1PrizeClaw.RockerRecord);
-        Chapter10EndRoad.PlayClaw(host);
-        MissionManager.Instance!.ClosePop(Chapter10EndRoad.ClawLock(host));
-        host.Step(0.5);
-        Chapter10EndRoad.PlayChase(host);
-        Chapter10EndRoad.PlayEnding(host);
-    }
-
     private static void AssertTheStoryOver(HeadlessHost host)
     {
         Assert.True(GameDataManager.IsP10_P2Over);
@@ -40,10 +28,7 @@ public sealed class WholeGameTests : UiTest
         AssertTheStoryOver(Host);
     }
 
-    /// <summary>
-    /// From the bomb room's opening into the second part, then its end. Until the master and hostess rooms'
-    /// road joins here, the claw and the chase are opened by name where the rooms open them.
-    /// </summary>
+    /// <summary>From the bomb room's opening into the second part, and its road through both roles, the claw and the chase to the end window.</summary>
     private static void PlayChapterTen(HeadlessHost host)
     {
         Chapter10Road.PlayOpening(host);
@@ -57,7 +42,7 @@ public sealed class WholeGameTests : UiTest
         Chapter10Road.ToRoom2(host);
         Chapter10Road.OpenLeftDoor(host);
         Chapter10Road.IntoPartTwo(host);
-        PlayTheEnd(host);
+        Chapter10PartTwoRoad.PlayAll(host);
     }
 
     [Fact]
@@ -105,7 +90,7 @@ public sealed class WholeGameTests : UiTest
         ReadChat(host);
         Assert.True(host.StepUntil(() => Now?.m_MissionName == MissionName.QVP10Room1, 10), "chapter 10 did not begin");
 
-        // Chapter 10's master and hostess rooms: their road, in place of the claw and the chase opened by name.
+        // Chapter 10: the bomb rooms, then the master and hostess rooms through the claw and the chase.
         PlayChapterTen(host);
         AssertTheStoryOver(host);
     }

@@ -7,6 +7,9 @@ using Quorrel.Engine.UI;
 /// <summary>The first hostess room, where the second role begins chapter 10's second part.</summary>
 public class QVPHostessRoom1 : MissionBase
 {
+    /// <summary>The claw machine's pop-up, opened by name.</summary>
+    public string m_clawPopName = nameof(QVPHR1PrizeClaw);
+
     public override void Init(MissionName Name) => base.Init(Name);
 
     public override void Open()
@@ -14,6 +17,9 @@ public class QVPHostessRoom1 : MissionBase
         base.Open();
         Window_Chat.ChargeStartChat("S10813", null, true);
     }
+
+    /// <summary>Bound to the claw machine: its close-up, a pop-up template of its own.</summary>
+    public void OnClickClawMachine() => MissionManager.Instance?.OpenBagPop(m_clawPopName);
 }
 
 /// <summary>
@@ -80,8 +86,6 @@ public class QVPHostessRoom3 : MissionBase
     public Image[] m_lockImage = Array.Empty<Image>();
     public Image? m_inDoorImage;
     public Image? m_doorPop;
-    public BagPopBase? m_gameCg;
-    public LockBase? m_escapeLock;
 
     public override void Init(MissionName Name)
     {
@@ -116,9 +120,7 @@ public class QVPHostessRoom3 : MissionBase
     public void OnClickPendant() =>
         Window_Chat.ChargeStartChat(GameDataManager.GetOpreationData("QVP10HR3TouchGirl") ? "S10808" : "S10807", null, true);
 
-    public void InDoor() => Chapter10Doors.InDoor(m_escapeLock, m_gameCg);
-
-    public void EscpaelGameOver() => Chapter10Doors.ThroughBlack(m_gameCg);
+    public void InDoor() => Chapter10Doors.InDoor();
 }
 
 /// <summary>

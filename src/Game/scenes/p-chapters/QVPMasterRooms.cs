@@ -110,8 +110,6 @@ public class QVPMasterRoom3 : MissionBase
     public Image[] m_lockImage = Array.Empty<Image>();
     public Image? m_inDoor;
     public Image? m_doorPop;
-    public BagPopBase? m_gameCg;
-    public LockBase? m_escapeLock;
 
     public override void Init(MissionName Name)
     {
@@ -140,10 +138,7 @@ public class QVPMasterRoom3 : MissionBase
     }
 
     /// <summary>Bound to the inner doorway: the chase, or once it is won the ending.</summary>
-    public void InDoor() => Chapter10Doors.InDoor(m_escapeLock, m_gameCg);
-
-    /// <summary>Bound to the chase's end: the ending.</summary>
-    public void EscpaelGameOver() => Chapter10Doors.ThroughBlack(m_gameCg);
+    public void InDoor() => Chapter10Doors.InDoor();
 }
 
 /// <summary>The third master room's door close-up: with the master key used, the door opens.</summary>
@@ -174,16 +169,15 @@ public static class Chapter10Doors
     }
 
     /// <summary>Through the doorway: the chase while it is not won, else the ending, under a black.</summary>
-    public static void InDoor(LockBase? chase, BagPopBase? ending) =>
-        ThroughBlack(chase is { m_LockOpend: false } ? chase : ending);
+    public static void InDoor() => ThroughBlack(QVP10EscapeLock.OpenFromDoor);
 
-    /// <summary>A black fade of 1.5 s, <paramref name="pop"/> opened under it, and the fade back over 1.5 s.</summary>
-    public static void ThroughBlack(PopBase? pop)
+    /// <summary>A black fade of 1.5 s, <paramref name="openPop"/> run under it, and the fade back over 1.5 s.</summary>
+    public static void ThroughBlack(Action openPop)
     {
         var root = UIRoot.Instance;
         void Open()
         {
-            if (pop is not null) MissionManager.Instance?.OpenPop(pop);
+            openPop();
             root?.HideBlackEx(1.5f, null);
         }
         if (root is null) Open();

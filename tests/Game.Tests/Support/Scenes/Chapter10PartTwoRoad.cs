@@ -24,11 +24,10 @@ public static class Chapter10PartTwoRoad
     public const string DoorPop = PopPanel + "/DoorPop";
     public const string GatePop = PopPanel + "/DistributionPop";
     public const string TyperPop = PopPanel + "/TyperPop";
-    public const string ClawPop = PopPanel + "/ClawPop";
-    public const string EscapeLock = PopPanel + "/EscapeLock";
+    public const string Chase = Chapter10EndRoad.Chase;
     public const string RoleSwitch = ChapterThreeRoad.RoleSwitch;
 
-    public const string Coin = "QV_10W1_Coin", TypeKey = "QV_10W1_TypeKey", Glasses = "QV_10M1_Glasses", Gun = "QV_10M2_GunWithGapple",
+    public const string Coin = "QV_10W1_Coin", Rocker = "QV_10W1_Rocker", TypeKey = "QV_10W1_TypeKey", Glasses = "QV_10M1_Glasses", Gun = "QV_10M2_GunWithGapple",
         Tweezers = "QV_10W3_Tweezers", RoomKey = "QV_10M3_Key", Safe = "QV_10W2_Safe", Key2 = "QV_10W3_Key2";
 
     /// <summary>The hexagons to swap, two by two, that put every piece in its cell.</summary>
@@ -39,6 +38,30 @@ public static class Chapter10PartTwoRoad
 
     /// <summary>The typewriter's swaps: number keys 0 and 3, letter keys 1 and 4, which print ESCAPE.</summary>
     public static readonly (bool Number, int A, int B)[] TyperSwaps = { (true, 0, 3), (false, 1, 4) };
+
+    /// <summary>The road in steps, from the first hostess room to the chase opened from the typewriter room; each starts where the one before ended.</summary>
+    public static readonly Action<HeadlessHost>[] Steps =
+    {
+        PlayHostessRoom1,
+        PlayHostessRoom2InTheDark,
+        h => { SwitchRole(h, MissionName.QVPMasterRoom1); PlaySlotMachine(h); },
+        PlayWheel,
+        SendAcross,
+        PlayCrocodileAndKey,
+        PressCellarButton,
+        TakeFromTheBox,
+        PlayTypewriter,
+        OpenHostessDoor,
+        h => ToChaseDoor(h, Hostess3),
+    };
+
+    /// <summary>The whole road from the first hostess room: the chase won from the typewriter room, the ending, the end window.</summary>
+    public static void PlayAll(HeadlessHost host)
+    {
+        foreach (var step in Steps) step(host);
+        Chapter10EndRoad.PlayChase(host);
+        Chapter10EndRoad.PlayEnding(host);
+    }
 
     private static T Lock<T>(HeadlessHost host, string path) where T : Quorrel.Engine.Component => host.Find(path).GetComponent<T>()!;
 
@@ -86,7 +109,7 @@ public static class Chapter10PartTwoRoad
 
     // ---------------- the hostess, first visit ----------------
 
-    /// <summary>The first hostess room's opening chat, its coin and the claw machine's prize.</summary>
+    /// <summary>The first hostess room's opening chat, its coin and joystick, and the claw machine's prize.</summary>
     public static void PlayHostessRoom1(HeadlessHost host)
     {
         WaitFor(host, MissionName.QVPHostessRoom1);
@@ -94,16 +117,23 @@ public static class Chapter10PartTwoRoad
         host.Click(Hostess1 + "/Coin");
         host.Step(1.1);
         Assert.True(GameDataManager.IsContainBagItem(Coin));
+        Assert.True(GameDataManager.IsContainBagItem(Rocker));
         PlayClaw(host);
     }
 
-    /// <summary>The claw machine, for its prize: the typewriter's missing key.</summary>
+    /// <summary>The claw machine: the coin in its slot, the joystick on its mount, then played for its prize, the typewriter's missing key.</summary>
     public static void PlayClaw(HeadlessHost host)
     {
         OpenUp(host, Hostess1 + "/ClawMachine");
-        host.Click(ClawPop + "/Win");
-        host.Step(1.2);
+        Assert.True(host.Find(Chapter10EndRoad.Claw).ActiveInHierarchy, "the claw machine did not open");
+        if (GameDataManager.IsContainBagItem(Coin)) Use(host, Coin, Chapter10EndRoad.Machine + "/CoinSlot", 0.5);
+        if (GameDataManager.IsContainBagItem(Rocker)) Use(host, Rocker, Chapter10EndRoad.Machine + "/RockerMount", 0.5);
+        Assert.True(GameDataManager.GetOpreationData(QVPHR1PrizeClaw.CoinRecord) && GameDataManager.GetOpreationData(QVPHR1PrizeClaw.RockerRecord));
+        Chapter10EndRoad.PlayClaw(host);
         Assert.True(GameDataManager.IsContainBagItem(TypeKey));
+        host.Click(Chapter10EndRoad.Claw + "/Back");
+        host.Step(0.5);
+        Assert.False(host.Find(Chapter10EndRoad.Claw).ActiveInHierarchy, "the claw machine did not close");
     }
 
     /// <summary>The flashlight's circle dragged onto the spot <paramref name="target"/> of the dark room.</summary>
@@ -381,17 +411,15 @@ public static class Chapter10PartTwoRoad
     public static void ToChaseDoor(HeadlessHost host, string room)
     {
         host.Click(room + "/InDoor");
-        Assert.True(host.StepUntil(() => host.TryFind(EscapeLock) is { ActiveInHierarchy: true }, 3), "the chase did not open");
+        Assert.True(host.StepUntil(() => host.TryFind(Chase) is { ActiveInHierarchy: true }, 3), "the chase did not open");
         host.Step(1.6);
     }
 
-    /// <summary>The chase won (its stand-in's one button) and the ending's stand-in opened under the black.</summary>
+    /// <summary>Through a third room's doorway: the chase won, and the ending to the notice scene's end window.</summary>
     public static void WinChase(HeadlessHost host, string room)
     {
         ToChaseDoor(host, room);
-        host.Click(EscapeLock + "/Win");
-        Assert.True(host.StepUntil(() => host.TryFind(PopPanel + "/GameCg") is { ActiveInHierarchy: true }, 4), "the ending did not open");
-        host.Step(1.6);
-        Close(host);
+        Chapter10EndRoad.PlayChase(host);
+        Chapter10EndRoad.PlayEnding(host);
     }
 }

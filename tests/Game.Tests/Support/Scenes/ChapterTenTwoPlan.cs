@@ -6,8 +6,8 @@ namespace Quorrel.Game.Tests.Scenes;
 
 /// <summary>
 /// Chapter 10's second part for the order explorer: both roles, from the first hostess room where
-/// the developer window's jump puts the second role, to the chase won through either third room's
-/// doorway (the chase and the claw machine being stand-ins here). Each scene belongs to one role,
+/// the developer window's jump puts the second role, through the claw machine and the chase won
+/// through either third room's doorway, to the end of the story. Each scene belongs to one role,
 /// so a step's bag is its role's (the other role's read from its save), and the role button is a way
 /// from every room of one role to where the other one stands.
 /// </summary>
@@ -36,10 +36,10 @@ public static class ChapterTenTwoPlan
     {
         Name = "chapter 10, second part",
         Start = _ => ChapterPresets.Test(16),
-        Ending = () => Done("QVP10EscapeLock"),
+        Ending = () => Done("P10_P2Over"),
         // The box's switch is pressed as a step (sending an empty box across would leave the items on the wrong side
-        // until the other role sent it back); the doorways and the stand-ins only as steps.
-        UntouchedByDetours = new[] { "Switch", "CellarButton", "InDoor", "Win" },
+        // until the other role sent it back); the doorways only as steps.
+        UntouchedByDetours = new[] { "Switch", "CellarButton", "InDoor" },
         Ways = new[]
         {
             Way.Arrow(MissionName.QVPHostessRoom1, Hostess1 + "/ToRoom2", MissionName.QVPHostessRoom2),
@@ -53,12 +53,12 @@ public static class ChapterTenTwoPlan
         }.Concat(RoleSwitches()).ToArray(),
         Steps = new[]
         {
-            S("coin", MissionName.QVPHostessRoom1, Always, () => Done("QVGet10W1Coin"), h =>
+            S("coin and joystick", MissionName.QVPHostessRoom1, Always, () => Done("QVGet10W1Coin"), h =>
             {
                 h.Click(Hostess1 + "/Coin");
                 h.Step(1.1);
             }),
-            S("claw machine", MissionName.QVPHostessRoom1, () => HostessHas(Coin), () => Done("QVP10ClawMachine"), PlayClaw),
+            S("claw machine", MissionName.QVPHostessRoom1, () => Done("QVGet10W1Coin"), () => Done("QVGet10HR1Prize"), PlayClaw),
             S("flashlight and hexagon gate", MissionName.QVPHostessRoom2, Always, () => Done("QV10HR2GateLock"), LightTheGate),
             S("window bolt", MissionName.QVPHostessRoom2, () => Done("QV10HR2GateLock"), () => Done(QV10ConveyorPop.BoltRecord), OpenBolt),
             S("slot machine", MissionName.QVPMasterRoom1, Always, () => Done("QVPSlotMachineLock"), PlaySlotMachine),
@@ -86,12 +86,12 @@ public static class ChapterTenTwoPlan
             S("second key", MissionName.QVPHostessRoom3, () => HostessHas(Key2) && Done(QVPHR3Door.ClampRecord),
                 () => Done(QVPMasterRoom3.MasterKeyRecord), h => OnTheDoor(h, Key2)),
             // With both keys in, the room shows its doorway when it is next entered; until then the handle opens it.
-            S("chase from the typewriter room", MissionName.QVPHostessRoom3, () => BothKeys, () => Done("QVP10EscapeLock"), h =>
+            S("chase from the typewriter room", MissionName.QVPHostessRoom3, () => BothKeys, () => Done("P10_P2Over"), h =>
             {
                 if (!h.Find(Hostess3 + "/InDoor").ActiveSelf) TurnHandle(h);
                 WinChase(h, Hostess3);
             }),
-            S("chase from the lamp room", MissionName.QVPMasterRoom3, () => BothKeys, () => Done("QVP10EscapeLock"), h => WinChase(h, Master3)),
+            S("chase from the lamp room", MissionName.QVPMasterRoom3, () => BothKeys, () => Done("P10_P2Over"), h => WinChase(h, Master3)),
         },
     };
 }
