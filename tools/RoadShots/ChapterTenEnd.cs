@@ -13,6 +13,8 @@ public static partial class Shots
         GameDataManager.SaveOperationData(QVPHR1PrizeClaw.CoinRecord);
         GameDataManager.SaveOperationData(QVPHR1PrizeClaw.RockerRecord);
         Continue(host, MissionName.QVPHostessRoom1);
+        // The room's words on the first visit, read as a player would before going on.
+        if (host.StepUntil(() => ParkRoad.ChatShowing, 5)) ParkRoad.ReadChat(host);
         host.Step(0.5);
     }
 
