@@ -20,6 +20,7 @@ public sealed class SaveFiles
     /// </summary>
     public static byte[]? Read(string path)
     {
+        SaveWriter.Settle(path);
         if (IsLink(path))
         {
             MoveLinkAside(path);
@@ -46,6 +47,7 @@ public sealed class SaveFiles
     /// <summary>Whether a file there (if any) can be opened for reading; one that cannot is held and told.</summary>
     public static bool CanRead(string path)
     {
+        SaveWriter.Settle(path);
         try
         {
             using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
@@ -71,7 +73,8 @@ public sealed class SaveFiles
     }
 
     /// <summary>Whether the path was found unreadable in this run.</summary>
-    public static bool IsHeld(string path) => World.Current?.GetService<SaveFiles>() is { } files && files._held.Contains(Key(path));
+    public static bool IsHeld(string path) =>
+        World.Current?.GetService<SaveFiles>() is { } files && files._held.Count > 0 && files._held.Contains(Key(path));
 
     /// <summary>Throws when the path is held: what refuses the write, delete or move of an unreadable save.</summary>
     internal static void RefuseHeld(string path)
