@@ -93,15 +93,18 @@ public static class SaveWriter
     }
 
     /// <summary>
-    /// Waits until every write handed over is made: at the end of the run, and before the data folder
-    /// changes. The paths' buffers are let go (a test run has a data folder for each test).
+    /// Waits until every write handed over is made: at the end of the run, before the data folder
+    /// changes, before the data folder is copied whole. The buffers of paths that no journal of the
+    /// calling thread's world guards are let go (a test run has a data folder for each test).
     /// </summary>
     public static void SettleAll()
     {
+        var current = World.Current?.GetService<SaveJournal>();
         lock (s_lock)
         {
             while (s_busy > 0) Monitor.Wait(s_lock);
-            s_slots.Clear();
+            for (int i = s_slots.Count - 1; i >= 0; i--)
+                if (current is null || !ReferenceEquals(s_slots[i].Journal, current)) s_slots.RemoveAt(i);
         }
     }
 
