@@ -9,7 +9,7 @@ namespace Quorrel.Engine.Platform;
 /// the rename itself survives a power loss. A write or delete in the data folder first asks the
 /// <see cref="SaveJournal"/>, which keeps the old bytes within a tick and refuses every change once
 /// one has failed. A file found unreadable in this run is never written over (<see cref="SaveFiles"/>).
-/// A file the <see cref="SaveWriter"/> is writing is first left to it.
+/// A write, delete or move of a file the <see cref="SaveWriter"/> still holds waits for its write first.
 /// Saves and preferences hold personal data, so the temporary file (and with it the renamed target)
 /// is readable by its owner only.
 /// </summary>

@@ -6,7 +6,8 @@ namespace Quorrel.Engine.Platform;
 /// another program) is not: its path is held, so that the shared write path never writes over or
 /// deletes it for the rest of the run, and the player hears it once. Play goes on from defaults in
 /// memory, and a later run that can read the file loads it. A store's own file that is a symbolic
-/// link is moved aside as a link and never read through.
+/// link is moved aside as a link and never read through. A read waits for the write of the file
+/// that the <see cref="SaveWriter"/> has under way, so it sees the last save.
 /// </summary>
 public sealed class SaveFiles
 {

@@ -51,7 +51,7 @@ public static class JsonUtil
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
-            throw new InvalidOperationException("[" + fileName + "]--对象转成json字符串 异常--" + e.Message, e);
+            throw WriteFault(fileName, e);
         }
     }
 
@@ -78,10 +78,13 @@ public static class JsonUtil
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
-            throw new InvalidOperationException("[" + fileName + "]--对象转成json字符串 异常--" + e.Message, e);
+            throw WriteFault(fileName, e);
         }
         return bytes.WrittenSpan;
     }
+
+    private static InvalidOperationException WriteFault(string fileName, Exception e) =>
+        new("[" + fileName + "]--对象转成json字符串 异常--" + e.Message, e);
 
     /// <summary>The compact form's reader and writer of one type.</summary>
     internal static JsonTypeInfo<T> CompactInfo<T>() => (JsonTypeInfo<T>)Compact.GetTypeInfo(typeof(T));
