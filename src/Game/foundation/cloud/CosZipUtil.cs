@@ -38,8 +38,6 @@ public static class CosZipUtil
             // The SQL store keeps recent writes in its log: fold them into the file first. The log
             // is copied with it anyway, so a checkpoint that could not finish loses nothing.
             if (!isLog) SqlMgr.Instance.playerData?.Checkpoint();
-            // A save under way on the save writer's thread would leave its temporary file in the copy.
-            Quorrel.Engine.Platform.SaveWriter.SettleAll();
             if (Directory.Exists(source) && !FileUtil.CopyFolder(source, work, !SamePath(source, Persistent)))
                 throw new IOException("the data folder could not be copied whole");
             foreach (var file in Directory.GetFiles(Persistent))

@@ -182,6 +182,9 @@ public static class FileUtil
 
     private static bool Guard(Action work)
     {
+        // A save under way on the save writer's thread would leave its temporary file in a copied
+        // folder, or make a file again in a deleted one.
+        SaveWriter.SettleAll();
         try
         {
             work();

@@ -349,6 +349,8 @@ public sealed class OrderExplorer : IDisposable
     /// <summary>A fresh copy of <paramref name="from"/> at <paramref name="to"/>.</summary>
     public static void CopyFresh(string from, string to)
     {
+        // The game last continued over it may still be writing its play time there.
+        Quorrel.Engine.Platform.SaveWriter.SettleAll();
         if (Directory.Exists(to)) Directory.Delete(to, true);
         CopyFolder(from, to);
     }
