@@ -9,6 +9,7 @@ namespace Quorrel.Engine.Platform;
 /// the rename itself survives a power loss. A write or delete in the data folder first asks the
 /// <see cref="SaveJournal"/>, which keeps the old bytes within a tick and refuses every change once
 /// one has failed. A file found unreadable in this run is never written over (<see cref="SaveFiles"/>).
+/// A write, delete or move of a file the <see cref="SaveWriter"/> still holds waits for its write first.
 /// Saves and preferences hold personal data, so the temporary file (and with it the renamed target)
 /// is readable by its owner only.
 /// </summary>
@@ -33,6 +34,7 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         SaveFiles.RefuseHeld(path);
+        SaveWriter.Settle(path);
         var journal = SaveJournal.Guarding(path);
         journal?.BeforeChange(path);
         try
@@ -128,6 +130,7 @@ public static class AtomicFile
         try
         {
             SaveFiles.RefuseHeld(path);
+            SaveWriter.Settle(path);
             string target = AsideName(path);
             // Either moves a link as the link: a rename does not follow it.
             if (Directory.Exists(path)) Directory.Move(path, target);
@@ -174,6 +177,7 @@ public static class AtomicFile
     public static void Delete(string path)
     {
         SaveFiles.RefuseHeld(path);
+        SaveWriter.Settle(path);
         if (!File.Exists(path) && !SaveFiles.IsLink(path)) return;
         var journal = SaveJournal.Guarding(path);
         journal?.BeforeChange(path);

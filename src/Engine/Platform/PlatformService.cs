@@ -196,6 +196,9 @@ public sealed class PlatformService
         try { ApplicationQuitting?.Invoke(); }
         catch (Exception e) { EngineLog.Error($"A quit listener failed: {e}"); }
         _world.GetService<PrefsStore>()?.Save();
+        // The last save of the writer's thread is on disk before the run ends; a failure of it is logged.
+        SaveWriter.SettleAll();
+        _world.GetService<SaveJournal>()?.TakeWriterFailure();
     }
 
     // ---------- device id ----------

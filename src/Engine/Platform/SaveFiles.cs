@@ -6,7 +6,8 @@ namespace Quorrel.Engine.Platform;
 /// another program) is not: its path is held, so that the shared write path never writes over or
 /// deletes it for the rest of the run, and the player hears it once. Play goes on from defaults in
 /// memory, and a later run that can read the file loads it. A store's own file that is a symbolic
-/// link is moved aside as a link and never read through.
+/// link is moved aside as a link and never read through. A read waits for the write of the file
+/// that the <see cref="SaveWriter"/> has under way, so it sees the last save.
 /// </summary>
 public sealed class SaveFiles
 {
@@ -20,6 +21,7 @@ public sealed class SaveFiles
     /// </summary>
     public static byte[]? Read(string path)
     {
+        SaveWriter.Settle(path);
         if (IsLink(path))
         {
             MoveLinkAside(path);
@@ -46,6 +48,7 @@ public sealed class SaveFiles
     /// <summary>Whether a file there (if any) can be opened for reading; one that cannot is held and told.</summary>
     public static bool CanRead(string path)
     {
+        SaveWriter.Settle(path);
         try
         {
             using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
@@ -71,7 +74,8 @@ public sealed class SaveFiles
     }
 
     /// <summary>Whether the path was found unreadable in this run.</summary>
-    public static bool IsHeld(string path) => World.Current?.GetService<SaveFiles>() is { } files && files._held.Contains(Key(path));
+    public static bool IsHeld(string path) =>
+        World.Current?.GetService<SaveFiles>() is { } files && files._held.Count > 0 && files._held.Contains(Key(path));
 
     /// <summary>Throws when the path is held: what refuses the write, delete or move of an unreadable save.</summary>
     internal static void RefuseHeld(string path)

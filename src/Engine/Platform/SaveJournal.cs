@@ -33,6 +33,12 @@ public sealed class SaveJournal
     private FileStream? _stream;
     private bool _madeJournal;
     private bool _tickFailed;
+    // Read by the save writer's thread before each write.
+    private volatile bool _stopped;
+    // A write of the save writer's thread that failed, for the main thread to take (under the lock).
+    private readonly object _writerLock = new();
+    private volatile bool _writerFailed;
+    private (string Path, Exception Error)? _writerFailure;
 
     public SaveJournal(string dataFolder)
     {
@@ -43,7 +49,7 @@ public sealed class SaveJournal
     public string JournalPath { get; }
 
     /// <summary>True once a save failed or could not be put back: nothing more is written in this run.</summary>
-    public bool IsStopped { get; private set; }
+    public bool IsStopped => _stopped;
 
     /// <summary>
     /// Called at named moments of a save ("journal", "temp", "renamed", "deleted", "committed"), so the kill
@@ -65,6 +71,7 @@ public sealed class SaveJournal
     internal static void Detach(World world)
     {
         if (world.GetService<SaveJournal>() is not { } old) return;
+        SaveWriter.SettleAll();
         old.Commit();
         world.RemoveService<SaveJournal>();
     }
@@ -79,8 +86,46 @@ public sealed class SaveJournal
     /// </summary>
     internal void BeforeChange(string path)
     {
-        if (IsStopped) throw new IOException($"'{path}' is not written: saving stopped in this run after a save failed.");
+        TakeWriterFailure();
+        RefuseIfStopped(path);
         if (World.Current is { InTick: true } world && ReferenceEquals(world.GetService<SaveJournal>(), this)) Keep(path);
+    }
+
+    internal void RefuseIfStopped(string path)
+    {
+        if (IsStopped) throw new IOException($"'{path}' is not written: saving stopped in this run after a save failed.");
+    }
+
+    /// <summary>Whether this tick's journal holds the old state of the file (relative to the data folder).</summary>
+    internal bool Holds(string relative) => _kept.ContainsKey(relative);
+
+    /// <summary>On the save writer's thread: its write of a file failed. The first failure is kept for the main thread.</summary>
+    internal void WriterFailed(string path, Exception e)
+    {
+        lock (_writerLock) _writerFailure ??= (path, e);
+        _writerFailed = true;
+    }
+
+    /// <summary>
+    /// On the main thread: a failed write of the save writer's stops saving, as any failed save does.
+    /// Taken within a tick before another change, the tick's changes are put back as it ends, since
+    /// its later ones are refused.
+    /// </summary>
+    internal void TakeWriterFailure()
+    {
+        if (TakeFailure() is { } f) ChangeFailed(f.Path, f.Error);
+    }
+
+    private (string Path, Exception Error)? TakeFailure()
+    {
+        if (!_writerFailed) return null;
+        lock (_writerLock)
+        {
+            var failure = _writerFailure;
+            _writerFailure = null;
+            _writerFailed = false;
+            return failure;
+        }
     }
 
     /// <summary>A write or delete of the data folder was made.</summary>
@@ -183,6 +228,8 @@ public sealed class SaveJournal
             _changed.Clear();
             _tickFailed = false;
         }
+        // A failed write of the save writer's, heard as this tick's saves are all made, stops saving from the next.
+        if (TakeFailure() is { } f) Stop(f.Path, f.Error);
     }
 
     private void RollBack()
@@ -246,8 +293,8 @@ public sealed class SaveJournal
 
     private void Stop(string path, Exception e)
     {
-        if (IsStopped) return;
-        IsStopped = true;
+        if (_stopped) return;
+        _stopped = true;
         EngineLog.Error($"Saving stops for the rest of this run: '{path}' could not be saved ({e.Message}).");
         SaveNotices.CannotWrite(_world ?? World.Current, path, e);
     }
@@ -294,7 +341,7 @@ public sealed class SaveJournal
     }
 
     // The path relative to the data folder, with "/" separators; null outside it.
-    private string? Relative(string path)
+    internal string? Relative(string path)
     {
         string full;
         try { full = Path.GetFullPath(path); }

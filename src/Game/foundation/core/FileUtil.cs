@@ -19,7 +19,7 @@ public static class FileUtil
     public static bool WriteFileByPath(string FilePath, string Text) => WriteFileByPath(FilePath, Text, out _);
 
     public static bool WriteFileByPath(string FilePath, string Text, out string? excMsg) =>
-        WriteAtomic(FilePath, Utf8NoBom.GetBytes(Text ?? ""), out excMsg);
+        WriteAtomic(FilePath, Utf8NoBom.GetBytes(Text ?? ""), false, out excMsg);
 
     /// <summary>Joins folder and name as they are (no separator is added).</summary>
     public static bool WriteFile(string FilePath, string FileName, string Text) => WriteFileByPath(FilePath + FileName, Text);
@@ -58,17 +58,22 @@ public static class FileUtil
         catch (Exception e) when (e is ArgumentException or NotSupportedException) { return null; }
     }
 
-    public static bool WriteFileToByte(string FilePath, byte[] data) => WriteAtomic(FilePath, data ?? Array.Empty<byte>(), out _);
+    public static bool WriteFileToByte(string FilePath, byte[] data) => WriteAtomic(FilePath, data ?? Array.Empty<byte>(), false, out _);
 
-    private static bool WriteAtomic(string path, byte[] data, out string? excMsg)
+    /// <summary>
+    /// Writes a file saved again and again during play on the engine's save writer thread (see
+    /// <see cref="SaveWriter"/>), so the frame does not wait for the disk; failures as <see cref="WriteFileByPath(string, string)"/>.
+    /// </summary>
+    public static bool WriteFileInBackground(string FilePath, ReadOnlySpan<byte> data) => WriteAtomic(FilePath, data, true, out _);
+
+    private static bool WriteAtomic(string path, ReadOnlySpan<byte> data, bool inBackground, out string? excMsg)
     {
         excMsg = null;
         try
         {
-            int slash = path.LastIndexOf('/');
-            string folder = slash < 0 ? "" : path[..slash];
-            if (folder.Length == 0) throw new IOException($"The path '{path}' names no folder.");
-            AtomicFile.WriteAllBytes(path, data);
+            if (path.LastIndexOf('/') <= 0) throw new IOException($"The path '{path}' names no folder.");
+            if (inBackground) SaveWriter.Write(path, data);
+            else AtomicFile.WriteAllBytes(path, data);
             return true;
         }
         catch (HeldFileException e)
@@ -177,6 +182,9 @@ public static class FileUtil
 
     private static bool Guard(Action work)
     {
+        // A save under way on the save writer's thread would leave its temporary file in a copied
+        // folder, or make a file again in a deleted one.
+        SaveWriter.SettleAll();
         try
         {
             work();

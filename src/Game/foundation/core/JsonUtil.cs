@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -50,9 +51,43 @@ public static class JsonUtil
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
-            throw new InvalidOperationException("[" + fileName + "]--对象转成json字符串 异常--" + e.Message, e);
+            throw WriteFault(fileName, e);
         }
     }
+
+    // A kept buffer and writer per thread, for records saved so often that their text must make no garbage.
+    [ThreadStatic] private static ArrayBufferWriter<byte>? t_bytes;
+    [ThreadStatic] private static Utf8JsonWriter? t_writer;
+
+    /// <summary>
+    /// The UTF-8 bytes of <see cref="ToJson"/>'s compact text of <paramref name="obj"/>, written into a
+    /// buffer kept for the calling thread, so a record saved again and again makes no garbage. The
+    /// bytes are good until the thread's next call.
+    /// </summary>
+    public static ReadOnlySpan<byte> ToJsonBytes<T>(T obj, JsonTypeInfo<T> info, string fileName = "")
+    {
+        var bytes = t_bytes ??= new ArrayBufferWriter<byte>(512);
+        bytes.ResetWrittenCount();
+        // The writer, not the serializer's options, decides the escaping and the layout.
+        var writer = t_writer ??= new Utf8JsonWriter(bytes, new JsonWriterOptions { Encoder = Compact.Encoder, Indented = false, MaxDepth = Compact.MaxDepth });
+        writer.Reset(bytes);
+        try
+        {
+            JsonSerializer.Serialize(writer, obj, info);
+            writer.Flush();
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            throw WriteFault(fileName, e);
+        }
+        return bytes.WrittenSpan;
+    }
+
+    private static InvalidOperationException WriteFault(string fileName, Exception e) =>
+        new("[" + fileName + "]--对象转成json字符串 异常--" + e.Message, e);
+
+    /// <summary>The compact form's reader and writer of one type.</summary>
+    internal static JsonTypeInfo<T> CompactInfo<T>() => (JsonTypeInfo<T>)Compact.GetTypeInfo(typeof(T));
 
     /// <summary>The record read from <paramref name="json"/>, or null (logged) when it is empty or not readable.</summary>
     public static T? FromJson<T>(string? json, string fileName = "")

@@ -22,9 +22,27 @@ public sealed class UserData
     // Set when the file could not be read nor copied aside: it is moved aside before the next save.
     private static bool s_keepAside;
 
-    static UserData() => RunState.OnReset(() => { s_data = null; s_keepAside = false; });
+    static UserData() => RunState.OnReset(() =>
+    {
+        // A play-time save still under way belongs to the run that ends.
+        SaveWriter.SettleAll();
+        s_data = null;
+        s_keepAside = false;
+    });
 
-    private static string FilePath => EnginePlatform.PersistentDataPath + "/vorkeel/vorkeel.data";
+    private static string FilePath
+    {
+        get
+        {
+            // Kept while the folder is the same: the play time is saved every few seconds and must make no garbage.
+            var folder = EnginePlatform.PersistentDataPath;
+            if (!ReferenceEquals(folder, s_pathFolder)) (s_pathFolder, s_path) = (folder, folder + "/vorkeel/vorkeel.data");
+            return s_path!;
+        }
+    }
+
+    private static string? s_pathFolder, s_path;
+    private static readonly System.Text.Json.Serialization.Metadata.JsonTypeInfo<UserData> s_json = JsonUtil.CompactInfo<UserData>();
 
     /// <summary>The shared record; read from the file on first use or when asked to reload.</summary>
     public static UserData GetData(bool reload = false)
@@ -83,21 +101,30 @@ public sealed class UserData
         Save();
     }
 
+    /// <summary>
+    /// Adds play time and saves. The play time changes alone every few seconds while playing, with no
+    /// other file that must agree with it, so within a tick its save goes to the engine's save writer
+    /// thread: the frame neither waits for the disk nor makes garbage. The bytes are <see cref="Save"/>'s.
+    /// </summary>
     public void AddTotalTime(int num)
     {
         if (num <= 0) return;
         gameTotalTime += num;
-        Save();
+        if (KeepDamagedAside()) FileUtil.WriteFileInBackground(FilePath, JsonUtil.ToJsonBytes(this, s_json));
     }
 
     public void Save()
     {
-        if (s_keepAside && File.Exists(FilePath))
-        {
-            if (Quorrel.Engine.Platform.AtomicFile.MoveAside(FilePath) is null) return;
-            s_keepAside = false;
-        }
-        FileUtil.WriteFileByPath(FilePath, JsonUtil.ToJson(this));
+        if (KeepDamagedAside()) FileUtil.WriteFileByPath(FilePath, JsonUtil.ToJson(this));
+    }
+
+    // False when a damaged file that must go first could not be moved aside: the save is not made.
+    private static bool KeepDamagedAside()
+    {
+        if (!s_keepAside || !File.Exists(FilePath)) return true;
+        if (AtomicFile.MoveAside(FilePath) is null) return false;
+        s_keepAside = false;
+        return true;
     }
 
     /// <summary>Base64 of the text sealed with AES-ECB (PKCS#7) under the UTF-8 bytes of the key; null for an empty text or a bad key.</summary>

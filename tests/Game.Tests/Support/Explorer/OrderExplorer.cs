@@ -349,6 +349,8 @@ public sealed class OrderExplorer : IDisposable
     /// <summary>A fresh copy of <paramref name="from"/> at <paramref name="to"/>.</summary>
     public static void CopyFresh(string from, string to)
     {
+        // The game last continued over it may still be writing its play time there.
+        Quorrel.Engine.Platform.SaveWriter.SettleAll();
         if (Directory.Exists(to)) Directory.Delete(to, true);
         CopyFolder(from, to);
     }
@@ -359,6 +361,8 @@ public sealed class OrderExplorer : IDisposable
     /// </summary>
     private static string SaveDigest(string folder)
     {
+        // The files themselves are read: the play-time save under way on the save writer's thread goes first.
+        Quorrel.Engine.Platform.SaveWriter.SettleAll();
         using var sha = System.Security.Cryptography.SHA256.Create();
         foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
@@ -508,6 +512,7 @@ public sealed class OrderExplorer : IDisposable
 
     private static void CopyFolder(string from, string to)
     {
+        Quorrel.Engine.Platform.SaveWriter.SettleAll();
         Directory.CreateDirectory(to);
         foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
             Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
