@@ -21,7 +21,25 @@ public sealed class ChapterExplorerTests(ITestOutputHelper output)
         return Enumerable.Range(first, count);
     }
 
-    public static TheoryData<string> Chapters => new() { "chapter 1", "chapter 2", "chapter 3", "chapter 4", "chapter 5", "chapter 5, second part", "chapter 6", "chapter 7", "chapter 8", "chapter 9", "chapter 10", "chapter 10, second part" };
+    /// <summary>Every chapter the explorer plays; each test project runs those its project file names.</summary>
+    public static readonly string[] AllChapters = { "chapter 1", "chapter 2", "chapter 3", "chapter 4", "chapter 5", "chapter 5, second part", "chapter 6", "chapter 7", "chapter 8", "chapter 9", "chapter 10", "chapter 10, second part" };
+
+    public static TheoryData<string> Chapters => ChaptersNamedBy("ExplorerChapters");
+
+    /// <summary>
+    /// The chapters this test project names in the assembly metadata <paramref name="key"/> (from the
+    /// project's property of that name, separated by semicolons), in the order of <see cref="AllChapters"/>.
+    /// </summary>
+    public static TheoryData<string> ChaptersNamedBy(string key)
+    {
+        var value = typeof(ChapterExplorerTests).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
+            .Cast<System.Reflection.AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == key)?.Value ?? "";
+        var named = value.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (named.FirstOrDefault(n => !AllChapters.Contains(n)) is { } unknown) throw new ArgumentException(key + " names no chapter of the explorer: " + unknown);
+        var data = new TheoryData<string>();
+        foreach (var chapter in AllChapters.Where(named.Contains)) data.Add(chapter);
+        return data;
+    }
 
     public static ChapterPlan PlanNamed(string name) => name switch
     {

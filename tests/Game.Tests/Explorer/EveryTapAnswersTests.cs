@@ -14,7 +14,7 @@ namespace Quorrel.Game.Tests.Explorer;
 /// </summary>
 public sealed class EveryTapAnswersTests(ITestOutputHelper output)
 {
-    public static TheoryData<string> Chapters => ChapterExplorerTests.Chapters;
+    public static TheoryData<string> Chapters => ChapterExplorerTests.ChaptersNamedBy("TapSurveyChapters");
 
     /// <summary>Taps that may go unanswered, by the end of the target's path, and why.</summary>
     private static readonly (string Path, string Reason)[] Silent =
