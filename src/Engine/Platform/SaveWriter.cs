@@ -43,8 +43,6 @@ public static class SaveWriter
     {
         var world = World.Current;
         var journal = world?.GetService<SaveJournal>();
-        journal?.TakeWriterFailure();
-        SaveFiles.RefuseHeld(path);
         var slot = SlotFor(path);
         if (!ReferenceEquals(slot.Journal, journal) || !ReferenceEquals(slot.Path, path))
         {
@@ -54,9 +52,12 @@ public static class SaveWriter
         }
         if (journal is null || slot.Relative is null || world is not { InTick: true } || journal.Holds(slot.Relative))
         {
+            // The write's own checks refuse it as any other.
             AtomicFile.WriteAllBytes(path, bytes);
             return;
         }
+        journal.TakeWriterFailure();
+        SaveFiles.RefuseHeld(path);
         journal.RefuseIfStopped(path);
         lock (s_lock)
         {
