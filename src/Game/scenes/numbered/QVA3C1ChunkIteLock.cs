@@ -199,15 +199,10 @@ public class QVA3C1ChunkIteLock : LockBase
 }
 
 /// <summary>One piece of the packing lock: where it rests, its shape and its own cell; it hands its drags to the lock.</summary>
-public class QVA3C1ChunkItem : GameBase, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class QVA3C1ChunkItem : GridDragItem
 {
-    public int m_PosX = -1;
-    public int m_PosY = -1;
     public int m_SizeX = 1;
     public int m_SizeY = 1;
-    [DontSerialize] public int m_initPosX = -1;
-    [DontSerialize] public int m_initPosY = -1;
-    [DontSerialize] public Vector2 m_initPoint;
     [DontSerialize] public Vector2 m_point;
     [DontSerialize] public QVA3C1ChunkIteLock? m_Lock;
     public int m_itemType;
@@ -216,20 +211,14 @@ public class QVA3C1ChunkItem : GameBase, IBeginDragHandler, IDragHandler, IEndDr
     public int m_keyY;
     public Image? m_numberImage;
 
+    // Off the board, in the tray, until the scene or a save puts it on a cell.
+    public QVA3C1ChunkItem() => m_PosX = m_PosY = m_initPosX = m_initPosY = -1;
+
     public void Init(QVA3C1ChunkIteLock lk)
     {
         m_Lock = lk;
-        m_initPoint = m_point = Rect.AnchoredPosition;
-        m_initPosX = m_PosX;
-        m_initPosY = m_PosY;
-    }
-
-    /// <summary>Back where it last rested.</summary>
-    public void InitPoint()
-    {
-        m_PosX = m_initPosX;
-        m_PosY = m_initPosY;
-        Rect.AnchoredPosition = m_initPoint;
+        KeepStart();
+        m_point = m_initPoint;
     }
 
     /// <summary>Rests on (posx, posy) at <paramref name="point"/> from now on.</summary>
@@ -255,20 +244,9 @@ public class QVA3C1ChunkItem : GameBase, IBeginDragHandler, IDragHandler, IEndDr
 
     public void VisiableNumber() => m_numberImage?.Visiable();
 
-    private static bool OneTouch => Input.TouchCount <= 1;
+    protected override void DragBegin() => m_Lock?.DragBegin(this);
 
-    public void OnBeginDrag(PointerEventData eventData)
-    {
-        if (OneTouch) m_Lock?.DragBegin(this);
-    }
+    protected override void DragMove(Vector2 delta) => m_Lock?.DragMove(this, delta);
 
-    public void OnDrag(PointerEventData eventData)
-    {
-        if (OneTouch) m_Lock?.DragMove(this, eventData.Delta);
-    }
-
-    public void OnEndDrag(PointerEventData eventData)
-    {
-        if (OneTouch) m_Lock?.DragEnd(this);
-    }
+    protected override void DragEnd() => m_Lock?.DragEnd(this);
 }
