@@ -8,7 +8,7 @@ namespace Quorrel.Engine.MonoGame;
 /// The layers that stayed the same. When only what is drawn late in a frame changes (a chat's
 /// cursor bobbing over the dimmed room), what is drawn before it is kept in a target of its own,
 /// copied into the frame as it is, and only the rest is drawn again: on a software rasteriser
-/// the room, the bag and the dim cost one opaque copy instead of their blended fill. The first
+/// the room, the bag and the dim cost one opaque copy instead of their blended fill. The second
 /// frame in which they stand still draws them into the target; the frames after copy it, for as
 /// long as <see cref="FrameChanges"/> finds nothing before the same node changed. When more of
 /// the frame stands still than was kept, what lies between is drawn into the target over what it
@@ -19,6 +19,8 @@ internal sealed partial class UiRenderer
     private RenderTarget2D? _layers;
     // The node the target holds everything drawn before (null: it holds nothing to use).
     private Node? _kept;
+    // The node the last frame could have kept the layers before.
+    private Node? _lastSteady;
     // This frame: nothing is drawn until _skipUntil (the frame began over the kept layers); at
     // _switchAt the frame leaves the layers' target for its output, over a copy of them.
     private Node? _skipUntil, _switchAt;
@@ -33,12 +35,16 @@ internal sealed partial class UiRenderer
         _coverKept = false;
         if (throughScene || steady is null)
         {
-            _kept = null;
+            _kept = _lastSteady = null;
             return false;
         }
         if (!keptSteady) _kept = null;
+        // Layers are drawn into their target anew only once they stood still for two frames
+        // running: where what changes moves about from frame to frame, that copy would be lost.
+        bool settled = ReferenceEquals(steady, _lastSteady);
+        _lastSteady = steady;
         _skipUntil = _kept;
-        if (ReferenceEquals(steady, _kept)) return false;
+        if (ReferenceEquals(steady, _kept) || (_kept is null && !settled)) return false;
         _switchAt = steady;
         _layers = Target(_layers, _width, _height, DepthFormat.None, RenderTargetUsage.PreserveContents);
         return true;
