@@ -38,7 +38,8 @@ internal sealed partial class UiRenderer
             _kept = _lastSteady = null;
             return false;
         }
-        if (!keptSteady) _kept = null;
+        // A target made again for another size holds nothing.
+        if (!keptSteady || _layers is null || _layers.Width != _width || _layers.Height != _height) _kept = null;
         // Layers are drawn into their target anew only once they stood still for two frames
         // running: where what changes moves about from frame to frame, that copy would be lost.
         bool settled = ReferenceEquals(steady, _lastSteady);
@@ -61,7 +62,11 @@ internal sealed partial class UiRenderer
                 return false;
             }
             _skipUntil = null;
-            _batch.Discard = _cover is not null && !_coverKept;
+            // Under a graphic that hides the whole frame still to come, the kept layers would not show.
+            bool hidden = _cover is not null && !_coverKept;
+            _batch.Discard = false;
+            if (_switchAt is null && !hidden) CopyLayers();
+            _batch.Discard = hidden;
         }
         if (ReferenceEquals(node, _switchAt)) LeaveLayers(keep: true);
         return true;
@@ -71,14 +76,14 @@ internal sealed partial class UiRenderer
     private void LeaveLayers(bool keep)
     {
         _batch.Flush();
-        _kept = keep ? _switchAt : null;
-        _switchAt = null;
+        // Layers hidden by a graphic still to come were not drawn: there is nothing to copy or keep.
         bool hidden = _batch.Discard;
+        _kept = keep && !hidden ? _switchAt : null;
+        _switchAt = null;
         _frameTarget = _output;
         BindFrame();
-        _batch.Discard = false;
+        if (hidden) return;
         CopyLayers();
-        _batch.Discard = hidden;
     }
 
     /// <summary>A node among the kept layers: nothing of it is drawn, but the node to draw from may lie in it.</summary>

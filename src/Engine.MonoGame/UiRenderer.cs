@@ -90,7 +90,6 @@ internal sealed partial class UiRenderer : IDisposable
         _batch.Begin(width, height);
         ApplyState();
         _device.SamplerStates[0] = SamplerState.LinearClamp;
-        if (_skipUntil is not null && !keepLayers) CopyLayers();
         // Until the graphic that hides the whole frame, the drawing only makes things ready.
         _batch.Discard = _cover is not null;
         VisitCanvases(world, Visit.Draw, throughScene ? false : null);
