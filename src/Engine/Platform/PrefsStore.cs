@@ -78,6 +78,19 @@ public sealed class PrefsStore
         _entries.Clear();
     }
 
+    /// <summary>
+    /// Runs the writing code once on a store of its own, in memory, writing nothing: a thread that
+    /// works ahead calls it, so that the start's first save finds that code (the JSON writer and its
+    /// escaping tables, the temporary file's name) ready.
+    /// </summary>
+    public static void PrepareWriting()
+    {
+        var store = new PrefsStore("") { _loaded = true };
+        store.SetString("key", "value");
+        _ = store.Serialize();
+        _ = AtomicFile.TempNameFor("file");
+    }
+
     /// <summary>Writes the file when something changed; returns false (and logs) when writing failed.</summary>
     public bool Save()
     {
