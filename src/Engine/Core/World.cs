@@ -94,6 +94,10 @@ public sealed class World
     internal void HierarchyChanged() => HierarchyVersion++;
 
     // ---------- services and systems ----------
+    /// <summary>Bumped when a fade group that counts starts or stops counting or changes what it allows: with <see cref="HierarchyVersion"/>, what a node's groups allow is known unchanged.</summary>
+    internal int FadeGroupsVersion { get; private set; }
+    internal void FadeGroupsChanged() => FadeGroupsVersion++;
+
 
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
