@@ -121,9 +121,13 @@ public static class JsonUtil
     public static T? FromJsonToRead<T>(string? json, string fileName = "") where T : class
     {
         if (!Quorrel.Engine.Assets.AssetBundle.ShareDecodes || string.IsNullOrEmpty(json)) return FromJson<T>(json, fileName);
-        if (s_kept.TryGetValue((fileName, typeof(T)), out var kept) && string.Equals(kept.Text, json, StringComparison.Ordinal))
-            return (T)kept.Value;
-        var value = FromJson<T>(json, fileName);
+        // A record read ahead for this start is taken first, as FromJson takes it.
+        if (!TakeReadAhead(fileName, json, out T? value))
+        {
+            if (s_kept.TryGetValue((fileName, typeof(T)), out var kept) && string.Equals(kept.Text, json, StringComparison.Ordinal))
+                return (T)kept.Value;
+            value = FromJson<T>(json, fileName);
+        }
         if (value is not null) s_kept[(fileName, typeof(T))] = (json, value);
         return value;
     }
