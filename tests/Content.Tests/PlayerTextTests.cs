@@ -48,7 +48,7 @@ public sealed partial class PlayerTextTests(BuiltContent built) : IClassFixture<
 
     private static readonly Lazy<Dictionary<string, string[]>> Texts = new(() =>
     {
-        using var doc = JsonDocument.Parse(ContentBuild.ReadTable(Repo.Content, "LanguageText"));
+        using var doc = JsonDocument.Parse(Repo.Table("LanguageText"));
         return doc.RootElement.GetProperty("languageText").EnumerateArray().ToDictionary(
             r => r.GetProperty("ID").GetString()!,
             r => Columns.Select(c => r.TryGetProperty(c, out var v) ? v.GetString() ?? "" : "").ToArray());
@@ -206,7 +206,7 @@ public sealed partial class PlayerTextTests(BuiltContent built) : IClassFixture<
 
     private static HashSet<string> BagPictures()
     {
-        using var doc = JsonDocument.Parse(ContentBuild.ReadTable(Repo.Content, "BagItem"));
+        using var doc = JsonDocument.Parse(Repo.Table("BagItem"));
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var row in doc.RootElement.GetProperty("bagItem").EnumerateArray())
             foreach (var field in new[] { "PicName", "BigPicName" })
