@@ -16,7 +16,7 @@ public sealed partial class AssetBundle
     private static string TypedKey(Type type, string entryName) => type.FullName + "|" + entryName;
 
     /// <summary>
-    /// When set, decoded templates, texts, fonts and picture pixels are kept for the whole
+    /// When set, bundle manifests and decoded templates, texts, fonts, sounds and picture pixels are kept for the whole
     /// process by the stored bytes they came from, so a bundle opened again (a game started
     /// again in the same process, as tests do) does not decode them again. Pictures share their
     /// pixels until one is painted on, which copies them first. Off by default: a single game keeps
@@ -110,6 +110,7 @@ public sealed partial class AssetBundle
         if (type == typeof(Template)) return Shareable(e, () => DecodeStored(e, type) as Template);
         if (type == typeof(FontAsset)) return Shareable(e, () => DecodeStored(e, type) as FontAsset);
         if (type == typeof(TextAsset)) return Shareable(e, () => DecodeStored(e, type) as TextAsset);
+        if (type == typeof(AudioClip)) return Shareable(e, () => DecodeStored(e, type) as AudioClip);
         return DecodeStored(e, type);
     }
 
