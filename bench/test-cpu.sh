@@ -25,10 +25,10 @@ dlls_of() {
   done
 }
 
-sample() { # FLAG: sums each test process's CPU while FLAG exists
-  python3 - "$1" <<'EOF'
+sample() { # FLAG ROOT: sums the CPU of each test process run from ROOT while FLAG exists
+  python3 - "$1" "$2" <<'EOF'
 import os, re, sys, time
-flag = sys.argv[1]; seen = {}
+flag, root = sys.argv[1], os.path.realpath(sys.argv[2]) + '/'; seen = {}
 rx = re.compile(r'(Quorrel\.[A-Za-z0-9.]*Tests[A-Za-z0-9.]*?)\.(?:dll|deps\.json|runtimeconfig\.json)')
 tick = os.sysconf('SC_CLK_TCK')
 while os.path.exists(flag):
@@ -36,7 +36,8 @@ while os.path.exists(flag):
         if not p.isdigit(): continue
         try:
             c = open(f'/proc/{p}/cmdline', 'rb').read().decode(errors='replace')
-            if 'testhost' not in c: continue
+            # Other worktrees run the same test assemblies at the same time.
+            if 'testhost' not in c or root not in c: continue
             m = rx.search(c)
             if not m: continue
             s = open(f'/proc/{p}/stat').read().rsplit(')', 1)[1].split()
@@ -56,7 +57,7 @@ for ((r = 1; r <= runs; r++)); do
   for root in "${roots[@]}"; do
     mapfile -t dlls < <(dlls_of "$root")
     flag=$(mktemp -u /tmp/test-cpu-flag.XXXXXX); touch "$flag"
-    out=$(mktemp); sample "$flag" >"$out" &
+    out=$(mktemp); sample "$flag" "$root" >"$out" &
     spid=$!
     echo "run $r, $root (${#dlls[@]} assemblies), load $(load)"
     log=${LOG_DIR:-/tmp}/test-cpu-run$r-$(basename "$(realpath "$root")").log; : >"$log"
