@@ -31,9 +31,10 @@ for chapter in 1 2 3 4 5 "5, second part" 6 7 8 9 10 "10, second part"; do
     [ "$chapter" = 1 ] && filter="$filter&DisplayName!~chapter 10"
     log="$logs/chapter${chapter//[^0-9a-z]/}.log"
     project=$(project_of "chapter $chapter") || exit 1
+    # The test project's own runner, for its filter on the chapter's display name.
     QUORREL_EXPLORE_SEEDS=$seeds QUORREL_EXPLORE_FIRST=$first \
-      dotnet test "$project" -c Release --no-build \
-      --filter "$filter" --logger "console;verbosity=detailed" > "$log" 2>&1
+      dotnet "$project/bin/Release/net10.0/Quorrel.Game.Tests.Explorer.$(basename "$project").dll" \
+      -filterVSTest "$filter" -showLiveOutput -noColor > "$log" 2>&1
     rc=$?
     echo "chapter $chapter: $seeds seeds from $first, $(( $(date +%s) - start )) s, $([ $rc -eq 0 ] && echo passed || echo FAILED) ($log)"
     exit $rc

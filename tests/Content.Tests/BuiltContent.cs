@@ -1,4 +1,5 @@
 using Quorrel.ContentBuilder;
+using Quorrel.Engine.Assets;
 
 namespace Quorrel.Content.Tests;
 
@@ -6,7 +7,7 @@ namespace Quorrel.Content.Tests;
 /// The repository's content built once per run for the tests that only read the output: every class
 /// that takes this fixture shares the one build, which is removed when the run ends.
 /// </summary>
-public sealed class BuiltContent
+public sealed class BuiltContent : IDisposable
 {
     private static readonly Lazy<BuildReport> Shared = new(() =>
     {
@@ -20,4 +21,14 @@ public sealed class BuiltContent
     public string Folder => Report.PlatformDir;
 
     public string FileOf(string bundle) => Path.Combine(Folder, Report.Bundles.Single(b => b.Name == bundle).RealName);
+
+    private AssetBundle?[]? _opened;
+
+    /// <summary>Every built bundle, opened once for the class that takes this fixture (its tests run one at a time) and closed after it.</summary>
+    public AssetBundle?[] Opened => _opened ??= Report.Bundles.Select(b => AssetBundle.LoadFromFile(Path.Combine(Folder, b.RealName))).ToArray();
+
+    public void Dispose()
+    {
+        foreach (var b in _opened ?? []) b?.Unload();
+    }
 }

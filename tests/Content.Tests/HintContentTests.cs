@@ -79,7 +79,7 @@ public sealed class HintContentTests(BuiltContent built) : IClassFixture<BuiltCo
     };
 
     private static JsonElement Rows(string table, string member) =>
-        JsonDocument.Parse(ContentBuild.ReadTable(Repo.Content, table)).RootElement.GetProperty(member);
+        JsonDocument.Parse(Repo.Table(table)).RootElement.GetProperty(member);
 
     private static List<(int Id, string Pic, string[] Condition)> Hints(Block b) =>
         Rows("TipConsume", "tipConsume").EnumerateArray()
@@ -120,9 +120,11 @@ public sealed class HintContentTests(BuiltContent built) : IClassFixture<BuiltCo
         Assert.True(missing.Count == 0, "no hint of block " + block + " leads to:\n" + string.Join("\n", missing));
     }
 
-    private static readonly Type[] Assembly = typeof(GameManager).Assembly.GetTypes();
+    // The game's types by name, the first of a name as the assembly lists them.
+    private static readonly Dictionary<string, Type> Types = typeof(GameManager).Assembly.GetTypes()
+        .GroupBy(t => t.Name, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal);
 
-    private static bool Is(string type, Type of) => Assembly.FirstOrDefault(t => t.Name == type) is { } t && of.IsAssignableFrom(t);
+    private static bool Is(string type, Type of) => Types.TryGetValue(type, out var t) && of.IsAssignableFrom(t);
 
     /// <summary>The records the locks and operations of a scene template save when done.</summary>
     private static IEnumerable<string> SceneRecords(string scene)

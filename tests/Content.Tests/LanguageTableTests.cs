@@ -12,11 +12,14 @@ public sealed class LanguageTableTests
 {
     private static readonly string[] Columns = ["Ch", "En", "Ge", "Ru", "Fr", "Ja", "Rok", "ChTW"];
 
-    private static Dictionary<string, JsonElement> Rows(string table, string member)
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, string), Dictionary<string, JsonElement>> Read = new();
+
+    // Read once for every case: the rows are only looked at.
+    private static Dictionary<string, JsonElement> Rows(string table, string member) => Read.GetOrAdd((table, member), _ =>
     {
-        var doc = JsonDocument.Parse(ContentBuild.ReadTable(Repo.Content, table));
+        var doc = JsonDocument.Parse(Repo.Table(table));
         return doc.RootElement.GetProperty(member).EnumerateArray().ToDictionary(r => r.GetProperty("ID").GetString()!);
-    }
+    });
 
     // Ids that code and templates show by number.
     private static readonly string[] UsedIds =

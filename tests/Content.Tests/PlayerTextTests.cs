@@ -48,7 +48,7 @@ public sealed partial class PlayerTextTests(BuiltContent built) : IClassFixture<
 
     private static readonly Lazy<Dictionary<string, string[]>> Texts = new(() =>
     {
-        using var doc = JsonDocument.Parse(ContentBuild.ReadTable(Repo.Content, "LanguageText"));
+        using var doc = JsonDocument.Parse(Repo.Table("LanguageText"));
         return doc.RootElement.GetProperty("languageText").EnumerateArray().ToDictionary(
             r => r.GetProperty("ID").GetString()!,
             r => Columns.Select(c => r.TryGetProperty(c, out var v) ? v.GetString() ?? "" : "").ToArray());
@@ -191,22 +191,37 @@ public sealed partial class PlayerTextTests(BuiltContent built) : IClassFixture<
     /// <summary>Pictures that only the sample templates show; never the picture of a bag item, which the bag shows wherever it is got.</summary>
     private static HashSet<string> SampleOnlySprites()
     {
-        var byTemplate = TemplateFiles().Select(t => (t.Name, Text: File.ReadAllText(t.File))).ToList();
+        var byTemplate = TemplateFiles().Select(t => (t.Name, Text: File.ReadAllText(t.File))).Select(t => (t.Name, t.Text, Quoted: Quoted(t.Text))).ToList();
         var bagPictures = BagPictures();
         var result = new HashSet<string>(StringComparer.Ordinal);
         foreach (var file in Directory.EnumerateFiles(Path.Combine(Repo.Content, "art"), "*.json"))
             foreach (var s in JsonSerializer.Deserialize<ArtFile>(File.ReadAllBytes(file), ArtFile.Options)!.Sprites)
             {
                 if (bagPictures.Contains(s.Name)) continue;
-                var users = byTemplate.Where(t => t.Text.Contains('"' + s.Name + '"', StringComparison.Ordinal)).Select(t => t.Name).ToList();
+                var users = byTemplate.Where(t => s.Name.Contains('"') ? t.Text.Contains('"' + s.Name + '"', StringComparison.Ordinal) : t.Quoted.Contains(s.Name))
+                    .Select(t => t.Name).ToList();
                 if (users.Count > 0 && users.All(IsSample)) result.Add(s.Name);
             }
         return result;
     }
 
+    /// <summary>Whatever stands between two quote marks in a row: a name with no quote mark in it is in the text within quotes just when it is one of these.</summary>
+    private static HashSet<string> Quoted(string text)
+    {
+        var between = new HashSet<string>(StringComparer.Ordinal);
+        for (int at = text.IndexOf('"'); at >= 0;)
+        {
+            int next = text.IndexOf('"', at + 1);
+            if (next < 0) break;
+            between.Add(text[(at + 1)..next]);
+            at = next;
+        }
+        return between;
+    }
+
     private static HashSet<string> BagPictures()
     {
-        using var doc = JsonDocument.Parse(ContentBuild.ReadTable(Repo.Content, "BagItem"));
+        using var doc = JsonDocument.Parse(Repo.Table("BagItem"));
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var row in doc.RootElement.GetProperty("bagItem").EnumerateArray())
             foreach (var field in new[] { "PicName", "BigPicName" })

@@ -65,8 +65,11 @@ public sealed class ProgressCrossCheckTests
 
     private static string TemplatesOf(string bundle) => Path.Combine(Repo.Content, "templates", bundle);
 
-    private static Template ParseTemplate(string file) =>
-        Template.Parse(File.ReadAllText(file), Path.GetFileNameWithoutExtension(file)) ?? throw new InvalidOperationException(file);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Template> Parsed = new();
+
+    // Parts share pop-ups and bag pop-ups: each file is parsed once for all of them, and only read.
+    private static Template ParseTemplate(string file) => Parsed.GetOrAdd(file, f =>
+        Template.Parse(File.ReadAllText(f), Path.GetFileNameWithoutExtension(f)) ?? throw new InvalidOperationException(f));
 
     private static readonly Lazy<Dictionary<string, JsonElement>> Items = new(() =>
     {

@@ -222,22 +222,32 @@ internal sealed partial class ProgressFacts
         var result = new Dictionary<string, string>();
         foreach (var file in files)
         {
-            var code = File.ReadAllText(file);
-            var classes = ClassDecl().Matches(code).Select(m => (m.Index, m.Groups["name"].Value)).ToList();
-            foreach (Match m in ConstDecl().Matches(code))
+            bool own = Path.GetFullPath(file) == Path.GetFullPath(ownFile);
+            foreach (var (owner, name, value) in ConstantsOf(file))
             {
-                var owner = classes.LastOrDefault(c => c.Index < m.Index).Value;
-                foreach (Match d in Declarator().Matches(m.Groups["decls"].Value))
-                {
-                    var name = d.Groups["name"].Value;
-                    var value = d.Groups["value"].Value;
-                    if (owner is not null) result[owner + "." + name] = value;
-                    if (Path.GetFullPath(file) == Path.GetFullPath(ownFile)) result[name] = value;
-                }
+                if (owner is not null) result[owner + "." + name] = value;
+                if (own) result[name] = value;
             }
         }
         return result;
     }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (string? Owner, string Name, string Value)[]> Declared = new();
+
+    // Each file's constants, in the order declared, read once for the whole run (every file asks for every other's).
+    private static (string? Owner, string Name, string Value)[] ConstantsOf(string file) => Declared.GetOrAdd(Path.GetFullPath(file), _ =>
+    {
+        var code = File.ReadAllText(file);
+        var classes = ClassDecl().Matches(code).Select(m => (m.Index, m.Groups["name"].Value)).ToList();
+        var found = new List<(string?, string, string)>();
+        foreach (Match m in ConstDecl().Matches(code))
+        {
+            var owner = classes.LastOrDefault(c => c.Index < m.Index).Value;
+            foreach (Match d in Declarator().Matches(m.Groups["decls"].Value))
+                found.Add((owner, d.Groups["name"].Value, d.Groups["value"].Value));
+        }
+        return found.ToArray();
+    });
 
     [GeneratedRegex(@"\bclass\s+(?<name>\w+)(\s*\([^)]*\))?\s*:\s*(?<base>\w+)")]
     private static partial Regex DerivedDecl();

@@ -7,6 +7,11 @@ internal static class Repo
 
     public static string Content => Path.Combine(Root, "content");
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte[]> Tables = new(StringComparer.Ordinal);
+
+    /// <summary>The repository's table as the build packs it (fragments merged), merged once for the whole run: read it, never write it.</summary>
+    public static byte[] Table(string name) => Tables.GetOrAdd(name, n => Quorrel.ContentBuilder.ContentBuild.ReadTable(Content, n));
+
     private static string FindRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)

@@ -9,7 +9,7 @@ public sealed class TableTests
 {
     private static JsonElement Rows(string table, string member)
     {
-        var doc = JsonDocument.Parse(ContentBuild.ReadTable(Repo.Content, table));
+        var doc = JsonDocument.Parse(Repo.Table(table));
         return doc.RootElement.GetProperty(member);
     }
 

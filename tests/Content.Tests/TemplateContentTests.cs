@@ -23,16 +23,8 @@ public sealed class TemplateContentTests(BuiltContent built) : IClassFixture<Bui
     {
         var template = Template.Parse(File.ReadAllText(Path.Combine(Repo.Content, relativePath)), relativePath);
         Assert.NotNull(template);
-        var bundles = built.Report.Bundles.Select(b => AssetBundle.LoadFromFile(Path.Combine(built.Folder, b.RealName))).ToArray();
-        try
-        {
-            var errors = TemplateValidator.Validate(template!, Registry(), new BundleAssetResolver(bundles));
-            Assert.True(errors.Count == 0, string.Join("\n", errors));
-        }
-        finally
-        {
-            foreach (var b in bundles) b?.Unload();
-        }
+        var errors = TemplateValidator.Validate(template!, Registry(), new BundleAssetResolver(built.Opened));
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
 
     [Fact]

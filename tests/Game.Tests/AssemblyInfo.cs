@@ -1,2 +1,2 @@
 // Game code keeps process-wide singletons, so test classes must not run at the same time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+[assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]

@@ -86,7 +86,14 @@ public static class TemplateFormat
         /// <summary>Comments after the last value, before the closing bracket.</summary>
         public List<string> End { get; } = new();
 
-        public bool HasComments() => End.Count > 0 || Items.Exists(i => i.Value.Leading.Count > 0 || i.Value.Trailing is not null || i.Value is Container c && c.HasComments());
+        // The tree does not change once read, and the writer asks these of a node again at every level above it.
+        private bool? _hasComments;
+
+        public bool HasComments() => _hasComments ??=
+            End.Count > 0 || Items.Exists(i => i.Value.Leading.Count > 0 || i.Value.Trailing is not null || i.Value is Container c && c.HasComments());
+
+        /// <summary>The container on one line, once worked out.</summary>
+        public string? InlineText { get; set; }
     }
 
     private sealed record Document(List<string> Leading, Value Root, List<string> End);
@@ -330,23 +337,18 @@ public static class TemplateFormat
         private static string? Inline(Container c)
         {
             if (c.HasComments()) return null;
+            if (c.InlineText is { } known) return known;
             var sb = new StringBuilder();
-            Write(c, sb);
-            return sb.ToString();
-
-            static void Write(Value v, StringBuilder sb)
+            sb.Append(c.IsObject ? '{' : '[');
+            for (int i = 0; i < c.Items.Count; i++)
             {
-                if (v is Scalar s) { sb.Append(s.Raw); return; }
-                var c = (Container)v;
-                sb.Append(c.IsObject ? '{' : '[');
-                for (int i = 0; i < c.Items.Count; i++)
-                {
-                    if (i > 0) sb.Append(", ");
-                    if (c.Items[i].Key is { } k) sb.Append(k).Append(": ");
-                    Write(c.Items[i].Value, sb);
-                }
-                sb.Append(c.IsObject ? '}' : ']');
+                if (i > 0) sb.Append(", ");
+                if (c.Items[i].Key is { } k) sb.Append(k).Append(": ");
+                // A container without comments holds none below it either.
+                sb.Append(c.Items[i].Value is Scalar s ? s.Raw : Inline((Container)c.Items[i].Value));
             }
+            sb.Append(c.IsObject ? '}' : ']');
+            return c.InlineText = sb.ToString();
         }
     }
 }

@@ -16,10 +16,10 @@ public sealed partial class AssetBundle
     private static string TypedKey(Type type, string entryName) => type.FullName + "|" + entryName;
 
     /// <summary>
-    /// When set, decoded templates, texts, fonts and picture pixels are kept for the whole
+    /// When set, bundle manifests and decoded templates, texts, fonts, sounds and picture pixels are kept for the whole
     /// process by the stored bytes they came from, so a bundle opened again (a game started
-    /// again in the same process, as tests do) does not decode them again. Pictures are handed
-    /// out as copies, since textures can be painted on. Off by default: a single game keeps
+    /// again in the same process, as tests do) does not decode them again. Pictures share their
+    /// pixels until one is painted on, which copies them first. Off by default: a single game keeps
     /// what it decoded in its own bundles and no more.
     /// </summary>
     public static bool ShareDecodes { get; set; }
@@ -110,6 +110,7 @@ public sealed partial class AssetBundle
         if (type == typeof(Template)) return Shareable(e, () => DecodeStored(e, type) as Template);
         if (type == typeof(FontAsset)) return Shareable(e, () => DecodeStored(e, type) as FontAsset);
         if (type == typeof(TextAsset)) return Shareable(e, () => DecodeStored(e, type) as TextAsset);
+        if (type == typeof(AudioClip)) return Shareable(e, () => DecodeStored(e, type) as AudioClip);
         return DecodeStored(e, type);
     }
 
@@ -135,7 +136,7 @@ public sealed partial class AssetBundle
     {
         if (!ShareDecodes) return DecodePicture(e);
         var first = Shareable(e, () => DecodePicture(e));
-        return first is null ? null : new Texture(e.Name, first.Width, first.Height, (byte[])first.Pixels.Clone());
+        return first is null ? null : Texture.SharingPixels(e.Name, first.Width, first.Height, first.ReadPixelArray());
     }
 
     private readonly record struct Decoded(int Width, int Height, byte[] Rgba, bool Opaque);

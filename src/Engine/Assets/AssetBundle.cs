@@ -65,7 +65,7 @@ public sealed partial class AssetBundle : IDisposable
             using (var s = entry.Open()) s.CopyTo(ms);
             if (System.IO.Hashing.Crc32.HashToUInt32(ms.GetBuffer().AsSpan(0, (int)ms.Length)) != entry.Crc32)
                 throw new InvalidDataException($"{BundleManifest.EntryName} fails its CRC check");
-            var manifest = BundleManifest.Parse(ms.ToArray());
+            var manifest = ShareDecodes ? SharedManifest(ms.GetBuffer().AsSpan(0, (int)ms.Length)) : BundleManifest.Parse(ms.ToArray());
             if (manifest is null || manifest.Assets is null || manifest.Assets.Any(a => a is null || string.IsNullOrEmpty(a.Name) || string.IsNullOrEmpty(a.Path)))
             {
                 EngineLog.Error($"Bundle '{name}' is damaged: unreadable manifest.");
@@ -80,6 +80,18 @@ public sealed partial class AssetBundle : IDisposable
             stream.Dispose();
             return null;
         }
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<uint, (byte[] Json, BundleManifest? Manifest)> SharedManifests = new();
+
+    /// <summary>The manifest of these bytes, read once for the process while <see cref="ShareDecodes"/> is on.</summary>
+    private static BundleManifest? SharedManifest(ReadOnlySpan<byte> json)
+    {
+        uint crc = System.IO.Hashing.Crc32.HashToUInt32(json);
+        if (SharedManifests.TryGetValue(crc, out var kept) && json.SequenceEqual(kept.Json)) return kept.Manifest;
+        var manifest = BundleManifest.Parse(json);
+        SharedManifests[crc] = (json.ToArray(), manifest);
+        return manifest;
     }
 
     /// <summary>The raw bytes of an asset, or null (logged) when missing or unreadable.</summary>

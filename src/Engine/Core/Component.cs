@@ -25,7 +25,8 @@ public abstract class Component : EngineObject
     private bool _awoken;
     private bool _started;
     private bool _isEnabledAndActive;
-    internal int UpdateSlot = -1;
+    internal int UpdateSlot = -1, LateUpdateSlot = -1;
+    internal bool IsRegistered;
     internal readonly List<Routine> OwnedRoutines = new();
 
     public Node Node => _node ?? throw new InvalidOperationException("Component is not attached to a node.");
@@ -238,4 +239,39 @@ public abstract class Component : EngineObject
 
     private MethodInfo? FindMethod(string name) =>
         GetType().GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+}
+
+/// <summary>Which of the per-tick hooks a component type overrides; the world calls only those.</summary>
+[Flags]
+internal enum TickHooks
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
+}
+
+internal static class ComponentHooks
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, TickHooks> s_byType = new();
+
+    public static TickHooks Of(Type type) => s_byType.GetOrAdd(type, Find);
+
+    private static TickHooks Find(Type type) =>
+        (Overrides(type, "Update") ? TickHooks.Update : TickHooks.None) |
+        (Overrides(type, "LateUpdate") ? TickHooks.LateUpdate : TickHooks.None);
+
+    // True unless the hook is surely the base class's empty one.
+    private static bool Overrides(Type type, string hook)
+    {
+        try
+        {
+            for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+            {
+                var m = t.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+                if (m is not null && m.IsVirtual && m.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
+            }
+            return false;
+        }
+        catch (Exception) { return true; }
+    }
 }

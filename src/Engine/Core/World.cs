@@ -35,7 +35,8 @@ public sealed class World
     [ThreadStatic] private static World? t_current;
 
     private readonly List<Node> _roots = new();
-    private readonly List<Component?> _active = new();
+    // The enabled components whose type has an Update, and those with a LateUpdate, in the order they were enabled.
+    private readonly List<Component?> _updating = new(), _lateUpdating = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly ConcurrentQueue<Action> _posted = new();
@@ -92,6 +93,10 @@ public sealed class World
     /// <summary>Raised after the tree's shape or order changed (raycast caches listen).</summary>
     public int HierarchyVersion { get; private set; }
     internal void HierarchyChanged() => HierarchyVersion++;
+
+    /// <summary>Bumped when a fade group that counts starts or stops counting or changes what it allows: with <see cref="HierarchyVersion"/>, what a node's groups allow is known unchanged.</summary>
+    internal int FadeGroupsVersion { get; private set; }
+    internal void FadeGroupsChanged() => FadeGroupsVersion++;
 
     // ---------- services and systems ----------
 
@@ -184,18 +189,38 @@ public sealed class World
 
     internal void RegisterActive(Component c)
     {
-        if (c.UpdateSlot >= 0) return;
-        c.UpdateSlot = _active.Count;
-        _active.Add(c);
+        if (c.IsRegistered) return;
+        c.IsRegistered = true;
+        var hooks = ComponentHooks.Of(c.GetType());
+        if ((hooks & TickHooks.Update) != 0)
+        {
+            c.UpdateSlot = _updating.Count;
+            _updating.Add(c);
+        }
+        if ((hooks & TickHooks.LateUpdate) != 0)
+        {
+            c.LateUpdateSlot = _lateUpdating.Count;
+            _lateUpdating.Add(c);
+        }
         if (!c.HasStarted) _pendingStart.Add(c);
     }
 
     internal void UnregisterActive(Component c)
     {
-        if (c.UpdateSlot < 0) return;
-        _active[c.UpdateSlot] = null;
-        c.UpdateSlot = -1;
-        _activeHasHoles = true;
+        if (!c.IsRegistered) return;
+        c.IsRegistered = false;
+        if (c.UpdateSlot >= 0)
+        {
+            _updating[c.UpdateSlot] = null;
+            c.UpdateSlot = -1;
+            _activeHasHoles = true;
+        }
+        if (c.LateUpdateSlot >= 0)
+        {
+            _lateUpdating[c.LateUpdateSlot] = null;
+            c.LateUpdateSlot = -1;
+            _activeHasHoles = true;
+        }
     }
 
     internal void QueueDestroy(EngineObject o) => _destroyQueue.Add(o);
@@ -280,10 +305,10 @@ public sealed class World
         }
         _pendingStart.RemoveAll(static c => c.HasStarted || c.IsDestroyed);
 
-        int n = _active.Count;
+        int n = _updating.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _active[i];
+            var c = _updating[i];
             if (c is null || !c.HasStarted) continue;
             try { c.RunUpdate(); }
             catch (Exception e) { EngineLog.Error($"{c.GetType().Name}.Update on '{SafePath(c)}': {e}"); }
@@ -293,10 +318,10 @@ public sealed class World
         RunLater();
         RunSystems(TickPhase.Animate);
 
-        n = _active.Count;
+        n = _lateUpdating.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _active[i];
+            var c = _lateUpdating[i];
             if (c is null || !c.HasStarted) continue;
             try { c.RunLateUpdate(); }
             catch (Exception e) { EngineLog.Error($"{c.GetType().Name}.LateUpdate on '{SafePath(c)}': {e}"); }
@@ -339,16 +364,22 @@ public sealed class World
     private void CompactActive()
     {
         if (!_activeHasHoles) return;
-        int w = 0;
-        for (int r = 0; r < _active.Count; r++)
-        {
-            var c = _active[r];
-            if (c is null) continue;
-            c.UpdateSlot = w;
-            _active[w++] = c;
-        }
-        _active.RemoveRange(w, _active.Count - w);
+        Compact(_updating, static (c, slot) => c.UpdateSlot = slot);
+        Compact(_lateUpdating, static (c, slot) => c.LateUpdateSlot = slot);
         _activeHasHoles = false;
+    }
+
+    private static void Compact(List<Component?> list, Action<Component, int> setSlot)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var c = list[r];
+            if (c is null) continue;
+            setSlot(c, w);
+            list[w++] = c;
+        }
+        list.RemoveRange(w, list.Count - w);
     }
 
     private static string SafePath(Component c)

@@ -11,6 +11,8 @@ public sealed class Texture
     private readonly Func<byte[]?>? _decodeAgain;
     private byte[]? _alpha;
     private bool _handedOut;
+    // The pixels are another texture's too, until this one is written: copied then.
+    private bool _sharesPixels;
 
     public Texture(string name, int width, int height, byte[]? rgba = null) : this(name, (width, height))
     {
@@ -35,6 +37,10 @@ public sealed class Texture
         _decodeAgain = decodeAgain;
     }
 
+    /// <summary>A picture over pixels it shares with others (decodes kept for the process): they are copied before its first write.</summary>
+    internal static Texture SharingPixels(string name, int width, int height, byte[] rgba) =>
+        new(name, width, height, rgba) { _sharesPixels = true };
+
     private Texture(string name, (int Width, int Height) size)
     {
         if (size.Width <= 0 || size.Height <= 0) throw new ArgumentOutOfRangeException("width", "Texture size must be positive.");
@@ -52,6 +58,11 @@ public sealed class Texture
         get
         {
             _handedOut = true;
+            if (_sharesPixels)
+            {
+                _sharesPixels = false;
+                _pixels = (byte[])Resident().Clone();
+            }
             return Resident();
         }
     }

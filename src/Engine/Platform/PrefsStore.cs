@@ -17,7 +17,16 @@ public sealed class PrefsStore
 
     private enum Kind { Int, Float, String }
 
-    private readonly record struct Entry(Kind Kind, int I, float F, string? S);
+    // A class, not a struct: the runtime's own ahead-compiled dictionary code serves a dictionary of
+    // references, where one of a struct of ours has all its code compiled as the game starts.
+    // Setting a key again changes its entry in place.
+    private sealed class Entry(Kind kind, int i, float f, string? s)
+    {
+        public Kind Kind = kind;
+        public int I = i;
+        public float F = f;
+        public string? S = s;
+    }
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private bool _loaded;
@@ -46,9 +55,9 @@ public sealed class PrefsStore
     public string GetString(string key, string defaultValue = "") =>
         Find(key) is { Kind: Kind.String } e ? e.S ?? "" : defaultValue;
 
-    public void SetInt(string key, int value) => Put(key, new Entry(Kind.Int, value, 0, null));
-    public void SetFloat(string key, float value) => Put(key, new Entry(Kind.Float, 0, value, null));
-    public void SetString(string key, string? value) => Put(key, new Entry(Kind.String, 0, 0, value ?? ""));
+    public void SetInt(string key, int value) => Put(key, Kind.Int, value, 0, null);
+    public void SetFloat(string key, float value) => Put(key, Kind.Float, 0, value, null);
+    public void SetString(string key, string? value) => Put(key, Kind.String, 0, 0, value ?? "");
 
     public bool HasKey(string key)
     {
@@ -67,6 +76,19 @@ public sealed class PrefsStore
         EnsureLoaded();
         if (_entries.Count > 0) _dirty = true;
         _entries.Clear();
+    }
+
+    /// <summary>
+    /// Runs the writing code once on a store of its own, in memory, writing nothing: a thread that
+    /// works ahead calls it, so that the start's first save finds that code (the JSON writer and its
+    /// escaping tables, the temporary file's name) ready.
+    /// </summary>
+    public static void PrepareWriting()
+    {
+        var store = new PrefsStore("") { _loaded = true };
+        store.SetString("key", "value");
+        _ = store.Serialize();
+        _ = AtomicFile.TempNameFor("file");
     }
 
     /// <summary>Writes the file when something changed; returns false (and logs) when writing failed.</summary>
@@ -100,7 +122,7 @@ public sealed class PrefsStore
         return _entries.TryGetValue(key, out var e) ? e : null;
     }
 
-    private void Put(string key, Entry entry)
+    private void Put(string key, Kind kind, int i, float f, string? text)
     {
         if (key is null)
         {
@@ -108,7 +130,8 @@ public sealed class PrefsStore
             return;
         }
         EnsureLoaded();
-        _entries[key] = entry;
+        if (_entries.TryGetValue(key, out var e)) (e.Kind, e.I, e.F, e.S) = (kind, i, f, text);
+        else _entries[key] = new Entry(kind, i, f, text);
         _dirty = true;
     }
 
@@ -164,9 +187,9 @@ public sealed class PrefsStore
         return whole;
     }
 
-    private static bool TryReadEntry(JsonElement v, out Entry entry)
+    private static bool TryReadEntry(JsonElement v, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Entry? entry)
     {
-        entry = default;
+        entry = null;
         if (v.ValueKind != JsonValueKind.Object) return false;
         foreach (var p in v.EnumerateObject())
         {
@@ -196,8 +219,12 @@ public sealed class PrefsStore
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
-            foreach (var (key, e) in _entries.OrderBy(static p => p.Key, StringComparer.Ordinal))
+            var keys = new string[_entries.Count];
+            _entries.Keys.CopyTo(keys, 0);
+            Array.Sort(keys, StringComparer.Ordinal);
+            foreach (var key in keys)
             {
+                var e = _entries[key];
                 w.WriteStartObject(key);
                 switch (e.Kind)
                 {

@@ -13,6 +13,9 @@ public sealed class ComponentRegistry
     private readonly Dictionary<string, Type> _byName = new(StringComparer.Ordinal);
     private readonly HashSet<string> _ambiguous = new(StringComparer.Ordinal);
     private readonly HashSet<Assembly> _assemblies = new();
+    // What was added, in order: registries built alike resolve every name alike.
+    private readonly List<string> _steps = new();
+    private string? _contents;
 
     public ComponentRegistry(params Assembly[] assemblies)
     {
@@ -34,7 +37,20 @@ public sealed class ComponentRegistry
     public void AddAssembly(Assembly assembly)
     {
         if (!_assemblies.Add(assembly)) return;
-        foreach (var t in s_scanned.GetOrAdd(assembly, Scan)) Register(t);
+        foreach (var t in s_scanned.GetOrAdd(assembly, Scan)) Add(t);
+        Added("A:" + assembly.ManifestModule.ModuleVersionId + ":" + assembly.FullName);
+    }
+
+    /// <summary>
+    /// What the registry holds, as a key: equal for registries given the same assemblies and types in
+    /// the same order, which resolve every name alike (a template bound to one serves the others).
+    /// </summary>
+    internal string Contents => _contents ??= string.Join("|", _steps);
+
+    private void Added(string step)
+    {
+        _steps.Add(step);
+        _contents = null;
         Version++;
     }
 
@@ -52,12 +68,17 @@ public sealed class ComponentRegistry
     public void Register(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException($"{type} is not a component.", nameof(type));
+        Add(type);
+        Added("T:" + type.Module.ModuleVersionId + ":" + type.AssemblyQualifiedName);
+    }
+
+    private void Add(Type type)
+    {
         var full = type.FullName ?? type.Name;
         _byName[full] = type;
         if (full.Contains('+')) _byName[full.Replace('+', '.')] = type;
         if (_byName.TryGetValue(type.Name, out var existing) && existing != type) _ambiguous.Add(type.Name);
         else _byName[type.Name] = type;
-        Version++;
     }
 
     /// <summary>The component type of the name (abstract ones included, for references), or null.</summary>

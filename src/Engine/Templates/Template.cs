@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 
@@ -30,7 +29,8 @@ namespace Quorrel.Engine.Templates;
 /// </summary>
 public sealed class Template
 {
-    private readonly ConditionalWeakTable<ComponentRegistry, BoundTemplate> _bound = new();
+    // Bound by what the registry holds: a game started again makes a registry of its own, alike.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, BoundTemplate> _bound = new(StringComparer.Ordinal);
     private readonly string _json;
 
     private Template(string name, TemplateNode root, List<TemplateError> parseErrors, string json)
@@ -87,9 +87,10 @@ public sealed class Template
 
     internal BoundTemplate Bind(ComponentRegistry registry)
     {
-        if (_bound.TryGetValue(registry, out var b) && b.RegistryVersion == registry.Version) return b;
+        var contents = registry.Contents;
+        if (_bound.TryGetValue(contents, out var b)) return b;
         b = TemplateBinder.Bind(this, registry);
-        _bound.AddOrUpdate(registry, b);
+        _bound[contents] = b;
         return b;
     }
 

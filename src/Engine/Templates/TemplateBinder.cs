@@ -69,7 +69,6 @@ internal sealed class BoundTemplate
     public required BoundComponent[] Components { get; init; }
     public required List<TemplateError> Errors { get; init; }
     public required List<AssetUse> Assets { get; init; }
-    public required int RegistryVersion { get; init; }
 
     private (Type Type, string Name)[]? _distinctAssets;
 
@@ -106,7 +105,7 @@ internal sealed class TemplateBinder
         return new BoundTemplate
         {
             Name = template.Name, Nodes = b._nodes.ToArray(), Components = b._components.ToArray(),
-            Errors = b._errors, Assets = b._assets, RegistryVersion = registry.Version,
+            Errors = b._errors, Assets = b._assets,
         };
     }
 

@@ -68,7 +68,23 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     public bool IsPointerDown { get; private set; }
 
     /// <summary>Own flag and the fade groups above.</summary>
-    public bool IsInteractable() => _interactable && FadeGroup.AllowsInteraction(Node);
+    public bool IsInteractable() => _interactable && GroupsAllowInteraction();
+
+    // What the groups above allow, kept until a group or the tree changes: buttons ask every tick.
+    private int _groupsSeenHierarchy = -1, _groupsSeenVersion = -1;
+    private bool _groupsAllow;
+
+    private bool GroupsAllowInteraction()
+    {
+        var world = Node.World;
+        if (world.HierarchyVersion != _groupsSeenHierarchy || world.FadeGroupsVersion != _groupsSeenVersion)
+        {
+            _groupsAllow = FadeGroup.AllowsInteraction(Node);
+            _groupsSeenHierarchy = world.HierarchyVersion;
+            _groupsSeenVersion = world.FadeGroupsVersion;
+        }
+        return _groupsAllow;
+    }
 
     public SelectionState CurrentState
     {

@@ -5,13 +5,25 @@ namespace Quorrel.Engine.UI;
 public sealed class FadeGroup : Component
 {
     private float _alpha = 1f;
+    private bool _blocksRaycasts = true, _interactable = true, _ignoreParentGroups;
 
     public float Alpha { get => _alpha; set => _alpha = Math.Clamp(value, 0f, 1f); }
-    public bool BlocksRaycasts { get; set; } = true;
-    public bool Interactable { get; set; } = true;
+    public bool BlocksRaycasts { get => _blocksRaycasts; set => Change(ref _blocksRaycasts, value); }
+    public bool Interactable { get => _interactable; set => Change(ref _interactable, value); }
 
     /// <summary>Stops the groups above from applying to this sub-tree.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups { get => _ignoreParentGroups; set => Change(ref _ignoreParentGroups, value); }
+
+    private void Change(ref bool field, bool value)
+    {
+        if (field == value) return;
+        field = value;
+        if (IsActiveAndEnabled) World.FadeGroupsChanged();
+    }
+
+    protected override void OnEnable() => World.FadeGroupsChanged();
+
+    protected override void OnDisable() => World.FadeGroupsChanged();
 
     /// <summary>Product of the enabled groups' alphas from the node up.</summary>
     public static float InheritedAlpha(Node node)

@@ -142,7 +142,10 @@ public sealed class GameManager : Component
         UIRoot? root = null;
         if (template is not null)
         {
-            var node = template.Instantiate(Node, LoadedBundleResolver.Install(World));
+            // Its pictures decode on other cores while the start goes on: the logo shows none of them.
+            var resolver = LoadedBundleResolver.Install(World);
+            template.PrefetchInBackground(World, resolver);
+            var node = template.Instantiate(Node, resolver);
             root = node.GetComponent<UIRoot>();
             if (root is null) Log.e("The UIRoot template carries no UIRoot component; a bare one is made.");
         }

@@ -108,7 +108,8 @@ public sealed class LanguageManager : Singleton<LanguageManager>
         m_SpriteDic.Clear();
 
         var bundles = AssetBundleManager.Instance;
-        var data = JsonUtil.FromJson<LanguageData>(bundles?.LoadAsset<string>(AssetBundleNames.quorrelgamedata, "LanguageText"), "LanguageText");
+        // Both tables are only read here: their rows are copied out in the chosen language.
+        var data = JsonUtil.FromJsonToRead<LanguageData>(bundles?.LoadAsset<string>(AssetBundleNames.quorrelgamedata, "LanguageText"), "LanguageText");
         foreach (var row in data?.languageText ?? new List<LanguageModel>())
         {
             if (row is null || string.IsNullOrEmpty(row.ID)) continue;
@@ -117,7 +118,7 @@ public sealed class LanguageManager : Singleton<LanguageManager>
             if (!m_TextDic.TryAdd(row.ID, text)) Log.e("------------>有相同的ID:  " + row.ID);
         }
 
-        var chats = JsonUtil.FromJson<ChatTexts>(bundles?.LoadAsset<string>(AssetBundleNames.quorrelgamedata, "chatsText"), "chatsText");
+        var chats = JsonUtil.FromJsonToRead<ChatTexts>(bundles?.LoadAsset<string>(AssetBundleNames.quorrelgamedata, "chatsText"), "chatsText");
         AnalysisData(chats?.chatsText ?? new List<ChatText>());
     }
 

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Quorrel.Engine;
 using Quorrel.Engine.Assets;
+using Quorrel.Engine.Platform;
 using Quorrel.Engine.Templates;
 using Vorkeel.Asset;
 using Vorkeel.Core;
@@ -19,6 +20,8 @@ public static class StartWarmUp
     {
         try
         {
+            // The service layer's start saves the player's preferences early on.
+            PrefsStore.PrepareWriting();
             ComponentRegistry.Prescan(typeof(Component).Assembly);
             ComponentRegistry.Prescan(typeof(GameManager).Assembly);
             BundleManifest.Parse("{\"name\":\"\",\"assets\":[]}"u8);

@@ -223,10 +223,14 @@ public class AssetBundleTests
             Assert.Same(first.LoadAsset<FontAsset>("main"), again.LoadAsset<FontAsset>("main"));
 
             var painted = first.LoadAsset<Sprite>("btn")!.Texture;
+            var loadedBefore = AssetBundle.LoadFromBytes("quorrelprefabs", FullBundle())!.LoadAsset<Sprite>("btn")!.Texture;
             painted.SetPixel(0, 0, Color.White);
             var fresh = again.LoadAsset<Sprite>("btn")!.Texture;
             Assert.NotSame(painted, fresh);
             Assert.Equal(Pixels, fresh.Pixels);
+            // A copy loaded before the paint keeps the picture as decoded too.
+            Assert.Equal(Pixels, loadedBefore.ReadPixels().ToArray());
+            Assert.Equal(Color.White, painted.GetPixel(0, 0));
 
             // Other bytes under the same name are decoded on their own.
             var other = AssetBundle.LoadFromBytes("quorrelprefabs", Zip(

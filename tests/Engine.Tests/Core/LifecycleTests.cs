@@ -19,6 +19,67 @@ public class LifecycleTests
 
     private static List<string> Calls => Probe.Calls;
 
+    // Update and LateUpdate as a type may come by them: its own, a base class's, one hidden under a new method.
+    private interface ICounted
+    {
+        int Updates { get; }
+        int LateUpdates { get; }
+    }
+
+    private class Counting : Component, ICounted
+    {
+        public int Updates { get; protected set; }
+        public int LateUpdates { get; protected set; }
+        protected override void Update() => Updates++;
+    }
+
+    private sealed class InheritsUpdate : Counting { }
+
+    private sealed class OnlyLate : Component, ICounted
+    {
+        public int Updates { get; private set; }
+        public int LateUpdates { get; private set; }
+        protected override void LateUpdate() => LateUpdates++;
+    }
+
+    private sealed class HidesUpdate : Component, ICounted
+    {
+        public int Updates { get; private set; }
+        public int LateUpdates { get; private set; }
+        // Not an override: the world never calls it.
+        private new void Update() => Updates++;
+    }
+
+    private class Both : Counting
+    {
+        protected override void LateUpdate() => LateUpdates++;
+    }
+
+    private sealed class OverridesAgain : Both
+    {
+        protected override void Update() => Updates += 10;
+    }
+
+    public static TheoryData<Type, int, int> HookKinds() => new()
+    {
+        { typeof(Counting), 3, 0 },
+        { typeof(InheritsUpdate), 3, 0 },
+        { typeof(OnlyLate), 0, 3 },
+        { typeof(HidesUpdate), 0, 0 },
+        { typeof(Both), 3, 3 },
+        { typeof(OverridesAgain), 30, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(HookKinds))]
+    public void Each_tick_calls_the_update_and_late_update_a_type_has(Type type, int updates, int lateUpdates)
+    {
+        var host = new HeadlessHost();
+        var counts = (ICounted)new Node("n", host.World).AddComponent(type);
+        host.StepTicks(3);
+        Assert.Equal((updates, lateUpdates), (counts.Updates, counts.LateUpdates));
+    }
+
     [Fact]
     public void HooksRunInDocumentedOrder()
     {

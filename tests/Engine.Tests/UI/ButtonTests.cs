@@ -61,6 +61,60 @@ public class ButtonTests
         Assert.Single(clicks);
     }
 
+    // Each change to the groups above a button, made after the button has ticked with them as they were:
+    // whether it answered a tap before the change, and whether it does after.
+    public static TheoryData<string, bool, bool> GroupChanges() => new()
+    {
+        { "the blocking group is switched off", false, true },
+        { "the blocking group is switched on again", true, false },
+        { "the blocking group is destroyed", false, true },
+        { "a blocking group is added above", true, false },
+        { "the blocking group's node is hidden and shown", false, false },
+        { "the button is moved under a blocking group", true, false },
+        { "a group between stops the ones above from counting", false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(GroupChanges))]
+    public void A_change_to_the_groups_above_reaches_the_buttons_next_tap(string change, bool before, bool after)
+    {
+        var (f, button, _, clicks) = Make();
+        var panel = f.Box("Panel", 0, 0, 400, 400, image: false);
+        var middle = f.Box("Middle", 0, 0, 400, 400, image: false);
+        button.Node.SetParent(middle);
+        var between = middle.AddComponent<FadeGroup>();
+        FadeGroup? blocking = null;
+        if (change == "the button is moved under a blocking group") panel.AddComponent<FadeGroup>().Interactable = false;
+        else if (change != "a blocking group is added above")
+        {
+            blocking = f.Root.AddComponent<FadeGroup>();
+            blocking.Interactable = false;
+            blocking.Enabled = change != "the blocking group is switched on again";
+        }
+        f.Host.StepTicks(2);
+        Assert.Equal(before, Taps(f, button, clicks));
+
+        switch (change)
+        {
+            case "the blocking group is switched off": blocking!.Enabled = false; break;
+            case "the blocking group is switched on again": blocking!.Enabled = true; break;
+            case "the blocking group is destroyed": blocking!.Destroy(); break;
+            case "a blocking group is added above": f.Root.AddComponent<FadeGroup>().Interactable = false; break;
+            case "the blocking group's node is hidden and shown": f.Root.SetActive(false); f.Host.StepTicks(1); f.Root.SetActive(true); break;
+            case "the button is moved under a blocking group": button.Node.SetParent(panel); break;
+            case "a group between stops the ones above from counting": between.IgnoreParentGroups = true; break;
+        }
+        f.Host.StepTicks(2);
+        Assert.Equal(after, Taps(f, button, clicks));
+    }
+
+    private static bool Taps(UiFixture f, Button button, List<int> clicks)
+    {
+        int before = clicks.Count;
+        f.Host.Click(button.Node.Path);
+        return clicks.Count > before;
+    }
+
     [Fact]
     public void TintFadesOverTheFadeDuration()
     {

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Quorrel.Game.Tests.Scenes;
-using Xunit.Abstractions;
 
 namespace Quorrel.Game.Tests.Explorer;
 

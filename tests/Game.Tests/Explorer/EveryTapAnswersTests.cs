@@ -3,7 +3,6 @@ using Quorrel.Engine.Headless;
 using Quorrel.Engine.UI;
 using Quorrel.Game.Tests.Scenes;
 using Quorrel.Game.Tests.Support;
-using Xunit.Abstractions;
 
 namespace Quorrel.Game.Tests.Explorer;
 

@@ -179,7 +179,7 @@ public sealed class DragFixtureTests : LockFixtureTest
         EnterSample(gm, "PuzzleSamples");
         Host.StepTicks(2);
         var scene = Host.Find(Police);
-        var mine = Fixtures.Select(f => (string)f[0]).ToHashSet();
+        var mine = Fixtures.Select(f => f.Data.Item1).ToHashSet();
         static (Vector2 Min, Vector2 Max) Box(Node n) =>
             (n.Rect.AnchoredPosition - n.Rect.SizeDelta / 2f, n.Rect.AnchoredPosition + n.Rect.SizeDelta / 2f);
         // Full-screen backgrounds and panels, and pop-ups that open elsewhere, do not count.

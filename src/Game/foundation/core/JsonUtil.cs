@@ -109,6 +109,29 @@ public static class JsonUtil
         }
     }
 
+    // Records their callers only read, each with the text it was read from, while bundles share their decodes.
+    private static readonly ConcurrentDictionary<(string Name, Type Type), (string Text, object Value)> s_kept = new();
+
+    /// <summary>
+    /// <see cref="FromJson{T}"/> for a record its caller only reads and lets go: while bundles share
+    /// their decodes for the whole process (<see cref="Quorrel.Engine.Assets.AssetBundle.ShareDecodes"/>,
+    /// games started again and again in one process), a read of the same file name, type and text
+    /// serves every later call, as a template or a picture decoded once does.
+    /// </summary>
+    public static T? FromJsonToRead<T>(string? json, string fileName = "") where T : class
+    {
+        if (!Quorrel.Engine.Assets.AssetBundle.ShareDecodes || string.IsNullOrEmpty(json)) return FromJson<T>(json, fileName);
+        // A record read ahead for this start is taken first, as FromJson takes it.
+        if (!TakeReadAhead(fileName, json, out T? value))
+        {
+            if (s_kept.TryGetValue((fileName, typeof(T)), out var kept) && string.Equals(kept.Text, json, StringComparison.Ordinal))
+                return (T)kept.Value;
+            value = FromJson<T>(json, fileName);
+        }
+        if (value is not null) s_kept[(fileName, typeof(T))] = (json, value);
+        return value;
+    }
+
     // What a text that is not the record's JSON raises while it is read.
     private static bool IsReadFault(Exception e) =>
         e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException;
