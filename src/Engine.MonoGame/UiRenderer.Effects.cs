@@ -363,6 +363,7 @@ internal sealed partial class UiRenderer
     private void DisposeEffects()
     {
         _scene?.Dispose();
+        _layers?.Dispose();
         _blurA?.Dispose();
         _blurB?.Dispose();
         _lighten.Dispose();

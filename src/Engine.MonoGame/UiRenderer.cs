@@ -79,10 +79,13 @@ internal sealed partial class UiRenderer : IDisposable
             SurveyFrame(world);
         }
         bool throughScene = BeginFrameEffects(world) || _stencilDue;
+        bool keepLayers = BeginLayers(world, throughScene);
         _output = output;
-        _frameTarget = throughScene ? SceneTarget(width, height) : output;
+        _frameTarget = throughScene ? SceneTarget(width, height) : keepLayers ? _layers : output;
         BindFrame();
         if (throughScene) _device.Clear(ClearOptions.Target | ClearOptions.Stencil, XColor.Black, 1f, 0);
+        // Black as the output's game area was cleared; or what was kept, to draw on from it.
+        else if (keepLayers && _kept is null) _device.Clear(XColor.Black);
         _batch.PlainTexture = _textures.Get(EngineTexture.WhitePixel);
         _batch.Begin(width, height);
         ApplyState();
@@ -92,6 +95,7 @@ internal sealed partial class UiRenderer : IDisposable
         VisitCanvases(world, Visit.Draw, throughScene ? false : null);
         _batch.Discard = false;
         _batch.Flush();
+        EndLayers();
         if (throughScene) Compose(world);
         else DrawDevGui(world);
     }
@@ -163,6 +167,7 @@ internal sealed partial class UiRenderer : IDisposable
     private void DrawNode(Node node)
     {
         if (!node.ActiveInHierarchy) return;
+        if (!LayersAt(node)) return;
         var comps = node.Components;
         RectMask? mask = null;
         Outline? outline = null;

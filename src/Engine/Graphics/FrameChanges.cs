@@ -45,6 +45,8 @@ public sealed class FrameChanges
     public bool Changed(World world, FrameSurface surface)
     {
         _valueCount = _refCount = 0;
+        int staleMarks = _markCount;
+        _markCount = _graphics = 0;
         Put(surface.Width); Put(surface.Height); Put(surface.Exposures);
         Put(world.ScreenWidth); Put(world.ScreenHeight);
         var canvases = CanvasSystem.Of(world).Canvases;
@@ -55,12 +57,16 @@ public sealed class FrameChanges
             if (!c.IsActiveAndEnabled || c.Node.Parent?.GetComponentInParent<Canvas>() is not null) continue;
             Ref(c);
             Put(c.ScaleFactor);
-            Visit(c.Node);
+            Visit(c.Node, clipped: false);
         }
+        if (_markCount < staleMarks) Array.Clear(_marks, _markCount, staleMarks - _markCount);
         WholeFrame(world);
-        bool changed = _valueCount != _lastValueCount || _refCount != _lastRefCount
-            || !_values.AsSpan(0, _valueCount).SequenceEqual(_lastValues.AsSpan(0, _valueCount))
-            || !SameRefs();
+        int sameValues = _lastValueCount < 0 ? 0 : _values.AsSpan(0, _valueCount).CommonPrefixLength(_lastValues.AsSpan(0, _lastValueCount));
+        int sameRefs = _lastRefCount < 0 ? 0 : SameRefsFor(Math.Min(_refCount, _lastRefCount));
+        bool changed = _valueCount != _lastValueCount || _refCount != _lastRefCount || sameValues < _valueCount || sameRefs < _refCount;
+        _steadyValues = Math.Min(_steadyValues, sameValues);
+        _steadyRefs = Math.Min(_steadyRefs, sameRefs);
+        _recordsSinceTaken++;
         changed |= GuiChanged(world);
         int stale = Math.Max(0, _lastRefCount);
         (_values, _lastValues) = (_lastValues, _values);
@@ -73,17 +79,60 @@ public sealed class FrameChanges
         return changed;
     }
 
-    private bool SameRefs()
+    /// <summary>How many of the first <paramref name="count"/> references are the same as the last record's.</summary>
+    private int SameRefsFor(int count)
     {
-        for (int i = 0; i < _refCount; i++)
+        for (int i = 0; i < count; i++)
         {
             object? a = _refs[i], b = _lastRefs[i];
             if (ReferenceEquals(a, b)) continue;
             // A text set again to the same words is the same picture.
             if (a is string sa && b is string sb && string.Equals(sa, sb, StringComparison.Ordinal)) continue;
-            return false;
+            return i;
         }
-        return true;
+        return count;
+    }
+
+    // ---------- the layers that stayed the same ----------
+
+    /// <summary>Where a node outside any clip begins in the record, with how many graphics come before it.</summary>
+    private struct Mark
+    {
+        public Node Node;
+        public int Values, Refs, Graphics;
+    }
+
+    private Mark[] _marks = new Mark[256];
+    private int _markCount, _graphics;
+    // The longest beginning that every record since the last take shared with the one before it.
+    private int _steadyValues = int.MaxValue, _steadyRefs = int.MaxValue, _recordsSinceTaken;
+
+    /// <summary>
+    /// The last node, drawn outside any clip, before which nothing drawn has changed in any frame
+    /// written down since the last call (and something is drawn): a renderer may keep what it drew
+    /// before that node and draw only from it on. Null when there is none, or when no frame was
+    /// written down since the last call. <paramref name="keptSteady"/> tells whether the same
+    /// holds for <paramref name="kept"/>, the node before which the renderer kept what it drew.
+    /// </summary>
+    public Node? TakeSteadyLayers(Node? kept, out bool keptSteady)
+    {
+        Node? found = null;
+        keptSteady = false;
+        if (_recordsSinceTaken > 0)
+        {
+            bool last = true;
+            for (int i = _markCount - 1; i >= 0; i--)
+            {
+                ref var m = ref _marks[i];
+                if (m.Values > _steadyValues || m.Refs > _steadyRefs || m.Graphics == 0) continue;
+                if (last) found = m.Node;
+                last = false;
+                if (kept is null || ReferenceEquals(m.Node, kept)) { keptSteady = kept is not null; break; }
+            }
+        }
+        _steadyValues = _steadyRefs = int.MaxValue;
+        _recordsSinceTaken = 0;
+        return found;
     }
 
     private bool GuiChanged(World world)
@@ -102,12 +151,17 @@ public sealed class FrameChanges
 
     private const long Enter = 0x7E57_0001, Leave = 0x7E57_0002, Hidden = 0x7E57_0003;
 
-    private void Visit(Node node)
+    private void Visit(Node node, bool clipped)
     {
         if (!node.ActiveInHierarchy) return;
+        if (!clipped)
+        {
+            if (_markCount == _marks.Length) Array.Resize(ref _marks, _marks.Length * 2);
+            _marks[_markCount++] = new Mark { Node = node, Values = _valueCount, Refs = _refCount, Graphics = _graphics };
+        }
         Put(Enter);
         var comps = node.Components;
-        bool placed = false;
+        bool placed = false, clips = false;
         for (int i = 0; i < comps.Count; i++)
         {
             var comp = comps[i];
@@ -115,7 +169,7 @@ public sealed class FrameChanges
             switch (comp)
             {
                 case Graphic g: GraphicState(g, ref placed); break;
-                case RectMask: Place(node, ref placed); Ref(comp); break;
+                case RectMask: Place(node, ref placed); Ref(comp); clips = true; break;
                 case Outline o: Ref(o); Put(o.EffectColor); Put(o.EffectDistance); break;
                 case ClearCircleEffect clear:
                     Place(node, ref placed);
@@ -127,12 +181,15 @@ public sealed class FrameChanges
                     Ref(swap.Texture);
                     Put(swap.Texture?.Version ?? 0);
                     break;
-                case ScreenEffect effect: EffectState(effect); break;
+                case ScreenEffect effect:
+                    EffectState(effect);
+                    clips |= effect is ParticleClip { Clipping: true };
+                    break;
                 case LineRenderer line: LineState(line, ref placed); break;
             }
         }
         var children = node.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i]);
+        for (int i = 0; i < children.Count; i++) Visit(children[i], clipped || clips);
         Put(Leave);
     }
 
@@ -159,6 +216,7 @@ public sealed class FrameChanges
         Ref(g);
         float alpha = g.EffectiveAlpha;
         if (alpha <= HiddenAlpha) { Put(Hidden); return; }
+        _graphics++;
         Place(g.Node, ref placed);
         Put(alpha);
         Put(g.DrawColor);

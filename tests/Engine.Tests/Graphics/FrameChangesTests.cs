@@ -175,4 +175,75 @@ public class FrameChangesTests
         s.Host.StepTicks(3);
         Assert.Equal(drawn, s.Host.FramesDrawn);
     }
+
+    /// <summary>The scene with a clipped group last: a box with a rect mask and a picture inside it.</summary>
+    private static (Scene, Image inside) WithClippedGroup()
+    {
+        var s = new Scene();
+        var clip = s.F.Box("Clip", 0, -200, 200, 100);
+        clip.AddComponent<RectMask>();
+        var inside = UiFixture.Box(clip, "Inside", 0, 0, 50, 50).GetComponent<Image>()!;
+        return (s, inside);
+    }
+
+    private static string? SteadyLayers(Scene s, Node? kept, out bool keptSteady) =>
+        FrameChanges.Of(s.Host.World).TakeSteadyLayers(kept, out keptSteady)?.Name;
+
+    public static TheoryData<string, string?> SteadyCases => new()
+    {
+        { "nothing changes", "Clip" },
+        { "a picture inside the clip moves", "Clip" },
+        { "a texture is painted", "Painting" },
+        { "a timer sets a text", "Label" },
+        { "the first picture moves", null },
+        { "a window opens", "Window" },
+        { "the window is resized", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(SteadyCases))]
+    public void The_layers_kept_end_at_the_first_node_outside_a_clip_that_changed(string change, string? steadyUntil)
+    {
+        var (s, inside) = WithClippedGroup();
+        s.Host.StepTicks(3);
+        SteadyLayers(s, null, out _);
+        switch (change)
+        {
+            case "a picture inside the clip moves": s.Changer.Next = _ => inside.Rect.AnchoredX += 1; break;
+            case "a texture is painted": s.Changer.Next = _ => { s.Canvas.SetPixel(3, 3, Color.Red); s.Canvas.Apply(); }; break;
+            case "a timer sets a text": s.Changer.Next = _ => s.Label.Content = "00:09"; break;
+            case "the first picture moves": s.Changer.Next = _ => s.Picture.Rect.AnchoredX += 1; break;
+            case "a window opens": s.Changer.Next = _ => s.Window.SetActive(true); break;
+            case "the window is resized": s.Host.Resize(1280, 720); break;
+        }
+        s.Host.StepTicks(1);
+        Assert.Equal(steadyUntil, SteadyLayers(s, null, out _));
+    }
+
+    [Fact]
+    public void Frames_not_drawn_count_towards_the_next_answer_and_the_kept_node_is_checked_against_them_all()
+    {
+        var (s, _) = WithClippedGroup();
+        s.Host.StepTicks(3);
+        // The first frame counts too: everything in it was new.
+        Assert.Null(SteadyLayers(s, null, out _));
+        s.Changer.Next = _ => { s.Canvas.SetPixel(1, 1, Color.Red); s.Canvas.Apply(); };
+        s.Host.StepTicks(1);
+        Assert.Equal("Painting", SteadyLayers(s, null, out _));
+        var painting = s.Painting.Node;
+
+        // The text changes in a tick whose frame is not drawn; the next one changes nothing.
+        s.Changer.Next = _ => s.Label.Content = "00:08";
+        s.Host.StepTicks(2);
+        Assert.Equal("Label", SteadyLayers(s, painting, out bool keptSteady));
+        Assert.False(keptSteady);
+
+        s.Host.StepTicks(1);
+        Assert.Equal("Clip", SteadyLayers(s, s.Label.Node, out keptSteady));
+        Assert.True(keptSteady);
+
+        // Nothing written down since: nothing to go by.
+        Assert.Null(SteadyLayers(s, s.Label.Node, out keptSteady));
+        Assert.False(keptSteady);
+    }
 }
