@@ -220,6 +220,8 @@ public sealed class DesktopHost : Game
     {
         if (_start.QuitRequested) { Exit(); return; }
         World.MakeCurrent();
+        // Before the wait for the frame's time, which it shortens.
+        CollectLetGoPixels();
         // A counted run steps one tick per frame so that its last frame is the same on any machine.
         double seconds = Engine.GameTime.TickSeconds;
         if (_options.Frames is null)
@@ -240,7 +242,6 @@ public sealed class DesktopHost : Game
             _pacer.Skipped();
             SuppressDraw();
         }
-        CollectLetGoPixels(quietFrame: !changed);
         base.Update(gameTime);
     }
 
@@ -269,36 +270,52 @@ public sealed class DesktopHost : Game
         catch (Exception e) { EngineLog.Error($"Drawing the frame failed: {e}"); }
         GraphicsDevice.SetRenderTarget(null);
         if (_offscreenFrame is not null) FinishOffscreenFrame(_offscreenFrame);
-        if (_textures!.TakeReleasedBytes() >= CollectAfterBytes) _collectPending = _collectPending == 0 ? 1 : _collectPending;
+        long letGo = _textures!.TakeReleasedBytes();
+        _letGoSinceCollection += letGo;
+        _letGoLastFrame |= letGo > 0;
     }
 
     /// <summary>
     /// Pictures let go after their upload are large objects, which the collector keeps, and
     /// keeps committed, until a full collection that gives the memory back; a mission's worth of
-    /// them would otherwise stay. That collection holds the frame up for 10–25 ms, so it waits for
-    /// a frame with nothing new to show (not drawn, or in a counted run drawn the same as the one
-    /// before), where nobody sees it. A scene that never stands still gets a collection in the
-    /// background after <see cref="CollectWithin"/> frames, which gives back less but holds nothing up.
+    /// them would otherwise stay, with the pictures decoded for it and the loading's other garbage.
+    /// A scene's pictures reach the GPU over its first frames, a few megabytes each, so what was let go
+    /// adds up from one collection to the next. The collection holds a frame up for 10–25 ms, so it
+    /// runs before the world's tick of a frame that follows one that uploaded nothing (and before
+    /// the wait for that frame's time): the scene
+    /// that came is on screen whole, and a scene asked for in this tick is not held up by it. Pictures
+    /// that keep going up frame after frame get a collection in the background after
+    /// <see cref="CollectWithin"/> frames, which gives back less but holds nothing up.
     /// </summary>
-    private void CollectLetGoPixels(bool quietFrame)
+    private void CollectLetGoPixels()
     {
-        if (_collectPending == 0) return;
-        if (quietFrame)
+        bool letGoLastFrame = _letGoLastFrame;
+        // A frame not drawn uploads nothing.
+        _letGoLastFrame = false;
+        if (_letGoSinceCollection < CollectAfterBytes) return;
+        if (!letGoLastFrame)
         {
-            _collectPending = 0;
+            ForgetLetGoPixels();
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
-        else if (++_collectPending > CollectWithin)
+        else if (++_framesLettingGo > CollectWithin)
         {
-            _collectPending = 0;
+            ForgetLetGoPixels();
             GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         }
     }
 
+    private void ForgetLetGoPixels()
+    {
+        _letGoSinceCollection = 0;
+        _framesLettingGo = 0;
+    }
+
     private const long CollectAfterBytes = 4 << 20;
     private const int CollectWithin = 600;
-    // 0: no collection waiting; else 1 + the frames it has waited.
-    private int _collectPending;
+    private long _letGoSinceCollection;
+    private bool _letGoLastFrame;
+    private int _framesLettingGo;
 
     /// <summary>
     /// A software rasteriser drops work on a target that is cleared before anything reads it:
@@ -382,6 +399,7 @@ public sealed class DesktopHost : Game
         var tmp = full + ".tmp";
         // The shot needs some 8 MB at once (the frame read back and the encoder's buffers):
         // what the game let go is collected and given back first, so that the shot takes its place.
+        ForgetLetGoPixels();
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         using (var fs = File.Create(tmp))
         {
