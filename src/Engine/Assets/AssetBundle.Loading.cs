@@ -157,6 +157,9 @@ public sealed partial class AssetBundle
         public byte[] Stored => stored;
         public long Area => PngDecoder.Area(stored);
 
+        /// <summary>Left to the load that first reads the picture, until a prefetch asks for it.</summary>
+        public bool WhenDrawn { get; set; }
+
         public bool IsDone
         {
             get { lock (_gate) return _state == 2; }
@@ -204,6 +207,20 @@ public sealed partial class AssetBundle
     /// </summary>
     public static void DecodeAhead(IReadOnlyList<(Type Type, string Name)> assets, Func<string, AssetBundle?> holder, bool inBackground = false)
     {
+        foreach (var (bundle, names) in PicturesByBundle(assets, holder)) bundle.DecodeAhead(names, inBackground);
+    }
+
+    /// <summary>
+    /// The pictures among <paramref name="assets"/> decode only when each is first read (drawn,
+    /// mostly), on the thread that reads it, each in the bundle <paramref name="holder"/> names for it.
+    /// </summary>
+    public static void DecodeWhenDrawn(IReadOnlyList<(Type Type, string Name)> assets, Func<string, AssetBundle?> holder)
+    {
+        foreach (var (bundle, names) in PicturesByBundle(assets, holder)) bundle.DecodeWhenDrawn(names);
+    }
+
+    private static Dictionary<AssetBundle, List<string>> PicturesByBundle(IReadOnlyList<(Type Type, string Name)> assets, Func<string, AssetBundle?> holder)
+    {
         var byBundle = new Dictionary<AssetBundle, List<string>>();
         foreach (var (type, name) in assets)
         {
@@ -211,7 +228,7 @@ public sealed partial class AssetBundle
             if (!byBundle.TryGetValue(bundle, out var names)) byBundle[bundle] = names = new List<string>();
             names.Add(name);
         }
-        foreach (var (bundle, names) in byBundle) bundle.DecodeAhead(names, inBackground);
+        return byBundle;
     }
 
     /// <summary>Below this many pixels in all, pictures decoded ahead are decoded one after another.</summary>
@@ -230,23 +247,9 @@ public sealed partial class AssetBundle
     {
         // The process-wide store already saves the decoding of a bundle opened again.
         if (IsUnloaded || ShareDecodes) return;
-        var work = new List<(string Name, byte[] Bytes)>();
-        var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-        foreach (var name in names)
-        {
-            if (!_entries.TryGetValue(name, out var e) || e.Type is not (AssetTypes.Sprite or AssetTypes.Texture)) continue;
-            if (!seen.Add(e.Name) || _ahead.ContainsKey(e.Name)) continue;
-            if (_typed.ContainsKey(TypedKey(typeof(Sprite), e.Name)) || _typed.ContainsKey(TypedKey(typeof(Texture), e.Name))) continue;
-            if (LoadBytes(e.Name) is { } bytes) work.Add((e.Name, bytes));
-        }
-        if (work.Count == 0) return;
-        var jobs = new List<AheadDecode>(work.Count);
-        foreach (var (name, bytes) in work)
-        {
-            var job = new AheadDecode(bytes);
-            _ahead[name] = job;
-            jobs.Add(job);
-        }
+        var jobs = PendingPictures(names, takeWhenDrawn: true);
+        foreach (var job in jobs) job.WhenDrawn = false;
+        if (jobs.Count == 0) return;
         if (inBackground)
         {
             foreach (var job in jobs.OrderByDescending(j => j.Area))
@@ -256,6 +259,42 @@ public sealed partial class AssetBundle
         // A few small pictures (a window's at start-up) decode quicker here than a pool's threads start.
         if (jobs.Sum(j => j.Area) < ParallelFromPixels) foreach (var job in jobs) job.Run();
         else Parallel.ForEach(jobs, job => job.Run());
+    }
+
+    /// <summary>
+    /// Those sprite and texture entries that are not loaded yet decode when each is first read:
+    /// their loads give pictures of the right size whose pixels come later.
+    /// </summary>
+    public void DecodeWhenDrawn(IEnumerable<string> names)
+    {
+        if (IsUnloaded || ShareDecodes) return;
+        foreach (var job in PendingPictures(names, takeWhenDrawn: false)) job.WhenDrawn = true;
+    }
+
+    /// <summary>
+    /// A pending decode for each named picture not loaded yet, its entry read here; one left to
+    /// decode when drawn is among them when <paramref name="takeWhenDrawn"/> (a prefetch now wants it).
+    /// </summary>
+    private List<AheadDecode> PendingPictures(IEnumerable<string> names, bool takeWhenDrawn)
+    {
+        var jobs = new List<AheadDecode>();
+        var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var name in names)
+        {
+            if (!_entries.TryGetValue(name, out var e) || e.Type is not (AssetTypes.Sprite or AssetTypes.Texture)) continue;
+            if (!seen.Add(e.Name)) continue;
+            if (_ahead.TryGetValue(e.Name, out var pending))
+            {
+                if (takeWhenDrawn && pending.WhenDrawn) jobs.Add(pending);
+                continue;
+            }
+            if (_typed.ContainsKey(TypedKey(typeof(Sprite), e.Name)) || _typed.ContainsKey(TypedKey(typeof(Texture), e.Name))) continue;
+            if (LoadBytes(e.Name) is not { } bytes) continue;
+            var job = new AheadDecode(bytes);
+            _ahead[e.Name] = job;
+            jobs.Add(job);
+        }
+        return jobs;
     }
 
     // Whether every pixel is opaque is found here, off the main thread, so that an upload can skip premultiplying.

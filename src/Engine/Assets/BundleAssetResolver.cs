@@ -36,5 +36,7 @@ public sealed class BundleAssetResolver : IAssetResolver, IAssetPrefetcher
 
     public void PrefetchInBackground(IReadOnlyList<(Type Type, string Name)> assets) => AssetBundle.DecodeAhead(assets, Holder, inBackground: true);
 
+    public void DecodeWhenDrawn(IReadOnlyList<(Type Type, string Name)> assets) => AssetBundle.DecodeWhenDrawn(assets, Holder);
+
     private AssetBundle? Holder(string name) => _bundles.Find(b => b.Contains(name));
 }

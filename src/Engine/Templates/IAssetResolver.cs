@@ -19,4 +19,10 @@ public interface IAssetPrefetcher
 
     /// <summary>Starts making them ready on other cores and returns at once; a load that comes first waits for its asset.</summary>
     void PrefetchInBackground(IReadOnlyList<(Type Type, string Name)> assets) => Prefetch(assets);
+
+    /// <summary>
+    /// Pictures a template shows only later (on its hidden nodes): each decodes when it is first
+    /// drawn, so that none waits decoded in memory for a window that may never open.
+    /// </summary>
+    void DecodeWhenDrawn(IReadOnlyList<(Type Type, string Name)> assets) { }
 }

@@ -96,13 +96,17 @@ public sealed class Template
 
     /// <summary>
     /// Starts decoding the template's pictures on other cores for an <see cref="Instantiate"/>
-    /// that comes later with the same resolver, and returns at once.
+    /// that comes later with the same resolver, and returns at once. Pictures on its hidden nodes
+    /// are left to decode when they are first drawn.
     /// </summary>
     public void PrefetchInBackground(World world, IAssetResolver? resolver = null, ComponentRegistry? registry = null)
     {
         var bound = Bind(registry ?? ComponentRegistry.Of(world));
         if ((resolver ?? world.GetService<IAssetResolver>()) is IAssetPrefetcher prefetcher && bound.Assets.Count > 1)
-            prefetcher.PrefetchInBackground(bound.DistinctAssets);
+        {
+            prefetcher.DecodeWhenDrawn(bound.HiddenAssets);
+            prefetcher.PrefetchInBackground(bound.ShownAssets);
+        }
     }
 
     /// <summary>
@@ -118,7 +122,11 @@ public sealed class Template
         resolver ??= world.GetService<IAssetResolver>();
         var bound = Bind(registry);
         foreach (var e in bound.Errors) EngineLog.Warn(e.ToString());
-        if (resolver is IAssetPrefetcher prefetcher && bound.Assets.Count > 1) prefetcher.Prefetch(bound.DistinctAssets);
+        if (resolver is IAssetPrefetcher prefetcher && bound.Assets.Count > 1)
+        {
+            prefetcher.DecodeWhenDrawn(bound.HiddenAssets);
+            prefetcher.Prefetch(bound.ShownAssets);
+        }
         var cx = new InstanceContext(bound, resolver);
 
         var nodes = bound.Nodes;

@@ -34,6 +34,8 @@ public sealed class LoadedBundleResolver : IAssetResolver, IAssetPrefetcher
 
     public void PrefetchInBackground(IReadOnlyList<(Type Type, string Name)> assets) => AssetBundle.DecodeAhead(assets, Holder, inBackground: true);
 
+    public void DecodeWhenDrawn(IReadOnlyList<(Type Type, string Name)> assets) => AssetBundle.DecodeWhenDrawn(assets, Holder);
+
     private static AssetBundle? Holder(string name)
     {
         foreach (var bundleName in SearchOrder())

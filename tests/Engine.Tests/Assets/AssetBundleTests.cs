@@ -310,8 +310,10 @@ public class AssetBundleTests
     private sealed class PrefetchSpy(IAssetResolver inner) : IAssetResolver, IAssetPrefetcher
     {
         public List<(Type Type, string Name)> Asked { get; } = new();
+        public List<(Type Type, string Name)> Later { get; } = new();
         public object? Resolve(Type assetType, string name) => inner.Resolve(assetType, name);
         public void Prefetch(IReadOnlyList<(Type Type, string Name)> assets) => Asked.AddRange(assets);
+        public void DecodeWhenDrawn(IReadOnlyList<(Type Type, string Name)> assets) => Later.AddRange(assets);
     }
 
     [Fact]
@@ -329,8 +331,45 @@ public class AssetBundleTests
         var room = template.Instantiate(null, spy);
 
         Assert.Equal(new[] { (typeof(Sprite), "btn"), (typeof(Sprite), "atlas") }, spy.Asked);
+        Assert.Empty(spy.Later);
         Assert.Equal(Pixels, room.GetComponent<Image>()!.Sprite!.Texture.Pixels);
         Assert.Same(room.GetComponent<Image>()!.Sprite, room.Children[0].GetComponent<Image>()!.Sprite);
+    }
+
+    // A window that may never open keeps no decoded pictures waiting: its pictures decode when first drawn.
+    private const string RoomWithClosedWindow = """
+        {"name":"Room","active":false,"components":[{"type":"Image","fields":{"Sprite":"btn"}}],
+         "children":[{"name":"Window","active":false,"children":[
+                        {"name":"Panel","components":[{"type":"Image","fields":{"Sprite":"atlas"}}]},
+                        {"name":"Button","components":[{"type":"Image","fields":{"Sprite":"btn"}}]}]}]}
+        """;
+
+    [Fact]
+    public void Pictures_only_under_a_hidden_node_are_not_decoded_until_first_read()
+    {
+        using var host = new HeadlessHost();
+        var template = Template.Parse(RoomWithClosedWindow, "Room")!;
+        var spy = new PrefetchSpy(new BundleAssetResolver(AssetBundle.LoadFromBytes("quorrelprefabs", FullBundle())!));
+        template.Instantiate(null, spy);
+        // The root counts as shown though made inactive; a picture also shown elsewhere is decoded ahead.
+        Assert.Equal(new[] { (typeof(Sprite), "btn") }, spy.Asked);
+        Assert.Equal(new[] { (typeof(Sprite), "atlas") }, spy.Later);
+
+        var bundle = AssetBundle.LoadFromBytes("quorrelprefabs", FullBundle())!;
+        var room = template.Instantiate(null, new BundleAssetResolver(bundle));
+        var shown = room.GetComponent<Image>()!.Sprite!.Texture;
+        var later = room.Children[0].Children[0].GetComponent<Image>()!.Sprite!.Texture;
+        Assert.True(shown.PixelsResident);
+        Assert.False(later.PixelsResident);
+        Assert.Equal((2, 1), (later.Width, later.Height));
+        Assert.Equal(Pixels, later.ReadPixels().ToArray());
+        Assert.True(later.PixelsResident);
+
+        // Left for later, then asked for ahead by a scene that shows it: decoded ahead after all.
+        var again = AssetBundle.LoadFromBytes("quorrelprefabs", FullBundle())!;
+        again.DecodeWhenDrawn(new[] { "atlas" });
+        again.DecodeAhead(new[] { "atlas" });
+        Assert.True(again.LoadAsset<Texture>("atlas")!.PixelsResident);
     }
 
     [Fact]
