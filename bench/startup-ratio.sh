@@ -5,7 +5,8 @@
 #   bench/startup-ratio.sh [runs]          (default 7 runs of each)
 # GAME=path/to/Quorrel (an executable or a .dll) picks another build, e.g. the published folder;
 # GAME="A B ..." runs several builds, each in turn after the same blank window run, and prints a
-# ratio for each (the build before a change against the one after, in the same minutes).
+# ratio for each (the build before a change against the one after, in the same minutes); each run
+# starts the builds in turn from a different one, so that none always comes right after the blank window.
 # Each game run starts on an empty data folder (a first start's saves included).
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -37,7 +38,8 @@ for ((i = 1; i <= runs; i++)); do
   read -r ms kb < <(run "first frame" $(launch "$blank") --frames 60)
   b+=("$ms"); bm+=("$kb")
   line="run $i, load $(cut -d' ' -f1 /proc/loadavg): blank window $ms ms"
-  for ((k = 0; k < ${#games[@]}; k++)); do
+  for ((j = 0; j < ${#games[@]}; j++)); do
+    k=$(( (i - 1 + j) % ${#games[@]} ))
     rm -rf "$data"/*
     fresh_cache
     read -r ms kb < <(run "logo shown" $(launch "${games[$k]}") --data "$data" --frames 60)
