@@ -279,13 +279,13 @@ public sealed class DesktopHost : Game
     /// Pictures let go after their upload are large objects, which the collector keeps, and
     /// keeps committed, until a full collection that gives the memory back; a mission's worth of
     /// them would otherwise stay, with the pictures decoded for it and the loading's other garbage.
-    /// A scene's pictures reach the GPU over its first frames, a few megabytes each, so what was let go
-    /// adds up from one collection to the next. The collection holds a frame up for 10–25 ms, so it
-    /// runs before the world's tick of a frame that follows one that uploaded nothing (and before
-    /// the wait for that frame's time): the scene
-    /// that came is on screen whole, and a scene asked for in this tick is not held up by it. Pictures
-    /// that keep going up frame after frame get a collection in the background after
-    /// <see cref="CollectWithin"/> frames, which gives back less but holds nothing up.
+    /// A scene's pictures reach the GPU over its first frames, a few megabytes each, so what was
+    /// let go adds up from one collection to the next. The collection holds a frame up for 10–25 ms,
+    /// so it runs before the world's tick of a frame that follows one that uploaded nothing (and
+    /// before the wait for that frame's time): the scene that came is on screen whole, and a scene
+    /// asked for in this tick is not held up by it. Pictures that keep going up frame after frame
+    /// get a collection in the background after <see cref="CollectWithin"/> frames, which gives
+    /// back less but holds nothing up.
     /// </summary>
     private void CollectLetGoPixels()
     {
