@@ -247,8 +247,7 @@ public sealed partial class AssetBundle
     {
         // The process-wide store already saves the decoding of a bundle opened again.
         if (IsUnloaded || ShareDecodes) return;
-        var jobs = PendingPictures(names, takeWhenDrawn: true);
-        foreach (var job in jobs) job.WhenDrawn = false;
+        var jobs = PendingPictures(names, whenDrawn: false);
         if (jobs.Count == 0) return;
         if (inBackground)
         {
@@ -268,14 +267,15 @@ public sealed partial class AssetBundle
     public void DecodeWhenDrawn(IEnumerable<string> names)
     {
         if (IsUnloaded || ShareDecodes) return;
-        foreach (var job in PendingPictures(names, takeWhenDrawn: false)) job.WhenDrawn = true;
+        PendingPictures(names, whenDrawn: true);
     }
 
     /// <summary>
-    /// A pending decode for each named picture not loaded yet, its entry read here; one left to
-    /// decode when drawn is among them when <paramref name="takeWhenDrawn"/> (a prefetch now wants it).
+    /// A pending decode, left to its first read or not as <paramref name="whenDrawn"/> says, for
+    /// each named picture not loaded yet, its entry read here. Asked for ahead, one that was left
+    /// to its first read is among them again.
     /// </summary>
-    private List<AheadDecode> PendingPictures(IEnumerable<string> names, bool takeWhenDrawn)
+    private List<AheadDecode> PendingPictures(IEnumerable<string> names, bool whenDrawn)
     {
         var jobs = new List<AheadDecode>();
         var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
@@ -285,12 +285,16 @@ public sealed partial class AssetBundle
             if (!seen.Add(e.Name)) continue;
             if (_ahead.TryGetValue(e.Name, out var pending))
             {
-                if (takeWhenDrawn && pending.WhenDrawn) jobs.Add(pending);
+                if (!whenDrawn && pending.WhenDrawn)
+                {
+                    pending.WhenDrawn = false;
+                    jobs.Add(pending);
+                }
                 continue;
             }
             if (_typed.ContainsKey(TypedKey(typeof(Sprite), e.Name)) || _typed.ContainsKey(TypedKey(typeof(Texture), e.Name))) continue;
             if (LoadBytes(e.Name) is not { } bytes) continue;
-            var job = new AheadDecode(bytes);
+            var job = new AheadDecode(bytes) { WhenDrawn = whenDrawn };
             _ahead[e.Name] = job;
             jobs.Add(job);
         }

@@ -70,27 +70,35 @@ internal sealed class BoundTemplate
     public required List<TemplateError> Errors { get; init; }
     public required List<AssetUse> Assets { get; init; }
 
-    private (Type Type, string Name)[]? _distinctAssets;
-    private (Type Type, string Name)[]? _hiddenAssets;
+    private (Type Type, string Name)[]? _distinctAssets, _shownAssets, _hiddenAssets;
 
     /// <summary>Each asset the template names, once.</summary>
-    public IReadOnlyList<(Type Type, string Name)> DistinctAssets =>
-        _distinctAssets ??= Assets.Select(a => (a.Type, a.Name)).Distinct().ToArray();
+    public IReadOnlyList<(Type Type, string Name)> DistinctAssets => Distinct;
 
-    /// <summary>Each asset named only on nodes below the root that the template makes inactive or puts under one, once.</summary>
-    public IReadOnlyList<(Type Type, string Name)> HiddenAssets => _hiddenAssets ??= FindHiddenAssets();
+    private (Type Type, string Name)[] Distinct => _distinctAssets ??= Assets.Select(a => (a.Type, a.Name)).Distinct().ToArray();
 
     /// <summary>Each asset named on a node that is active with all its parents, once.</summary>
     public IReadOnlyList<(Type Type, string Name)> ShownAssets
     {
         get
         {
-            var hidden = HiddenAssets;
-            return hidden.Count == 0 ? DistinctAssets : DistinctAssets.Except(hidden).ToArray();
+            if (_shownAssets is null) SplitByShown();
+            return _shownAssets!;
         }
     }
 
-    private (Type Type, string Name)[] FindHiddenAssets()
+    /// <summary>Each asset named only on nodes below the root that the template makes inactive or puts under one, once.</summary>
+    public IReadOnlyList<(Type Type, string Name)> HiddenAssets
+    {
+        get
+        {
+            if (_shownAssets is null) SplitByShown();
+            return _hiddenAssets!;
+        }
+    }
+
+    // Worked out once: a template is instantiated again and again.
+    private void SplitByShown()
     {
         // Parents come before their children, so one pass settles each node. The root counts as
         // shown whatever its flag: whoever makes a template mostly shows it.
@@ -98,7 +106,9 @@ internal sealed class BoundTemplate
         for (int i = 0; i < Nodes.Length; i++)
             shown[i] = Nodes[i].Parent < 0 || (Nodes[i].Source.Active && shown[Nodes[i].Parent]);
         var onShown = Assets.Where(a => shown[a.Node]).Select(a => (a.Type, a.Name)).ToHashSet();
-        return DistinctAssets.Where(a => !onShown.Contains(a)).ToArray();
+        var all = Distinct;
+        _hiddenAssets = all.Where(a => !onShown.Contains(a)).ToArray();
+        _shownAssets = _hiddenAssets.Length == 0 ? all : all.Where(onShown.Contains).ToArray();
     }
 }
 
