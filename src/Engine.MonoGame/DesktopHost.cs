@@ -319,14 +319,14 @@ public sealed class DesktopHost : Game
 
     /// <summary>
     /// A software rasteriser drops work on a target that is cleared before anything reads it:
-    /// each offscreen frame is finished (<see cref="GlFinish"/>), so that it is really drawn, as
+    /// each offscreen frame is finished (<see cref="Gl.TryFinish"/>), so that it is really drawn, as
     /// showing it would. Where that cannot be reached, one pixel of the frame is copied into a
     /// 1×1 target and read back; reading one pixel of the frame itself cost as much memory
     /// traffic as reading all of it, and the read makes garbage each frame.
     /// </summary>
     private void FinishOffscreenFrame(RenderTarget2D frame)
     {
-        if (GlFinish.TryRun()) return;
+        if (Gl.TryFinish()) return;
         _probeTarget ??= new RenderTarget2D(GraphicsDevice, 1, 1, false, SurfaceFormat.Color, DepthFormat.None);
         _probeBatch ??= new SpriteBatch(GraphicsDevice);
         GraphicsDevice.SetRenderTarget(_probeTarget);

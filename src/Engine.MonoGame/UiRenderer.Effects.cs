@@ -334,11 +334,15 @@ internal sealed partial class UiRenderer
         BindFrame();
         _scissor = null;
         _stencilLevel = 0;
-        _device.BlendState = BlendState.Opaque;
-        _device.DepthStencilState = DepthStencilState.None;
-        _device.RasterizerState = _plain;
-        FullScreenQuad(scene, offset, 1f, XColor.White);
-        _batch.Flush();
+        if (offset == Vector2.Zero) CopyIntoOutput(scene);
+        else
+        {
+            _device.BlendState = BlendState.Opaque;
+            _device.DepthStencilState = DepthStencilState.None;
+            _device.RasterizerState = _plain;
+            FullScreenQuad(scene, offset, 1f, XColor.White);
+            _batch.Flush();
+        }
 
         if (_drunk is { } drunk)
         {
@@ -347,6 +351,8 @@ internal sealed partial class UiRenderer
             var wobble = new Vector2(MathF.Cos(phase), MathF.Sin(2f * phase) * 0.6f) * amp;
             float scale = 1f + 0.03f * s * (1f + MathF.Sin(phase));
             _device.BlendState = BlendState.AlphaBlend;
+            _device.DepthStencilState = DepthStencilState.None;
+            _device.RasterizerState = _plain;
             float a = 0.5f * s;
             FullScreenQuad(scene, offset + wobble, scale, new XColor(a, a, a, a));
             _batch.Flush();

@@ -96,17 +96,43 @@ internal sealed partial class UiRenderer
         for (int i = 0; i < children.Count; i++) DrawNode(children[i]);
     }
 
-    /// <summary>The kept layers into the frame's target, pixel for pixel.</summary>
+    /// <summary>The kept layers into the frame's output, pixel for pixel.</summary>
     private void CopyLayers()
     {
+        CopyIntoOutput(_layers!);
+        ApplyState();
+    }
+
+    /// <summary>
+    /// A target of the game area's size into the game area of the frame's output (bound now), pixel
+    /// for pixel: copied by the GL where it can (a software rasteriser then copies rows of memory
+    /// instead of filling every pixel through a shader), else drawn as an opaque quad.
+    /// </summary>
+    private void CopyIntoOutput(RenderTarget2D source)
+    {
+        _batch.Flush();
+        if (Gl.CanCopy)
+        {
+            _device.SetRenderTarget(source);
+            int from = Gl.BoundFramebuffer();
+            BindFrame();
+            int to = Gl.BoundFramebuffer();
+            // A target holds its rows as drawn, top first; the window's framebuffer holds them bottom first.
+            int top = _area.Y, bottom = _area.Y + _height;
+            if (_output is null)
+            {
+                int rows = _device.PresentationParameters.BackBufferHeight;
+                (top, bottom) = (rows - top, rows - bottom);
+            }
+            if (Gl.TryCopy(from, to, _width, _height, _area.X, top, _area.X + _width, bottom)) return;
+        }
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = _plain;
         _device.SamplerStates[0] = SamplerState.PointClamp;
-        FullScreenQuad(_layers!, System.Numerics.Vector2.Zero, 1f, Microsoft.Xna.Framework.Color.White);
+        FullScreenQuad(source, System.Numerics.Vector2.Zero, 1f, Microsoft.Xna.Framework.Color.White);
         _batch.Flush();
         _device.SamplerStates[0] = SamplerState.LinearClamp;
-        ApplyState();
     }
 
     /// <summary>After the frame's tree: one that missed a node it was to reach (its tree is not the one written down) keeps nothing.</summary>
