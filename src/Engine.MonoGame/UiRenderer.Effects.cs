@@ -334,7 +334,7 @@ internal sealed partial class UiRenderer
         BindFrame();
         _scissor = null;
         _stencilLevel = 0;
-        if (offset == Vector2.Zero) CopyIntoOutput(scene);
+        if (offset == Vector2.Zero) CopyIntoFrame(scene);
         else
         {
             _device.BlendState = BlendState.Opaque;

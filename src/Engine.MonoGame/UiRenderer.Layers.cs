@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework.Graphics;
 using Quorrel.Engine.Graphics;
 using Quorrel.Engine.UI;
+using Rectangle = Microsoft.Xna.Framework.Rectangle;
 
 namespace Quorrel.Engine.MonoGame;
 
@@ -12,11 +13,14 @@ namespace Quorrel.Engine.MonoGame;
 /// frame in which they stand still draws them into the target; the frames after copy it, for as
 /// long as <see cref="FrameChanges"/> finds nothing before the same node changed. When more of
 /// the frame stands still than was kept, what lies between is drawn into the target over what it
-/// holds.
+/// holds. A frame drawn through the scene target for its whole-frame effects keeps the layers
+/// under the effects so too, copied into the scene target instead of the output.
 /// </summary>
 internal sealed partial class UiRenderer
 {
     private RenderTarget2D? _layers;
+    // This frame goes through the scene target, for its whole-frame effects or its stencil.
+    private bool _throughScene;
     // The node the target holds everything drawn before (null: it holds nothing to use).
     private Node? _kept;
     // The node the last frame could have kept the layers before.
@@ -33,7 +37,9 @@ internal sealed partial class UiRenderer
         var steady = FrameChanges.Of(world).TakeSteadyLayers(_kept, out bool keptSteady);
         _skipUntil = _switchAt = null;
         _coverKept = false;
-        if (throughScene || steady is null)
+        // Layers kept without the stencil would leave out what their masks wrote into it; and
+        // through the scene target only those drawn before the whole-frame effects can be kept.
+        if (steady is null || _stencilDue || (throughScene && !UnderFrameEffects(world, steady)))
         {
             _kept = _lastSteady = null;
             return false;
@@ -49,6 +55,31 @@ internal sealed partial class UiRenderer
         _switchAt = steady;
         _layers = Target(_layers, _width, _height, DepthFormat.None, RenderTargetUsage.PreserveContents);
         return true;
+    }
+
+    /// <summary>
+    /// Whether everything drawn before <paramref name="node"/> in a frame without whole-frame
+    /// effects is drawn before them, and in the same order, in a frame with them: the node's
+    /// canvas lies under the effects, and so does every canvas before it.
+    /// </summary>
+    private static bool UnderFrameEffects(World world, Node node)
+    {
+        var canvases = CanvasSystem.Of(world).Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.IsActiveAndEnabled || c.Node.Parent?.GetComponentInParent<Canvas>() is not null) continue;
+            if (c.AboveFrameEffects) return false;
+            if (IsUnder(node, c.Node)) return true;
+        }
+        return false;
+    }
+
+    private static bool IsUnder(Node node, Node ancestor)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+            if (ReferenceEquals(n, ancestor)) return true;
+        return false;
     }
 
     /// <summary>What <see cref="DrawNode"/> does first: false for a node among the layers not drawn again.</summary>
@@ -72,7 +103,7 @@ internal sealed partial class UiRenderer
         return true;
     }
 
-    /// <summary>The frame goes on in its output, over a copy of the layers' target.</summary>
+    /// <summary>The frame goes on where it is drawn (its output, or the scene target), over a copy of the layers' target.</summary>
     private void LeaveLayers(bool keep)
     {
         _batch.Flush();
@@ -80,7 +111,7 @@ internal sealed partial class UiRenderer
         bool hidden = _batch.Discard;
         _kept = keep && !hidden ? _switchAt : null;
         _switchAt = null;
-        _frameTarget = _output;
+        _frameTarget = _throughScene ? _scene : _output;
         BindFrame();
         if (hidden) return;
         CopyLayers();
@@ -96,19 +127,19 @@ internal sealed partial class UiRenderer
         for (int i = 0; i < children.Count; i++) DrawNode(children[i]);
     }
 
-    /// <summary>The kept layers into the frame's output, pixel for pixel.</summary>
+    /// <summary>The kept layers into the frame's target, pixel for pixel.</summary>
     private void CopyLayers()
     {
-        CopyIntoOutput(_layers!);
+        CopyIntoFrame(_layers!);
         ApplyState();
     }
 
     /// <summary>
-    /// A target of the game area's size into the game area of the frame's output (bound now), pixel
-    /// for pixel: copied by the GL where it can (a software rasteriser then copies rows of memory
-    /// instead of filling every pixel through a shader), else drawn as an opaque quad.
+    /// A target of the game area's size into the frame's target (bound now; the output's game
+    /// area), pixel for pixel: copied by the GL where it can (a software rasteriser then copies
+    /// rows of memory instead of filling every pixel through a shader), else drawn as an opaque quad.
     /// </summary>
-    private void CopyIntoOutput(RenderTarget2D source)
+    private void CopyIntoFrame(RenderTarget2D source)
     {
         _batch.Flush();
         if (Gl.CanCopy)
@@ -117,14 +148,15 @@ internal sealed partial class UiRenderer
             int from = Gl.BoundFramebuffer();
             BindFrame();
             int to = Gl.BoundFramebuffer();
+            var at = DrawingOutput ? _area : new Rectangle(0, 0, _width, _height);
             // A target holds its rows as drawn, top first; the window's framebuffer holds them bottom first.
-            int top = _area.Y, bottom = _area.Y + _height;
-            if (_output is null)
+            int top = at.Y, bottom = at.Y + _height;
+            if (_frameTarget is null)
             {
                 int rows = _device.PresentationParameters.BackBufferHeight;
                 (top, bottom) = (rows - top, rows - bottom);
             }
-            if (Gl.TryCopy(from, to, _width, _height, _area.X, top, _area.X + _width, bottom)) return;
+            if (Gl.TryCopy(from, to, _width, _height, at.X, top, at.X + _width, bottom)) return;
         }
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.None;

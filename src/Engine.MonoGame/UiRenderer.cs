@@ -81,11 +81,13 @@ internal sealed partial class UiRenderer : IDisposable
         bool throughScene = BeginFrameEffects(world) || _stencilDue;
         bool keepLayers = BeginLayers(world, throughScene);
         _output = output;
-        _frameTarget = throughScene ? SceneTarget(width, height) : keepLayers ? _layers : output;
+        _throughScene = throughScene;
+        if (throughScene) SceneTarget(width, height);
+        _frameTarget = keepLayers ? _layers : throughScene ? _scene : output;
         BindFrame();
-        if (throughScene) _device.Clear(ClearOptions.Target | ClearOptions.Stencil, XColor.Black, 1f, 0);
         // Black as the output's game area was cleared; or what was kept, to draw on from it.
-        else if (keepLayers && _kept is null) _device.Clear(XColor.Black);
+        if (keepLayers) { if (_kept is null) _device.Clear(XColor.Black); }
+        else if (throughScene) _device.Clear(ClearOptions.Target | ClearOptions.Stencil, XColor.Black, 1f, 0);
         _batch.PlainTexture = _textures.Get(EngineTexture.WhitePixel);
         _batch.Begin(width, height);
         ApplyState();

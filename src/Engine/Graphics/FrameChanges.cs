@@ -181,6 +181,8 @@ public sealed class FrameChanges
                     Ref(swap.Texture);
                     Put(swap.Texture?.Version ?? 0);
                     break;
+                // Drawn over the whole frame, not with its node: written down with the whole-frame effects.
+                case DrunkFilter: break;
                 case ScreenEffect effect:
                     EffectState(effect);
                     clips |= effect is ParticleClip { Clipping: true };

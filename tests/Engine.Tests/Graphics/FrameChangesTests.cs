@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Quorrel.Engine.Effects;
 using Quorrel.Engine.Graphics;
 using Quorrel.Engine.Headless;
 using Quorrel.Engine.Routines;
@@ -196,6 +197,7 @@ public class FrameChangesTests
         { "a texture is painted", "Painting" },
         { "a timer sets a text", "Label" },
         { "the first picture moves", null },
+        { "drunk vision wobbles, on the first picture's node", "Clip" },
         { "a window opens", "Window" },
         { "the window is resized", null },
     };
@@ -213,6 +215,12 @@ public class FrameChangesTests
             case "a texture is painted": s.Changer.Next = _ => { s.Canvas.SetPixel(3, 3, Color.Red); s.Canvas.Apply(); }; break;
             case "a timer sets a text": s.Changer.Next = _ => s.Label.Content = "00:09"; break;
             case "the first picture moves": s.Changer.Next = _ => s.Picture.Rect.AnchoredX += 1; break;
+            // Drawn over the whole frame: the layers under it stay what they were while it wobbles.
+            case "drunk vision wobbles, on the first picture's node":
+                s.Picture.Node.AddComponent<DrunkFilter>().Strength = 1;
+                s.Host.StepTicks(2);
+                SteadyLayers(s, null, out _);
+                break;
             case "a window opens": s.Changer.Next = _ => s.Window.SetActive(true); break;
             case "the window is resized": s.Host.Resize(1280, 720); break;
         }
