@@ -68,17 +68,10 @@ internal sealed partial class UiRenderer
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (!c.IsActiveAndEnabled || c.Node.Parent?.GetComponentInParent<Canvas>() is not null) continue;
+            if (!c.IsActiveAndEnabled || c.IsNested) continue;
             if (c.AboveFrameEffects) return false;
-            if (IsUnder(node, c.Node)) return true;
+            if (node == c.Node || node.IsChildOf(c.Node)) return true;
         }
-        return false;
-    }
-
-    private static bool IsUnder(Node node, Node ancestor)
-    {
-        for (var n = node; n is not null; n = n.Parent)
-            if (ReferenceEquals(n, ancestor)) return true;
         return false;
     }
 

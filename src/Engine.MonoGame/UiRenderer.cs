@@ -112,7 +112,7 @@ internal sealed partial class UiRenderer : IDisposable
         {
             var c = canvases[i];
             // A nested canvas is drawn where it sits in its parent's tree.
-            if (!c.IsActiveAndEnabled || c.Node.Parent?.GetComponentInParent<Canvas>() is not null) continue;
+            if (!c.IsActiveAndEnabled || c.IsNested) continue;
             if (aboveEffects is { } above && c.AboveFrameEffects != above) continue;
             if (visit == Visit.Draw) DrawNode(c.Node);
             else if (visit == Visit.Ready) ReadyNode(c.Node);

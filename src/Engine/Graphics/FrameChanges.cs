@@ -54,7 +54,7 @@ public sealed class FrameChanges
         {
             var c = canvases[i];
             // A nested canvas is drawn where it sits in its parent's tree.
-            if (!c.IsActiveAndEnabled || c.Node.Parent?.GetComponentInParent<Canvas>() is not null) continue;
+            if (!c.IsActiveAndEnabled || c.IsNested) continue;
             Ref(c);
             Put(c.ScaleFactor);
             Visit(c.Node, clipped: false);

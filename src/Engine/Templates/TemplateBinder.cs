@@ -73,9 +73,8 @@ internal sealed class BoundTemplate
     private (Type Type, string Name)[]? _distinctAssets, _shownAssets, _hiddenAssets;
 
     /// <summary>Each asset the template names, once.</summary>
-    public IReadOnlyList<(Type Type, string Name)> DistinctAssets => Distinct;
-
-    private (Type Type, string Name)[] Distinct => _distinctAssets ??= Assets.Select(a => (a.Type, a.Name)).Distinct().ToArray();
+    public IReadOnlyList<(Type Type, string Name)> DistinctAssets =>
+        _distinctAssets ??= Assets.Select(a => (a.Type, a.Name)).Distinct().ToArray();
 
     /// <summary>Each asset named on a node that is active with all its parents, once.</summary>
     public IReadOnlyList<(Type Type, string Name)> ShownAssets
@@ -106,9 +105,9 @@ internal sealed class BoundTemplate
         for (int i = 0; i < Nodes.Length; i++)
             shown[i] = Nodes[i].Parent < 0 || (Nodes[i].Source.Active && shown[Nodes[i].Parent]);
         var onShown = Assets.Where(a => shown[a.Node]).Select(a => (a.Type, a.Name)).ToHashSet();
-        var all = Distinct;
+        var all = DistinctAssets;
         _hiddenAssets = all.Where(a => !onShown.Contains(a)).ToArray();
-        _shownAssets = _hiddenAssets.Length == 0 ? all : all.Where(onShown.Contains).ToArray();
+        _shownAssets = _hiddenAssets.Length == 0 ? _distinctAssets! : all.Where(onShown.Contains).ToArray();
     }
 }
 

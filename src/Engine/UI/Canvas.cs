@@ -38,6 +38,9 @@ public sealed class Canvas : Component
 
     public float ScaleFactor { get; private set; } = 1f;
 
+    /// <summary>Inside another canvas's tree: drawn and placed where it sits there, not as a root of its own.</summary>
+    public bool IsNested => Node.Parent?.GetComponentInParent<Canvas>() is not null;
+
     protected override void OnEnable()
     {
         CanvasSystem.Of(World).Register(this);
@@ -58,7 +61,7 @@ public sealed class Canvas : Component
 
         var r = Rect;
         // A canvas inside another keeps its own placement; one under plain nodes covers the screen.
-        if (Node.Parent?.GetComponentInParent<Canvas>() is not null) return;
+        if (IsNested) return;
         r.AnchorMin = new Vector2(0.5f, 0.5f);
         r.AnchorMax = new Vector2(0.5f, 0.5f);
         r.Pivot = new Vector2(0.5f, 0.5f);
